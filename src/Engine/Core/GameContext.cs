@@ -1,0 +1,179 @@
+namespace Tern.Engine;
+
+/// <summary>
+/// One running game: it owns every singleton, the clock, the random generator, the key-value store,
+/// the log and the data folder. A host, a test or the simulator creates one, enters it on its thread
+/// and disposes it. Contexts on different threads never meet, so tests may run in parallel; nothing
+/// else in the engine or the game keeps mutable static state.
+/// </summary>
+public sealed class GameContext : IDisposable
+{
+    [ThreadStatic]
+    private static GameContext? _current;
+
+    private readonly Dictionary<Type, object> _singletons = new();
+    private readonly List<IDisposable> _owned = new();
+    private readonly Queue<Action> _mainThreadQueue = new();
+    private readonly object _queueLock = new();
+    private GameContext? _previous;
+    private bool _entered;
+    private bool _disposed;
+
+    public GameContext(string dataFolder, int seed = 0, bool logEnabled = false)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        DataFolder = Path.GetFullPath(dataFolder);
+        Directory.CreateDirectory(DataFolder);
+        Clock = new GameClock();
+        Random = new EngineRandom(seed);
+        Log = new Logger(logEnabled, Path.Combine(DataFolder, "logs"));
+        Store = new KeyValueStore(Path.Combine(DataFolder, "prefs.json"), Log);
+    }
+
+    /// <summary>The context entered on this thread; throws when none is.</summary>
+    public static GameContext Current =>
+        _current ?? throw new InvalidOperationException("No game context is active on this thread.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public string DataFolder { get; }
+    public GameClock Clock { get; }
+    public EngineRandom Random { get; }
+    public Logger Log { get; }
+    public KeyValueStore Store { get; }
+
+    /// <summary>Makes this context current on the calling thread until the returned scope is disposed.</summary>
+    public Scope Enter()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_entered)
+        {
+            throw new InvalidOperationException("This game context is already entered.");
+        }
+
+        _previous = _current;
+        _current = this;
+        _entered = true;
+        return new Scope(this);
+    }
+
+    private void Exit()
+    {
+        if (!_entered)
+        {
+            return;
+        }
+
+        _current = _previous;
+        _previous = null;
+        _entered = false;
+    }
+
+    /// <summary>The one instance of <typeparamref name="T"/> in this game, made on first request.</summary>
+    public T GetSingleton<T>(Func<T> factory) where T : class
+    {
+        if (_singletons.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        var made = factory();
+        _singletons[typeof(T)] = made;
+        if (made is IDisposable disposable)
+        {
+            _owned.Add(disposable);
+        }
+
+        return made;
+    }
+
+    public bool TryGetSingleton<T>(out T? value) where T : class
+    {
+        if (_singletons.TryGetValue(typeof(T), out var existing))
+        {
+            value = (T)existing;
+            return true;
+        }
+
+        value = null;
+        return false;
+    }
+
+    public void SetSingleton<T>(T value) where T : class => _singletons[typeof(T)] = value;
+
+    public void RemoveSingleton<T>() where T : class => _singletons.Remove(typeof(T));
+
+    /// <summary>Disposes <paramref name="owned"/> together with the context (native handles, files).</summary>
+    public void Own(IDisposable owned) => _owned.Add(owned);
+
+    /// <summary>
+    /// Queues work for the main thread from any thread (HTTP answers, timers); the host runs it at
+    /// the start of the next frame so that game code only ever runs on the main thread.
+    /// </summary>
+    public void Post(Action work)
+    {
+        lock (_queueLock)
+        {
+            _mainThreadQueue.Enqueue(work);
+        }
+    }
+
+    /// <summary>Runs the work posted from other threads; called once per frame by the host.</summary>
+    public void RunPosted()
+    {
+        while (true)
+        {
+            Action? next;
+            lock (_queueLock)
+            {
+                if (_mainThreadQueue.Count == 0)
+                {
+                    return;
+                }
+
+                next = _mainThreadQueue.Dequeue();
+            }
+
+            next();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        for (var i = _owned.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                _owned[i].Dispose();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"[GameContext] disposing {_owned[i].GetType().Name} failed: {ex.Message}");
+            }
+        }
+
+        _owned.Clear();
+        _singletons.Clear();
+        Log.Dispose();
+        if (ReferenceEquals(_current, this))
+        {
+            Exit();
+        }
+    }
+
+    /// <summary>Leaves the context when disposed.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly GameContext _context;
+
+        internal Scope(GameContext context) => _context = context;
+
+        public void Dispose() => _context?.Exit();
+    }
+}
