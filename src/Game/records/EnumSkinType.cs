@@ -1,0 +1,6 @@
+namespace Tern;
+
+public enum EnumSkinType
+{
+    Normal = 0,
+}

@@ -1,0 +1,166 @@
+using Tern.Engine;
+
+namespace Tern;
+
+/// <summary>
+/// The game's only door to the per-installation key-value store. Reads go through a cache; the first
+/// read of a key that the store lacks writes the default, so every key the game has ever asked for
+/// exists in the file afterwards. Every write is saved at once: coins and records must survive a kill
+/// right after the change.
+/// </summary>
+public sealed class PPSave
+{
+    private const string Prefix = "[PPSave] ";
+
+    private readonly Dictionary<string, CachedValue> valueTable = new(StringComparer.Ordinal);
+    private readonly KeyValueStore _store;
+    private readonly Logger _log;
+
+    private PPSave(KeyValueStore store, Logger log)
+    {
+        _store = store;
+        _log = log;
+    }
+
+    private enum ValueKind
+    {
+        Text,
+        Integer,
+        Float,
+    }
+
+    public static PPSave Instance =>
+        GameContext.Current.GetSingleton(static () => new PPSave(GameContext.Current.Store, GameContext.Current.Log));
+
+    public string GetStringValue(string key, string defaultValue)
+    {
+        if (TryGetCached(key, ValueKind.Text, out var cached))
+        {
+            return cached.Text!;
+        }
+
+        if (_store.HasKey(key))
+        {
+            var value = _store.GetString(key, defaultValue);
+            valueTable[key] = CachedValue.OfText(value);
+            return value;
+        }
+
+        SetStringValue(key, defaultValue);
+        return defaultValue;
+    }
+
+    public int GetIntValue(string key, int defaultValue)
+    {
+        if (TryGetCached(key, ValueKind.Integer, out var cached))
+        {
+            return cached.Integer;
+        }
+
+        if (_store.HasKey(key))
+        {
+            var value = _store.GetInt(key, defaultValue);
+            valueTable[key] = CachedValue.OfInteger(value);
+            return value;
+        }
+
+        SetIntValue(key, defaultValue);
+        return defaultValue;
+    }
+
+    public float GetFloatValue(string key, float defaultValue)
+    {
+        if (TryGetCached(key, ValueKind.Float, out var cached))
+        {
+            return cached.Float;
+        }
+
+        if (_store.HasKey(key))
+        {
+            var value = _store.GetFloat(key, defaultValue);
+            valueTable[key] = CachedValue.OfFloat(value);
+            return value;
+        }
+
+        SetFloatValue(key, defaultValue);
+        return defaultValue;
+    }
+
+    /// <summary>Booleans live in the store as the integers 0 and 1.</summary>
+    public bool GetBoolValue(string key, bool defaultValue) => GetIntValue(key, defaultValue ? 1 : 0) != 0;
+
+    public void SetStringValue(string key, string value)
+    {
+        value ??= string.Empty;
+        valueTable[key] = CachedValue.OfText(value);
+        _store.SetString(key, value);
+        Flush();
+    }
+
+    public void SetIntValue(string key, int value)
+    {
+        valueTable[key] = CachedValue.OfInteger(value);
+        _store.SetInt(key, value);
+        Flush();
+    }
+
+    public void SetFloatValue(string key, float value)
+    {
+        valueTable[key] = CachedValue.OfFloat(value);
+        _store.SetFloat(key, value);
+        Flush();
+    }
+
+    public void SetBoolValue(string key, bool value) => SetIntValue(key, value ? 1 : 0);
+
+    /// <summary>Forgets the key in the cache and the store; the removal reaches the disk with the next save.</summary>
+    public void DeleteValueByKey(string key)
+    {
+        valueTable.Remove(key);
+        _store.DeleteKey(key);
+    }
+
+    public void DeleteAll()
+    {
+        _log.Info("清空存档");
+        valueTable.Clear();
+        _store.DeleteAll();
+    }
+
+    private bool TryGetCached(string key, ValueKind kind, out CachedValue value)
+    {
+        if (!valueTable.TryGetValue(key, out value))
+        {
+            return false;
+        }
+
+        if (value.Kind == kind)
+        {
+            return true;
+        }
+
+        // Every key has one fixed type; a mismatch is a bug in the caller. Answer from the store as
+        // if the key were uncached rather than hand back a value of the wrong kind.
+        _log.Error(Prefix + $"key '{key}' was read as {kind} but is cached as {value.Kind}");
+        valueTable.Remove(key);
+        return false;
+    }
+
+    private void Flush()
+    {
+        // Writing the same value again leaves nothing to save; a save that failed earlier is retried.
+        if (_store.IsDirty)
+        {
+            _store.Save();
+        }
+    }
+
+    private readonly record struct CachedValue(ValueKind Kind, string? Text, int Integer, float Float)
+    {
+        public static CachedValue OfText(string text) => new(ValueKind.Text, text, 0, 0f);
+
+        public static CachedValue OfInteger(int value) => new(ValueKind.Integer, null, value, 0f);
+
+        public static CachedValue OfFloat(float value) => new(ValueKind.Float, null, 0, value);
+    }
+}

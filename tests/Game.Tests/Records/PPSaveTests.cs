@@ -1,0 +1,127 @@
+using Tern.Engine;
+
+namespace Tern.Game.Tests.Records;
+
+public sealed class PPSaveTests : IDisposable
+{
+    private readonly RecordsTestContext _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    public static TheoryData<string, string, object> Defaults => new()
+    {
+        { "VibrateSwitch", "bool", true },
+        { "HaveNewTopScore", "bool", false },
+        { "SoundSwitch", "int", 1 },
+        { "RestartTimesInOneSession", "int", 0 },
+        { "PlayingRecord", "string", "" },
+        { "SomeFloat", "float", 0.25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Defaults))]
+    public void FirstReadReturnsTheDefaultAndLeavesItOnDisk(string key, string kind, object defaultValue)
+    {
+        Assert.Equal(defaultValue, Read(key, kind, defaultValue));
+
+        // A new game over the same folder reads the file only: the default must have been saved.
+        _game.Reopen();
+        Assert.True(_game.Context.Store.HasKey(key));
+        var stored = kind switch
+        {
+            "bool" => (object)(_game.Context.Store.GetInt(key, -1) != 0),
+            "int" => _game.Context.Store.GetInt(key, -1),
+            "float" => _game.Context.Store.GetFloat(key, -1f),
+            _ => _game.Context.Store.GetString(key, "absent"),
+        };
+        Assert.Equal(defaultValue, stored);
+    }
+
+    [Fact]
+    public void VibrateSwitchIsStoredAsTheIntegerOne()
+    {
+        Assert.True(PPSave.Instance.GetBoolValue(Const.PPS_VibrateSwitch, Const.Default_Vibrate_Setting));
+        Assert.Equal(1, _game.Context.Store.GetInt(Const.PPS_VibrateSwitch, -1));
+    }
+
+    [Fact]
+    public void EveryWriteSurvivesARestartWithoutAnExplicitSave()
+    {
+        PPSave.Instance.SetIntValue("RestartTimesInOneSession", 4);
+        PPSave.Instance.SetStringValue("GameVersion", "1.3.0");
+        PPSave.Instance.SetFloatValue("Volume", 0.5f);
+        PPSave.Instance.SetBoolValue("VibrateSwitch", false);
+
+        _game.Reopen();
+        Assert.Equal(4, PPSave.Instance.GetIntValue("RestartTimesInOneSession", 0));
+        Assert.Equal("1.3.0", PPSave.Instance.GetStringValue("GameVersion", ""));
+        Assert.Equal(0.5f, PPSave.Instance.GetFloatValue("Volume", 1f));
+        Assert.False(PPSave.Instance.GetBoolValue("VibrateSwitch", true));
+    }
+
+    [Fact]
+    public void StoredValueWinsOverTheDefaultOfALaterRead()
+    {
+        PPSave.Instance.SetIntValue("SoundSwitch", 0);
+        _game.Reopen();
+        Assert.Equal(0, PPSave.Instance.GetIntValue("SoundSwitch", 1));
+    }
+
+    [Fact]
+    public void DeletedKeyReadsAsTheDefaultAgain()
+    {
+        PPSave.Instance.SetIntValue("RestartTimesInOneSession", 3);
+        PPSave.Instance.DeleteValueByKey("RestartTimesInOneSession");
+        Assert.False(_game.Context.Store.HasKey("RestartTimesInOneSession"));
+        Assert.Equal(0, PPSave.Instance.GetIntValue("RestartTimesInOneSession", 0));
+    }
+
+    [Fact]
+    public void DeleteAllEmptiesCacheAndStore()
+    {
+        PPSave.Instance.SetIntValue("SoundSwitch", 0);
+        PPSave.Instance.SetStringValue("GameVersion", "1.0.0");
+        PPSave.Instance.DeleteAll();
+        Assert.False(_game.Context.Store.HasKey("GameVersion"));
+        Assert.Equal(1, PPSave.Instance.GetIntValue("SoundSwitch", 1));
+        Assert.Contains(_game.Lines, l => l.Line == "清空存档");
+    }
+
+    [Fact]
+    public void ReadingAKeyAsTheWrongTypeIsReportedAndGivesNoValueOfTheWrongKind()
+    {
+        PPSave.Instance.SetIntValue("SoundSwitch", 0);
+        Assert.Equal("fallback", PPSave.Instance.GetStringValue("SoundSwitch", "fallback"));
+        Assert.Contains(_game.Errors, l => l.Contains("SoundSwitch", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string?, string, bool> Versions => new()
+    {
+        { null, "1.2.0", false },
+        { "1.2.0", "1.2.0", false },
+        { "1.1.0", "1.2.0", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Versions))]
+    public void SettingTheAppVersionMarksOnlyARealUpgrade(string? stored, string running, bool isNew)
+    {
+        if (stored is not null)
+        {
+            PPSave.Instance.SetStringValue(Const.PPS_GameVersion, stored);
+            _game.Reopen();
+        }
+
+        Const.AppVersion = running;
+        Assert.Equal(isNew, Const.isOpenNewVersion);
+        Assert.Equal(running, Const.AppVersion);
+    }
+
+    private static object Read(string key, string kind, object defaultValue) => kind switch
+    {
+        "bool" => PPSave.Instance.GetBoolValue(key, (bool)defaultValue),
+        "int" => PPSave.Instance.GetIntValue(key, (int)defaultValue),
+        "float" => PPSave.Instance.GetFloatValue(key, (float)defaultValue),
+        _ => PPSave.Instance.GetStringValue(key, (string)defaultValue),
+    };
+}
