@@ -2,9 +2,5 @@ namespace Tern.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.Error.WriteLine("The window host is not built yet.");
-        return args.Length == 0 ? 1 : 2;
-    }
+    public static int Main(string[] args) => new TernCommandLine(RaylibHost.Run).Invoke(args);
 }

@@ -42,6 +42,45 @@ public sealed class GameContext : IDisposable
     public Logger Log { get; }
     public KeyValueStore Store { get; }
 
+    /// <summary>Whether the window has the player's attention: focused and not minimised.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Whether the window is minimised (the game is out of sight, not just behind another window).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>
+    /// Raised on the main thread when the window gains (true) or loses (false) the player's attention;
+    /// usage sessions start and end on it. Minimising loses it too.
+    /// </summary>
+    public event Action<bool>? ApplicationFocusChanged;
+
+    /// <summary>Raised on the main thread when the window is minimised (true) or restored (false).</summary>
+    public event Action<bool>? ApplicationPauseChanged;
+
+    /// <summary>Called by the host; repeated reports of the same state raise nothing.</summary>
+    public void ReportApplicationFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus)
+        {
+            return;
+        }
+
+        HasFocus = hasFocus;
+        ApplicationFocusChanged?.Invoke(hasFocus);
+    }
+
+    /// <summary>Called by the host; repeated reports of the same state raise nothing.</summary>
+    public void ReportApplicationPause(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        ApplicationPauseChanged?.Invoke(paused);
+    }
+
     /// <summary>Makes this context current on the calling thread until the returned scope is disposed.</summary>
     public Scope Enter()
     {

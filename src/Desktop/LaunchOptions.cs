@@ -1,0 +1,9 @@
+namespace Tern.Desktop;
+
+/// <summary>What the command line asked of one run of the game window.</summary>
+/// <param name="DataFolder">Where the store, the logs and the downloaded content live.</param>
+/// <param name="Seed">Seed of the game's one random generator; the same seed replays the same game.</param>
+/// <param name="Log">Whether log lines are written (standard error and logs/tern.log).</param>
+/// <param name="Frames">Quit after this many frames; null runs until the window is closed.</param>
+/// <param name="ScreenshotPath">Where to save the last frame as PNG, or null.</param>
+public sealed record LaunchOptions(string DataFolder, int Seed, bool Log, int? Frames, string? ScreenshotPath);

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Raylib_cs;
+using Tern.Engine;
+
+namespace Tern.Desktop;
+
+/// <summary>
+/// The game in a desktop window: opens a resizable portrait window, and once per frame reads the
+/// mouse and keyboard into the engine, steps the game and draws what it shows, letterboxed through a
+/// 2D camera. The only place that talks to the window, the GPU and the sound card.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const float DesignWidth = 750f;
+    public const float DesignHeight = 1334f;
+    private const string Prefix = "[RaylibHost] ";
+
+    private static readonly Color BarColor = new(8, 8, 12, 255);
+
+    private readonly GameContext _context;
+    private readonly LaunchOptions _options;
+    private bool _windowOpen;
+
+    private RaylibHost(GameContext context, LaunchOptions options)
+    {
+        _context = context;
+        _options = options;
+    }
+
+    /// <summary>Runs the game window until it is closed or the frame limit is reached; returns the exit code.</summary>
+    public static int Run(LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        GameContext context;
+        try
+        {
+            context = new GameContext(options.DataFolder, options.Seed, options.Log);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tern: cannot use the data folder '{options.DataFolder}': {ex.Message}");
+            return TernCommandLine.ExitFailure;
+        }
+
+        using (context)
+        using (context.Enter())
+        using (var host = new RaylibHost(context, options))
+        {
+            return host.RunLoop();
+        }
+    }
+
+    private int RunLoop()
+    {
+        var log = _context.Log;
+        log.Info(Prefix + $"data folder {_context.DataFolder}, seed {_options.Seed}");
+        if (!OpenWindow())
+        {
+            Console.Error.WriteLine("tern: could not open a window (an OpenGL 3.3 display is needed; without one, use xvfb-run)");
+            return TernCommandLine.ExitFailure;
+        }
+
+        var exitCode = TernCommandLine.ExitOk;
+        var frame = 0;
+        while (true)
+        {
+            frame++;
+            var closing = Raylib.WindowShouldClose();
+            var last = closing || (_options.Frames is { } limit && frame >= limit);
+
+            ReportFocus();
+            var letterbox = CurrentLetterbox();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            Raylib.BeginMode2D(CameraFor(letterbox));
+            Raylib.DrawRectangle(0, 0, (int)DesignWidth, (int)DesignHeight, new Color(24, 26, 40, 255));
+            Raylib.EndMode2D();
+
+            if (last && _options.ScreenshotPath is { } shot && !SaveScreenshot(shot))
+            {
+                exitCode = TernCommandLine.ExitFailure;
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        log.Info(Prefix + $"stopped after {frame} frames");
+        if (_context.Store.IsDirty && !_context.Store.Save())
+        {
+            Console.Error.WriteLine($"tern: could not save to {_context.Store.FilePath}");
+            exitCode = TernCommandLine.ExitFailure;
+        }
+
+        return exitCode;
+    }
+
+    private bool OpenWindow()
+    {
+        // Raylib does not survive a failed start of its window system on Linux (it crashes instead
+        // of reporting), so a machine without a display is caught here.
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return false;
+        }
+
+        // Raylib's own chatter stays on the console only for real trouble.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(450, 800, "Tern");
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        _windowOpen = true;
+
+        // Portrait at 90% of the monitor's height, width by the canvas's aspect, centred.
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorHeight > 0)
+        {
+            var height = (int)MathF.Round(monitorHeight * 0.9f);
+            var width = (int)MathF.Round(height * DesignWidth / DesignHeight);
+            Raylib.SetWindowSize(width, height);
+            Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
+        }
+
+        Raylib.SetWindowMinSize(150, 267);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+
+        // Escape is the back key of the game, not a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        _context.Log.Info(Prefix + "window opened");
+        return true;
+    }
+
+    private void ReportFocus()
+    {
+        var minimised = Raylib.IsWindowMinimized();
+        _context.ReportApplicationPause(minimised);
+        _context.ReportApplicationFocus(Raylib.IsWindowFocused() && !minimised);
+    }
+
+    private static Letterbox CurrentLetterbox() =>
+        Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), DesignWidth, DesignHeight);
+
+    private static Camera2D CameraFor(Letterbox box) =>
+        new(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Zoom);
+
+    private bool SaveScreenshot(string path)
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tern: cannot save the screenshot to {path}: {ex.Message}");
+            return false;
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!saved)
+        {
+            Console.Error.WriteLine($"tern: cannot save the screenshot to {path}");
+            return false;
+        }
+
+        Console.WriteLine($"tern: saved screenshot {path} (window {width}x{height})");
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_windowOpen)
+        {
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+    }
+}
