@@ -1,8 +1,8 @@
 namespace Tern.Engine;
 
 /// <summary>
-/// One running game: it owns every singleton, the clock, the random generator, the key-value store,
-/// the log and the data folder. A host, a test or the simulator creates one, enters it on its thread
+/// One running game: it owns every singleton, the scene, the frame loop, the input, the clock, the
+/// random generator, the key-value store, the log and the data folder. A host, a test or the simulator creates one, enters it on its thread
 /// and disposes it. Contexts on different threads never meet, so tests may run in parallel; nothing
 /// else in the engine or the game keeps mutable static state.
 /// </summary>
@@ -19,6 +19,11 @@ public sealed class GameContext : IDisposable
     private bool _entered;
     private bool _disposed;
 
+    /// <summary>Width and height of the design canvas the game is laid out on.</summary>
+    public const float DesignWidth = 750f;
+
+    public const float DesignHeight = 1334f;
+
     public GameContext(string dataFolder, int seed = 0, bool logEnabled = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
@@ -28,6 +33,9 @@ public sealed class GameContext : IDisposable
         Random = new EngineRandom(seed);
         Log = new Logger(logEnabled, Path.Combine(DataFolder, "logs"));
         Store = new KeyValueStore(Path.Combine(DataFolder, "prefs.json"), Log);
+        Scene = new Scene(Log, new System.Numerics.Vector2(DesignWidth, DesignHeight));
+        Input = new Input();
+        Loop = new FrameLoop(this);
     }
 
     /// <summary>The context entered on this thread; throws when none is.</summary>
@@ -41,6 +49,11 @@ public sealed class GameContext : IDisposable
     public EngineRandom Random { get; }
     public Logger Log { get; }
     public KeyValueStore Store { get; }
+    public Scene Scene { get; }
+    public Input Input { get; }
+
+    /// <summary>The frame loop: the host calls <see cref="FrameLoop.Step"/> once per frame.</summary>
+    public FrameLoop Loop { get; }
 
     /// <summary>Whether the window has the player's attention: focused and not minimised.</summary>
     public bool HasFocus { get; private set; } = true;

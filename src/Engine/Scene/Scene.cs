@@ -1,0 +1,232 @@
+using System.Numerics;
+
+namespace Tern.Engine;
+
+/// <summary>
+/// The objects of one game: the root objects in draw order, the list of components that run each
+/// frame, and the size of the design canvas that root rectangles fill. One scene per
+/// <see cref="GameContext"/>.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Component> _updatables = new();
+    private readonly List<Component> _pending = new();
+    private readonly List<string> _sortingLayers = new() { DefaultSortingLayer };
+    private readonly Logger _log;
+    private Vector2 _canvasSize;
+    private long _sequence;
+    private bool _needsCompact;
+    private bool _needsSort;
+
+    public const string DefaultSortingLayer = "Default";
+
+    public Scene(Logger log, Vector2 canvasSize)
+    {
+        _log = log;
+        _canvasSize = canvasSize;
+    }
+
+    /// <summary>Size of the design canvas in units; root rectangles are laid out inside it.</summary>
+    public Vector2 CanvasSize
+    {
+        get => _canvasSize;
+        set
+        {
+            if (value == _canvasSize)
+            {
+                return;
+            }
+
+            _canvasSize = value;
+            for (var i = 0; i < _roots.Count; i++)
+            {
+                _roots[i].Transform.Invalidate();
+            }
+        }
+    }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    internal List<GameObject> RootList => _roots;
+
+    /// <summary>
+    /// When set, an exception thrown by a component's Start or Update escapes the frame (the headless
+    /// host sets it so tests see faults); otherwise it is logged and the frame goes on.
+    /// </summary>
+    public bool RethrowErrors { get; set; }
+
+    /// <summary>Sorting layers from the bottom up; "Default" is the first.</summary>
+    public IReadOnlyList<string> SortingLayers => _sortingLayers;
+
+    /// <summary>Adds a sorting layer above every existing one (no effect when it exists).</summary>
+    public void AddSortingLayer(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (!_sortingLayers.Contains(name))
+        {
+            _sortingLayers.Add(name);
+        }
+    }
+
+    /// <summary>
+    /// Position of a sorting layer from the bottom. An unknown name is added on top and logged once,
+    /// so a misspelt layer still draws rather than vanishing.
+    /// </summary>
+    public int SortingLayerIndex(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return 0;
+        }
+
+        var index = _sortingLayers.IndexOf(name);
+        if (index >= 0)
+        {
+            return index;
+        }
+
+        _log.Warning($"[Scene] unknown sorting layer '{name}'; added it above the others");
+        _sortingLayers.Add(name);
+        return _sortingLayers.Count - 1;
+    }
+
+    /// <summary>World (canvas) space to screen space: same units, origin top-left, Y down.</summary>
+    public Vector2 WorldToScreen(Vector2 world) => new(world.X, _canvasSize.Y - world.Y);
+
+    public Vector2 ScreenToWorld(Vector2 screen) => new(screen.X, _canvasSize.Y - screen.Y);
+
+    /// <summary>A root object by name, or with a path "root/child/…" an object below it.</summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        ArgumentNullException.ThrowIfNull(nameOrPath);
+        var slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
+        var rootName = slash < 0 ? nameOrPath.AsSpan() : nameOrPath.AsSpan(0, slash);
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (rootName.SequenceEqual(_roots[i].Name))
+            {
+                return slash < 0 ? _roots[i] : _roots[i].Find(nameOrPath[(slash + 1)..]);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first object with this name anywhere in the scene, depth first in draw order.</summary>
+    public GameObject? FindDeep(string name)
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (_roots[i].Name == name)
+            {
+                return _roots[i];
+            }
+
+            var found = _roots[i].FindDeep(name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> in the scene, depth first in draw order.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var found = _roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs Start (once) and Update of every live component, in update order.</summary>
+    public void UpdateComponents()
+    {
+        MergePending();
+        for (var i = 0; i < _updatables.Count; i++)
+        {
+            var c = _updatables[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.RunFrame();
+            }
+            catch (Exception ex) when (!RethrowErrors)
+            {
+                _log.Error($"[Scene] {c.GetType().Name} on '{c.Name}' failed: {ex}");
+            }
+        }
+
+        Compact();
+    }
+
+    internal void AddRoot(GameObject root) => _roots.Add(root);
+
+    internal void RemoveRoot(GameObject root) => _roots.Remove(root);
+
+    internal int RootIndexOf(GameObject root) => _roots.IndexOf(root);
+
+    internal void Register(Component component)
+    {
+        component.Sequence = _sequence++;
+        _pending.Add(component);
+    }
+
+    internal void OnComponentDestroyed() => _needsCompact = true;
+
+    internal void OnUpdateOrderChanged() => _needsSort = true;
+
+    // Components made during a frame join the next one, so the list is never reshaped while it runs.
+    private void MergePending()
+    {
+        if (_pending.Count > 0)
+        {
+            _updatables.AddRange(_pending);
+            _pending.Clear();
+            _needsSort = true;
+        }
+
+        Compact();
+        if (_needsSort)
+        {
+            _updatables.Sort(UpdateOrderComparer.Instance);
+            _needsSort = false;
+        }
+    }
+
+    private void Compact()
+    {
+        if (!_needsCompact)
+        {
+            return;
+        }
+
+        _updatables.RemoveAll(static c => c.IsDestroyed);
+        _pending.RemoveAll(static c => c.IsDestroyed);
+        _needsCompact = false;
+    }
+
+    private sealed class UpdateOrderComparer : IComparer<Component>
+    {
+        public static readonly UpdateOrderComparer Instance = new();
+
+        public int Compare(Component? x, Component? y)
+        {
+            var byOrder = x!.UpdateOrder.CompareTo(y!.UpdateOrder);
+            return byOrder != 0 ? byOrder : x.Sequence.CompareTo(y.Sequence);
+        }
+    }
+}

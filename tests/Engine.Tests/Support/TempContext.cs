@@ -1,0 +1,42 @@
+namespace Tern.Engine.Tests;
+
+/// <summary>A game context over a fresh temporary data folder, entered on the test's thread.</summary>
+public sealed class TempContext : IDisposable
+{
+    private readonly GameContext.Scope _scope;
+
+    public TempContext(int seed = 0)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "tern-engine-tests", Guid.NewGuid().ToString("N"));
+        Context = new GameContext(Folder, seed);
+        Context.Scene.RethrowErrors = true;
+        _scope = Context.Enter();
+    }
+
+    public string Folder { get; }
+
+    public GameContext Context { get; }
+
+    public Scene Scene => Context.Scene;
+
+    public void Step(int frames = 1, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Context.Loop.Step(dt);
+        }
+    }
+
+    public void Dispose()
+    {
+        _scope.Dispose();
+        Context.Dispose();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
