@@ -12,8 +12,8 @@ namespace Tern.Desktop;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    public const float DesignWidth = 750f;
-    public const float DesignHeight = 1334f;
+    private const float DesignWidth = GameContext.DesignWidth;
+    private const float DesignHeight = GameContext.DesignHeight;
     private const string Prefix = "[RaylibHost] ";
 
     private static readonly Color BarColor = new(8, 8, 12, 255);
@@ -71,6 +71,8 @@ public sealed class RaylibHost : IDisposable
 
             ReportFocus();
             var letterbox = CurrentLetterbox();
+            ReadInput(letterbox);
+            _context.Loop.Step(Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
@@ -149,6 +151,32 @@ public sealed class RaylibHost : IDisposable
         var minimised = Raylib.IsWindowMinimized();
         _context.ReportApplicationPause(minimised);
         _context.ReportApplicationFocus(Raylib.IsWindowFocused() && !minimised);
+    }
+
+    /// <summary>Reports this frame's mouse and keys to the engine, the pointer in design units.</summary>
+    private void ReadInput(Letterbox letterbox)
+    {
+        var input = _context.Input;
+        var pointer = letterbox.ToDesign(Raylib.GetMousePosition());
+        input.SetPointerPresent(Raylib.IsCursorOnScreen());
+        input.MovePointer(pointer);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.PointerDown(pointer);
+        }
+
+        // A release is reported even when the window lost the button (focus moved away while it was
+        // held), so the game never waits for a release that already happened elsewhere.
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)
+            || (input.PrimaryHeld && !Raylib.IsMouseButtonDown(MouseButton.Left)))
+        {
+            input.PointerUp(pointer);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            input.PressBack();
+        }
     }
 
     private static Letterbox CurrentLetterbox() =>
