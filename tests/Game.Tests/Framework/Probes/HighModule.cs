@@ -1,0 +1,6 @@
+namespace GameZRFramework.Tests;
+
+public sealed class HighModule : JournalModule
+{
+    public override int Priority => 200;
+}

@@ -1,0 +1,5 @@
+namespace GameZRFramework.Tests;
+
+public interface IAbstractProbeModule
+{
+}
