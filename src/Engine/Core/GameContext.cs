@@ -170,19 +170,24 @@ public sealed class GameContext : IDisposable
         }
     }
 
-    /// <summary>Runs the work posted from other threads; called once per frame by the host.</summary>
+    /// <summary>
+    /// Runs the work posted before this call; called once per frame by the host. Work posted while it
+    /// runs waits for the next frame, so a callback that posts again cannot keep a frame from ending,
+    /// and "completes on a later frame" holds for work posted from the main thread too.
+    /// </summary>
     public void RunPosted()
     {
-        while (true)
+        int pending;
+        lock (_queueLock)
         {
-            Action? next;
+            pending = _mainThreadQueue.Count;
+        }
+
+        for (; pending > 0; pending--)
+        {
+            Action next;
             lock (_queueLock)
             {
-                if (_mainThreadQueue.Count == 0)
-                {
-                    return;
-                }
-
                 next = _mainThreadQueue.Dequeue();
             }
 

@@ -1,0 +1,134 @@
+using Tern.Engine;
+
+namespace Tern;
+
+/// <summary>
+/// Holds the fonts of each language. English is built in, so text can be drawn before any table was
+/// read, and a table row never replaces it.
+/// </summary>
+public sealed class LocalizationRulesDataControl
+{
+    public const string TableName = "LocalizationRules";
+    public const string DefaultLanguage = "English";
+
+    /// <summary>The built-in language, in the table's own format (header first, no note lines).</summary>
+    public static readonly IReadOnlyList<string> localRules =
+    [
+        "language,path,font01,font02,font03",
+        "English,en,Roboto-Bold,LuckiestGuy-Regular,PublicSans-Black",
+    ];
+
+    private readonly Dictionary<string, LocalizationRulesData> data_dic = new(StringComparer.Ordinal);
+    private bool _initialised;
+    private string? _missingLanguageLogged;
+
+    private LocalizationRulesDataControl() => Init();
+
+    public static LocalizationRulesDataControl Instance =>
+        GameContext.Current.GetSingleton(() => new LocalizationRulesDataControl());
+
+    /// <summary>The English row after the last load (null before any load).</summary>
+    public LocalizationRulesData? en_rules { get; private set; }
+
+    /// <summary>The row of the language in use, cached by the last font lookup.</summary>
+    public LocalizationRulesData? cur_rules { get; private set; }
+
+    /// <summary>The language fonts are looked up for; the language switch sets it.</summary>
+    public string CurrentLanguage { get; set; } = DefaultLanguage;
+
+    public IReadOnlyDictionary<string, LocalizationRulesData> Data_dic => data_dic;
+
+    public void InitData(Action<string>? finishCallBack)
+    {
+        TableLoader.LoadCommonTable(TableName, (rows, source) =>
+        {
+            Apply(rows, source);
+            finishCallBack?.Invoke(TableName);
+        });
+    }
+
+    public LocalizationRulesData? GetData(string language) => data_dic.GetValueOrDefault(language);
+
+    /// <summary>
+    /// The font of a slot in the current language, as "folder/name" ("en/LuckiestGuy-Regular"). A
+    /// language without a row uses English, so text is never left without a font.
+    /// </summary>
+    public string GetFontNameWithPath(EnumFontType fontType)
+    {
+        var language = CurrentLanguage;
+        if (cur_rules is null || cur_rules.language != language)
+        {
+            cur_rules = GetData(language);
+            if (cur_rules is null)
+            {
+                if (_missingLanguageLogged != language)
+                {
+                    _missingLanguageLogged = language;
+                    GameContext.Current.Log.Warning($"[LocalizationRulesDataControl] no font row for {language}; using {DefaultLanguage}");
+                }
+
+                cur_rules = GetData(DefaultLanguage)!;
+            }
+        }
+
+        var slot = Math.Clamp((int)fontType, 0, 2);
+        return cur_rules.path + "/" + cur_rules.fontNames[slot];
+    }
+
+    /// <summary>Slot of a font name in the English row; before any load, a guess by the name ("Bold" is slot 0).</summary>
+    public int GetFontTypeByDefV(string fontName)
+    {
+        if (en_rules is null)
+        {
+            return fontName.Contains("Bold", StringComparison.Ordinal) ? 0 : 1;
+        }
+
+        return en_rules.IndexOfFont(fontName);
+    }
+
+    /// <summary>Slot of a font name in the first row (in map order) that has it, or -1.</summary>
+    public int GetFontTypeByCurV(string fontName)
+    {
+        foreach (var row in data_dic.Values)
+        {
+            var index = row.IndexOfFont(fontName);
+            if (index >= 0)
+            {
+                return index;
+            }
+        }
+
+        return -1;
+    }
+
+    private void Init()
+    {
+        if (_initialised)
+        {
+            return;
+        }
+
+        _initialised = true;
+        AddBuiltIn();
+    }
+
+    private void AddBuiltIn()
+    {
+        var header = Tools.SplitStringToArray(localRules[0], ',');
+        for (var i = 1; i < localRules.Count; i++)
+        {
+            var row = new LocalizationRulesData();
+            row.Init(header, Tools.SplitStringToArray(localRules[i], ','));
+            data_dic.TryAdd(row.language, row);
+        }
+    }
+
+    private void Apply(string[][] rows, string source)
+    {
+        data_dic.Clear();
+        AddBuiltIn();
+        KeyedRows.AddAll(data_dic, TableName, source, rows, strict: false, r => r.language);
+        en_rules = GetData(DefaultLanguage);
+        cur_rules = null;
+    }
+}

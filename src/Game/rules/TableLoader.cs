@@ -1,0 +1,115 @@
+using Tern.Engine;
+
+namespace Tern;
+
+/// <summary>
+/// The loading and fallback sequences shared by the table holders. Segment tables come from the
+/// catalogue, else the segment's shipped bundle, else the default segment's bundle; hot-fix tables
+/// from the catalogue, else the hot-fix bundle; common tables only from the catalogue. Rows reach the
+/// holder once, on a later frame, together with where they came from; a table that nothing could
+/// deliver never reaches it.
+/// </summary>
+public static class TableLoader
+{
+    public const string EncryptedFileExtension = ".txt";
+    public const string LocalBundleLastStr = "_assets_all.bundle";
+    public const string SegmentDefaultName = "Segment01";
+
+    public static string SegmentAddress(string segment, string name) => "Data/Data" + segment + "/" + name + EncryptedFileExtension;
+
+    public static string HotFixAddress(string name) => "Data/DataCommonHotFix/" + name + EncryptedFileExtension;
+
+    public static string CommonAddress(string name) => "Data/DataCommon/" + name + EncryptedFileExtension;
+
+    /// <summary>The read-only content folder followed by "/".</summary>
+    public static string AppContentPath => AssetCatalog.Instance.ContentRoot + "/";
+
+    public static string SegmentBundlePath(string segment) =>
+        AppContentPath + "bundles/data" + segment.ToLowerInvariant() + LocalBundleLastStr;
+
+    public static string HotFixBundlePath => AppContentPath + "bundles/datacommonhotfix" + LocalBundleLastStr;
+
+    /// <param name="logFailure">False for the one holder that stops quietly when nothing delivers its table.</param>
+    public static void LoadSegmentTable(string name, Action<string[][], string> onRows, bool logFailure = true)
+    {
+        var segment = TableLoadSettings.Instance.SegmentName;
+        var address = SegmentAddress(segment, name);
+        ResManager.Instance.LoadCsvAsync(address, (status, rows) =>
+        {
+            var log = GameContext.Current.Log;
+            if (status != AsyncOperationStatus.Failed && rows is not null)
+            {
+                log.Info(name + "加载Remote资源成功，使用热更新资源加载～！");
+                onRows(rows, address);
+                return;
+            }
+
+            log.Info(name + "加载Remote资源失败，使用本地资源加载～！");
+            var bundle = SegmentBundlePath(segment);
+            rows = ResManager.Instance.LoadLocalABCSV(bundle, name);
+            if (rows is null)
+            {
+                bundle = SegmentBundlePath(SegmentDefaultName);
+                rows = ResManager.Instance.LoadLocalABCSV(bundle, name);
+                log.Info(name + "加载Local资源失败，使用本地Default资源加载～！");
+            }
+
+            if (rows is null)
+            {
+                if (logFailure)
+                {
+                    log.Error(name + " InitData Failed. please check");
+                }
+
+                return;
+            }
+
+            onRows(rows, bundle + ":" + name);
+        });
+    }
+
+    public static void LoadHotFixTable(string name, Action<string[][], string> onRows)
+    {
+        var address = HotFixAddress(name);
+        ResManager.Instance.LoadCsvAsync(address, (status, rows) =>
+        {
+            var log = GameContext.Current.Log;
+            if (status != AsyncOperationStatus.Failed && rows is not null)
+            {
+                log.Info(name + "加载Remote资源成功，使用热更新资源加载～！");
+                onRows(rows, address);
+                return;
+            }
+
+            log.Info(name + "加载Remote资源失败，使用本地资源加载～！");
+            var bundle = HotFixBundlePath;
+            rows = ResManager.Instance.LoadLocalABCSV(bundle, name);
+            if (rows is null)
+            {
+                log.Error(name + " InitData Failed. please check");
+                return;
+            }
+
+            onRows(rows, bundle + ":" + name);
+        });
+    }
+
+    /// <summary>
+    /// Common tables have no shipped fallback. A failure is logged as an error and the holder is not
+    /// told, so the start-up wave waiting for it does not pretend the table is there.
+    /// </summary>
+    public static void LoadCommonTable(string name, Action<string[][], string> onRows)
+    {
+        var address = CommonAddress(name);
+        ResManager.Instance.LoadCsvAsync(address, (status, rows) =>
+        {
+            if (status == AsyncOperationStatus.Failed || rows is null)
+            {
+                GameContext.Current.Log.Error(name + " InitData Failed. please check");
+                return;
+            }
+
+            onRows(rows, address);
+        });
+    }
+}
