@@ -27,12 +27,6 @@ public sealed class Board
     public const float RevivePiecesScaleDuration = 1f / 3f;
     public const int RevivePiecesScaleMaxDelay = 10;
 
-    /// <summary>
-    /// The largest value that still merges; a block at or above it never becomes a merge centre, and
-    /// since partners must equal the centre, never merges at all.
-    /// </summary>
-    public const int PieceValueMax = 262144;
-
     private const string Prefix = "[Board] ";
 
     public int PieceSizeX;
@@ -302,7 +296,8 @@ public sealed class Board
     /// Finds the best merge on <paramref name="pieces"/> and marks its pieces (<c>Merging</c> with
     /// their roles). The best merge joins the most pieces; among equals the lowest on screen; among
     /// those the one nearest the column just shot; on a full tie the lower column. Ceiling rows never
-    /// take part, nor does anything at or above <see cref="PieceValueMax"/>.
+    /// take part, nor does anything at or above <see cref="Const.PieceValueMax"/>: a centre must be
+    /// below it, and since partners must equal the centre, such a block never merges at all.
     /// </summary>
     public static Operation? FindMerge(Piece?[][] pieces, int shootCol)
     {
@@ -315,7 +310,7 @@ public sealed class Board
             for (var r = LastRaw; r >= RawSizeCanSaw; r--)
             {
                 var p = pieces[c][r];
-                if (p is null || !p.IsMergeable || p.PieceValue >= PieceValueMax)
+                if (p is null || !p.IsMergeable || p.PieceValue >= Const.PieceValueMax)
                 {
                     continue;
                 }

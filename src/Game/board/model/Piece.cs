@@ -9,9 +9,6 @@ namespace Tern;
 /// </summary>
 public sealed class Piece
 {
-    /// <summary>Flight speed of every block that can move, units per second.</summary>
-    public const float DefaultUpSpeed = 5000f;
-
     public const string InvalidSpriteName = "common_block_invalid@3x";
     public const string CoinSpriteName = "dropgoldcoins_bg";
     public const string SpriteErrorLine = "[Piece] Get piece's sprite error!";
@@ -118,7 +115,7 @@ public sealed class Piece
     /// <summary>Whether this block takes part in merges: numbered blocks do, ceiling and coin blocks never.</summary>
     public bool IsMergeable => CurrentPieceType is PieceType.Normal or PieceType.Bullet;
 
-    public static float UpSpeedOf(PieceType type) => type == PieceType.Invalid ? 0f : DefaultUpSpeed;
+    public static float UpSpeedOf(PieceType type) => type == PieceType.Invalid ? 0f : Const.defaultUpSpeed;
 
     /// <summary>
     /// The sprite a block of this type and value shows. Values above the mergeable limit keep the
@@ -134,7 +131,7 @@ public sealed class Piece
                 return CoinSpriteName;
         }
 
-        var shown = Math.Min(value, Board.PieceValueMax);
+        var shown = Math.Min(value, Const.PieceValueMax);
         if (shown > 0 && (shown & (shown - 1)) == 0)
         {
             return PowerOfTwoSpriteNames[System.Numerics.BitOperations.Log2((uint)shown)];
@@ -253,7 +250,7 @@ public sealed class Piece
 
     private static string[] BuildPowerOfTwoSpriteNames()
     {
-        var bits = System.Numerics.BitOperations.Log2(Board.PieceValueMax);
+        var bits = System.Numerics.BitOperations.Log2(Const.PieceValueMax);
         var names = new string[bits + 1];
         for (var i = 0; i <= bits; i++)
         {
