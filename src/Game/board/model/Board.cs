@@ -464,6 +464,14 @@ public sealed class Board
         }
     }
 
+    /// <summary>Forgets every planned merge; for a board that starts over.</summary>
+    internal void ClearOperations()
+    {
+        _operations?.Clear();
+        _currentOperation = null;
+        _comboTimes = 0;
+    }
+
     /// <summary>
     /// Called once per frame while a turn resolves. Waits while anything flies; with nothing left to
     /// merge, brings the play rows to rest, which is what lets the turn end. Otherwise takes the next
