@@ -122,21 +122,21 @@ public abstract class Tween
 
     internal void SetDuration(float duration) => _duration = duration;
 
-    internal void SetDelay(float delay) => _delay = float.IsFinite(delay) && delay > 0f ? delay : 0f;
+    internal void ConfigureDelay(float delay) => _delay = float.IsFinite(delay) && delay > 0f ? delay : 0f;
 
-    internal void SetLoops(int loops, LoopType loopType)
+    internal void ConfigureLoops(int loops, LoopType loopType)
     {
         _loops = loops < 0 ? -1 : Math.Max(loops, 1);
         _loopType = loopType;
     }
 
-    internal void SetEase(Ease ease)
+    internal void ConfigureEase(Ease ease)
     {
         _ease = ease;
         _curve = null;
     }
 
-    internal void SetEase(AnimationCurve curve) => _curve = curve;
+    internal void ConfigureEase(AnimationCurve curve) => _curve = curve;
 
     internal void SetOnStart(Action? action) => _onStart = action;
 

@@ -17,15 +17,15 @@ internal readonly struct TweenMath :
 
     /// <summary>Whole numbers are blended in double so that large scores roll without float rounding.</summary>
     public static int Lerp(int from, int to, float t) =>
-        t >= 1f ? to : t <= 0f ? from : (int)Math.Round((from * (1.0 - t)) + (to * (double)t));
+        t >= 1f ? to : t <= 0f ? from : (int)Math.Round((from * (1.0 - t)) + (to * (double)t), MidpointRounding.AwayFromZero);
 
     public static Vector2 Lerp(Vector2 from, Vector2 to, float t) => (from * (1f - t)) + (to * t);
 
     public static Vector3 Lerp(Vector3 from, Vector3 to, float t) => (from * (1f - t)) + (to * t);
 
     public static Color Lerp(Color from, Color to, float t) => new(
-        Lerp(from.r, to.r, t),
-        Lerp(from.g, to.g, t),
-        Lerp(from.b, to.b, t),
-        Lerp(from.a, to.a, t));
+        Lerp(from.R, to.R, t),
+        Lerp(from.G, to.G, t),
+        Lerp(from.B, to.B, t),
+        Lerp(from.A, to.A, t));
 }

@@ -6,18 +6,40 @@ namespace Tern.Engine;
 /// a tween's callback) take theirs in the next frame. Finished and killed tweens are dropped in the
 /// same frame. Ticking allocates nothing.
 /// </summary>
-public sealed class TweenRunner
+public sealed class TweenRunner : IFrameTicker
 {
+    /// <summary>Tweens step after the routines, so a routine that starts a tween sees it take its first step in the same frame.</summary>
+    public const int TickOrder = 100;
+
     private readonly List<Tween> _tweens = new(64);
     private bool _ticking;
 
     /// <summary>The runner of the current game context, registered as an after-update ticker when first used.</summary>
-    public static TweenRunner Instance => GameContext.Current.GetSingleton(static () => new TweenRunner());
+    public static TweenRunner Instance => GameContext.Current.GetSingleton(static () => Create(GameContext.Current));
 
-    /// <summary>Tweens that run on their own (not counting tweens inside sequences).</summary>
-    public int Count => _tweens.Count;
+    /// <summary>Live tweens that run on their own (not counting tweens inside sequences).</summary>
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            foreach (var tween in _tweens)
+            {
+                n += tween.IsActive && tween.Parent is null ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
 
     internal void Add(Tween tween) => _tweens.Add(tween);
+
+    private static TweenRunner Create(GameContext context)
+    {
+        var runner = new TweenRunner();
+        context.Loop.AddTicker(runner, FramePhase.AfterUpdate, TickOrder);
+        return runner;
+    }
 
     public void Tick(GameClock clock)
     {

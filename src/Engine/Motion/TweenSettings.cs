@@ -10,7 +10,7 @@ public static class TweenSettings
     public static T SetEase<T>(this T tween, Ease ease)
         where T : Tween
     {
-        tween.SetEase(ease);
+        tween.ConfigureEase(ease);
         return tween;
     }
 
@@ -19,7 +19,7 @@ public static class TweenSettings
         where T : Tween
     {
         ArgumentNullException.ThrowIfNull(curve);
-        tween.SetEase(curve);
+        tween.ConfigureEase(curve);
         return tween;
     }
 
@@ -27,7 +27,7 @@ public static class TweenSettings
         where T : Tween
     {
         EnsureTimingEditable(tween, "delay");
-        tween.SetDelay(seconds);
+        tween.ConfigureDelay(seconds);
         return tween;
     }
 
@@ -36,7 +36,7 @@ public static class TweenSettings
         where T : Tween
     {
         EnsureTimingEditable(tween, "loops");
-        tween.SetLoops(loops, loopType);
+        tween.ConfigureLoops(loops, loopType);
         return tween;
     }
 

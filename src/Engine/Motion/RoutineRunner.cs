@@ -1,0 +1,207 @@
+using System.Collections;
+
+namespace Tern.Engine;
+
+/// <summary>
+/// Resumes the routines of a game: once per frame right after the components' updates (before the
+/// tweens), and again at the end of the frame for routines waiting for it. Routines resume in the
+/// order they were started. A routine started during a frame runs to its first yield at once and
+/// waits from then on; a frame that is already under way does not count towards that wait.
+/// Ticking allocates nothing.
+/// </summary>
+public sealed class RoutineRunner : IFrameTicker
+{
+    public const int TickOrder = 0;
+
+    private readonly List<Routine> _routines = new(32);
+    private readonly List<Routine> _started = new(8);
+    private readonly GameContext _context;
+    private bool _ticking;
+
+    private RoutineRunner(GameContext context)
+    {
+        _context = context;
+        EndOfFrame = new RoutineEndOfFrame(this);
+    }
+
+    /// <summary>The runner of the current game context, registered with its frame loop when first used.</summary>
+    public static RoutineRunner Instance => GameContext.Current.GetSingleton(static () => Create(GameContext.Current));
+
+    /// <summary>Routines still running.</summary>
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            foreach (var routine in _routines)
+            {
+                n += routine.IsRunning ? 1 : 0;
+            }
+
+            foreach (var routine in _started)
+            {
+                n += routine.IsRunning ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
+
+    internal Logger Log => _context.Log;
+
+    internal bool RethrowErrors => _context.Scene.RethrowErrors;
+
+    private RoutineEndOfFrame EndOfFrame { get; }
+
+    /// <summary>
+    /// Starts <paramref name="body"/> owned by <paramref name="owner"/> (null: by the whole game). An
+    /// owner that is inactive or destroyed cannot run routines: the start is refused with a log line
+    /// and the handle returned has already stopped.
+    /// </summary>
+    public Routine Start(IEnumerator body, GameObject? owner = null, Component? ownerComponent = null)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        owner ??= ownerComponent?.GameObject;
+        var routine = new Routine(this, body, owner, ownerComponent);
+        if (routine.OwnerGone)
+        {
+            Log.Warning($"[RoutineRunner] cannot start a routine on '{owner?.Name}': the object is inactive or destroyed");
+            routine.Stop();
+            return routine;
+        }
+
+        if (owner is not null)
+        {
+            owner.GetOrAddComponent<RoutineHost>().Add(routine);
+        }
+
+        _started.Add(routine);
+        routine.Begin(_context.Clock.FrameCount);
+        return routine;
+    }
+
+    /// <summary>Stops every routine of <paramref name="owner"/>, or only those its component <paramref name="by"/> started.</summary>
+    public void StopAll(GameObject owner, Component? by = null)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        StopMatching(_routines, owner, by);
+        StopMatching(_started, owner, by);
+    }
+
+    /// <summary>Stops every routine of the game.</summary>
+    public void StopAll()
+    {
+        foreach (var routine in _routines)
+        {
+            routine.Stop();
+        }
+
+        foreach (var routine in _started)
+        {
+            routine.Stop();
+        }
+    }
+
+    public void Tick(GameClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        if (_ticking)
+        {
+            return;
+        }
+
+        _ticking = true;
+        try
+        {
+            var count = _routines.Count;
+            for (var i = 0; i < count; i++)
+            {
+                _routines[i].Tick(clock);
+            }
+        }
+        finally
+        {
+            _ticking = false;
+            Settle();
+        }
+    }
+
+    internal void TickEndOfFrame(GameClock clock)
+    {
+        if (_ticking)
+        {
+            return;
+        }
+
+        _ticking = true;
+        try
+        {
+            // Routines started during this frame's updates may be waiting for its end too.
+            MoveStarted();
+            var count = _routines.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var routine = _routines[i];
+                if (routine.WaitsForEndOfFrame)
+                {
+                    routine.TickEndOfFrame(clock);
+                }
+            }
+        }
+        finally
+        {
+            _ticking = false;
+            Settle();
+        }
+    }
+
+    private static RoutineRunner Create(GameContext context)
+    {
+        var runner = new RoutineRunner(context);
+        context.Loop.AddTicker(runner, FramePhase.AfterUpdate, TickOrder);
+        context.Loop.AddTicker(runner.EndOfFrame, FramePhase.EndOfFrame, TickOrder);
+        return runner;
+    }
+
+    private static void StopMatching(List<Routine> list, GameObject owner, Component? by)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = list[i];
+            if (ReferenceEquals(routine.Owner, owner) && (by is null || ReferenceEquals(routine.OwnerComponent, by)))
+            {
+                routine.Stop();
+            }
+        }
+    }
+
+    private void MoveStarted()
+    {
+        for (var i = 0; i < _started.Count; i++)
+        {
+            _routines.Add(_started[i]);
+        }
+
+        _started.Clear();
+    }
+
+    private void Settle()
+    {
+        MoveStarted();
+        var write = 0;
+        for (var read = 0; read < _routines.Count; read++)
+        {
+            var routine = _routines[read];
+            if (routine.IsRunning)
+            {
+                _routines[write++] = routine;
+            }
+        }
+
+        if (write < _routines.Count)
+        {
+            _routines.RemoveRange(write, _routines.Count - write);
+        }
+    }
+}
