@@ -1,0 +1,91 @@
+using Tern.Game.Tests.Records;
+
+namespace Tern.Game.Tests.RemoteConfig;
+
+public sealed class LocalAppConfigManagerTests : IDisposable
+{
+    private readonly RecordsTestContext _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static LocalAppConfigManager Config => LocalAppConfigManager.Instance;
+
+    [Fact]
+    public void WithoutAnyConfigurationEveryValueIsItsDefault()
+    {
+        Config.ParseConfig(null);
+        Config.ParseConfig(new Dictionary<string, object>());
+        Config.ParseConfig(new Dictionary<string, object> { ["YingYong"] = "not a section" });
+
+        Assert.Equal("Segment01", Config.YingYong.CsvName);
+        Assert.Equal(
+            (1, 7, 200, 0, 3, 100, 100, 100),
+            (Config.KeenA, Config.KeenB, Config.KeenOriKeen, Config.KeenRe, Config.KeenReT, Config.KeenReV1, Config.KeenReV2, Config.KeenReV3));
+    }
+
+    public static TheoryData<string, object, int> KeenValues => new()
+    {
+        { "OriKeen", "abc", 200 },
+        { "OriKeen", -5L, -5 },
+        { "OriKeen", "-5", -5 },
+        { "OriKeen", 350.0, 350 },
+        { "OriKeen", 12.5, 200 },
+        { "OriKeen", 5000000000L, 200 },
+        { "OriKeen", true, 200 },
+        { "OriKeen", " 7", 200 },
+        { "Re", 25L, 25 },
+        { "ReT", "0", 0 },
+        { "ReT", 5L, 5 },
+        { "a", 3L, 3 },
+        { "b", "-2", -2 },
+        { "ReV1", 0L, 100 },
+        { "ReV1", -40L, 100 },
+        { "ReV2", "150", 150 },
+        { "ReV3", 1L, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeenValues))]
+    public void KeenValuesCountOnlyWhenTheirTextIsAWholeNumberInRange(string key, object value, int expected)
+    {
+        Config.ParseConfig(Section(new() { ["Keen"] = new Dictionary<string, object> { [key] = value } }));
+
+        var read = key switch
+        {
+            "a" => Config.KeenA,
+            "b" => Config.KeenB,
+            "OriKeen" => Config.KeenOriKeen,
+            "Re" => Config.KeenRe,
+            "ReT" => Config.KeenReT,
+            "ReV1" => Config.KeenReV1,
+            "ReV2" => Config.KeenReV2,
+            _ => Config.KeenReV3,
+        };
+        Assert.Equal(expected, read);
+    }
+
+    [Fact]
+    public void ALaterSectionWithoutKeenKeepsTheValuesAndOneOfAnotherKindClearsThem()
+    {
+        Config.ParseConfig(Section(new() { ["Keen"] = new Dictionary<string, object> { ["ReV1"] = 0L, ["ReV2"] = "150", ["ReT"] = 2L } }));
+        Assert.Equal((100, 150, 2), (Config.KeenReV1, Config.KeenReV2, Config.KeenReT));
+
+        Config.ParseConfig(Section(new() { ["CsvName"] = "Segment02" }));
+        Assert.Equal((150, 2), (Config.KeenReV2, Config.KeenReT));
+
+        Config.ParseConfig(Section(new() { ["Keen"] = new List<object> { 1L } }));
+        Assert.Equal((100, 3), (Config.KeenReV2, Config.KeenReT));
+    }
+
+    [Theory]
+    [InlineData("Segment02", "Segment02")]
+    [InlineData(2L, "2")]
+    public void SegmentNameIsTakenInItsTextFormAndLogged(object value, string expected)
+    {
+        Config.ParseConfig(Section(new() { ["CsvName"] = value }));
+        Assert.Equal(expected, Config.YingYong.CsvName);
+        Assert.Contains(_game.Lines, l => l.Line == "[LocalAppConfigManager] YingYong.CsvName:" + expected);
+    }
+
+    private static Dictionary<string, object> Section(Dictionary<string, object> yingYong) => new() { ["YingYong"] = yingYong };
+}
