@@ -37,6 +37,7 @@ public sealed class Routine
     private object? _waitOn;
     private int _endOfFrameNotBefore;
     private bool _resuming;
+    private int _startFrame;
 
     internal Routine(RoutineRunner runner, IEnumerator body, GameObject? owner, Component? ownerComponent)
     {
@@ -111,7 +112,11 @@ public sealed class Routine
         Owner is { IsDestroyed: true } || Owner is { ActiveInHierarchy: false } || OwnerComponent is { IsDestroyed: true };
 
     /// <summary>Runs the routine up to its first wait.</summary>
-    internal void Begin(int frame) => Resume(0f, WaitKind.Frame, frame, atEndOfFrame: false);
+    internal void Begin(int frame)
+    {
+        _startFrame = frame;
+        Resume(0f, WaitKind.Frame, frame, atEndOfFrame: false);
+    }
 
     /// <summary>The after-update step of a frame.</summary>
     internal void Tick(GameClock clock)
@@ -124,6 +129,12 @@ public sealed class Routine
         if (OwnerGone)
         {
             Stop();
+            return;
+        }
+
+        if (_startFrame >= clock.FrameCount)
+        {
+            // Started during this frame: its first wait began after this frame's time had passed.
             return;
         }
 

@@ -14,7 +14,6 @@ public sealed class RoutineRunner : IFrameTicker
     public const int TickOrder = 0;
 
     private readonly List<Routine> _routines = new(32);
-    private readonly List<Routine> _started = new(8);
     private readonly GameContext _context;
     private bool _ticking;
 
@@ -34,11 +33,6 @@ public sealed class RoutineRunner : IFrameTicker
         {
             var n = 0;
             foreach (var routine in _routines)
-            {
-                n += routine.IsRunning ? 1 : 0;
-            }
-
-            foreach (var routine in _started)
             {
                 n += routine.IsRunning ? 1 : 0;
             }
@@ -75,7 +69,7 @@ public sealed class RoutineRunner : IFrameTicker
             owner.GetOrAddComponent<RoutineHost>().Add(routine);
         }
 
-        _started.Add(routine);
+        _routines.Add(routine);
         routine.Begin(_context.Clock.FrameCount);
         return routine;
     }
@@ -85,20 +79,15 @@ public sealed class RoutineRunner : IFrameTicker
     {
         ArgumentNullException.ThrowIfNull(owner);
         StopMatching(_routines, owner, by);
-        StopMatching(_started, owner, by);
     }
 
     /// <summary>Stops every routine of the game.</summary>
     public void StopAll()
     {
-        foreach (var routine in _routines)
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
         {
-            routine.Stop();
-        }
-
-        foreach (var routine in _started)
-        {
-            routine.Stop();
+            _routines[i].Stop();
         }
     }
 
@@ -136,8 +125,6 @@ public sealed class RoutineRunner : IFrameTicker
         _ticking = true;
         try
         {
-            // Routines started during this frame's updates may be waiting for its end too.
-            MoveStarted();
             var count = _routines.Count;
             for (var i = 0; i < count; i++)
             {
@@ -176,19 +163,8 @@ public sealed class RoutineRunner : IFrameTicker
         }
     }
 
-    private void MoveStarted()
-    {
-        for (var i = 0; i < _started.Count; i++)
-        {
-            _routines.Add(_started[i]);
-        }
-
-        _started.Clear();
-    }
-
     private void Settle()
     {
-        MoveStarted();
         var write = 0;
         for (var read = 0; read < _routines.Count; read++)
         {

@@ -262,7 +262,9 @@ public sealed class Sequence : Tween
             }
             else if (item.Tween is { IsActive: true } tween && (head >= item.At || tween.IsStarted))
             {
-                tween.Goto(head - item.At);
+                // At the sequence's end every member is at its end, even where float sums of the
+                // members' placings come out a hair beyond the sequence's length.
+                tween.Goto(head >= Duration ? float.PositiveInfinity : head - item.At);
             }
 
             if (!IsActive)
