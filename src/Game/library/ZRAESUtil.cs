@@ -9,12 +9,13 @@ namespace Tern;
 /// <c>"TRNTBL" 0x01 0x00 | IV (16) | AES-256-CBC ciphertext (PKCS#7) | HMAC-SHA256 tag (32)</c>;
 /// the tag covers everything before it (encrypt-then-MAC), so a wrong key or a damaged file is refused
 /// before a single byte is deciphered instead of turning into garbage rows. The cipher and MAC keys are
-/// derived from the one table key of the configuration with HKDF. The IV is derived from the plain text,
+/// derived from the one table key of the configuration with HKDF, so the cipher is AES-256 whatever the
+/// key's length. The IV is derived from the plain text,
 /// so packing the same tables twice gives the same files and the build stays reproducible.
 /// </summary>
 public static class ZRAESUtil
 {
-    /// <summary>Bytes of a table key.</summary>
+    /// <summary>Bytes of the table keys we make; 16 and 24-byte keys are read as well.</summary>
     public const int KeySize = 32;
 
     private const string Prefix = "[ZRAESUtil] ";
@@ -53,9 +54,9 @@ public static class ZRAESUtil
     /// <summary>Deciphers a complete table file with <paramref name="key"/>; null (and one log line) when it does not authenticate.</summary>
     public static string? AESDecryptFullData2String(byte[]? fullData, ReadOnlySpan<byte> key, Logger? log)
     {
-        if (key.Length != KeySize)
+        if (!IsKeySize(key.Length))
         {
-            log?.Error(Prefix + $"the table key has {key.Length} bytes, not {KeySize}");
+            log?.Error(Prefix + $"the table key has {key.Length} bytes, not 16, 24 or 32");
             return null;
         }
 
@@ -107,9 +108,9 @@ public static class ZRAESUtil
     public static byte[] AESEncryptString2FullData(string text, ReadOnlySpan<byte> key)
     {
         ArgumentNullException.ThrowIfNull(text);
-        if (key.Length != KeySize)
+        if (!IsKeySize(key.Length))
         {
-            throw new ArgumentException($"a table key has {KeySize} bytes", nameof(key));
+            throw new ArgumentException("a table key has 16, 24 or 32 bytes", nameof(key));
         }
 
         Span<byte> encKey = stackalloc byte[KeySize];
@@ -137,9 +138,12 @@ public static class ZRAESUtil
         return result;
     }
 
+    /// <summary>Whether a key of this many bytes can be used (the cipher keys are derived from it).</summary>
+    public static bool IsKeySize(int bytes) => bytes is 16 or 24 or 32;
+
     /// <summary>
-    /// Reads a table key as written in the configuration: 64 hexadecimal digits or base64 of 32 bytes.
-    /// Null when the text is neither.
+    /// Reads a table key as written in the configuration: hexadecimal digits or base64 of 16, 24 or 32
+    /// bytes. Null when the text is neither.
     /// </summary>
     public static byte[]? ParseKey(string? text)
     {
@@ -149,7 +153,7 @@ public static class ZRAESUtil
             return null;
         }
 
-        if (trimmed.Length == KeySize * 2)
+        if (IsKeySize(trimmed.Length / 2) && trimmed.Length % 2 == 0)
         {
             try
             {
@@ -157,13 +161,13 @@ public static class ZRAESUtil
             }
             catch (FormatException)
             {
-                // Not hex; it may still be base64 of the right length.
+                // Not hex; it may still be base64 of a usable length.
             }
         }
 
-        var buffer = new byte[KeySize + 3];
-        return Convert.TryFromBase64String(trimmed, buffer, out var written) && written == KeySize
-            ? buffer[..KeySize]
+        var buffer = new byte[trimmed.Length];
+        return Convert.TryFromBase64String(trimmed, buffer, out var written) && IsKeySize(written)
+            ? buffer[..written]
             : null;
     }
 

@@ -8,7 +8,7 @@ namespace Tern;
 public sealed class DifficultData : ITableRecord<DifficultData>
 {
     /// <summary>No number yet: what <see cref="piece_minNumber"/> holds before the map is built.</summary>
-    public const int PieceNumMax = 10000;
+    public const int PieceNumMax = Const.PieceNumMax;
 
     private NumberWeightMap? _numberWeightDic;
 

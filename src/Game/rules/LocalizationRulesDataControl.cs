@@ -33,8 +33,12 @@ public sealed class LocalizationRulesDataControl
     /// <summary>The row of the language in use, cached by the last font lookup.</summary>
     public LocalizationRulesData? cur_rules { get; private set; }
 
-    /// <summary>The language fonts are looked up for; the language switch sets it.</summary>
-    public string CurrentLanguage { get; set; } = DefaultLanguage;
+    /// <summary>The language fonts are looked up for (the game's current language).</summary>
+    public string CurrentLanguage
+    {
+        get => Const.CurLanguage;
+        set => Const.CurLanguage = value;
+    }
 
     public IReadOnlyDictionary<string, LocalizationRulesData> Data_dic => data_dic;
 

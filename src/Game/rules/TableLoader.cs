@@ -11,9 +11,9 @@ namespace Tern;
 /// </summary>
 public static class TableLoader
 {
-    public const string EncryptedFileExtension = ".txt";
-    public const string LocalBundleLastStr = "_assets_all.bundle";
-    public const string SegmentDefaultName = "Segment01";
+    public const string EncryptedFileExtension = Const.EncryptedFileExtension;
+    public const string LocalBundleLastStr = Const.LocalBundleLastStr;
+    public const string SegmentDefaultName = Const.SegmentDefaultName;
 
     public static string SegmentAddress(string segment, string name) => "Data/Data" + segment + "/" + name + EncryptedFileExtension;
 
@@ -21,7 +21,7 @@ public static class TableLoader
 
     public static string CommonAddress(string name) => "Data/DataCommon/" + name + EncryptedFileExtension;
 
-    /// <summary>The read-only content folder followed by "/".</summary>
+    /// <summary>The read-only content folder followed by "/" (the catalogue's, so a test's content folder is honoured).</summary>
     public static string AppContentPath => AssetCatalog.Instance.ContentRoot + "/";
 
     public static string SegmentBundlePath(string segment) =>

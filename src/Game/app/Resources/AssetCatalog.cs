@@ -25,8 +25,8 @@ public sealed class AssetCatalog
     /// <summary>The folder of downloaded content, or null when there is none.</summary>
     public string? OverlayRoot { get; private set; }
 
-    /// <summary>The content folder of a build: "content" beside the executable.</summary>
-    public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>The content folder the library found (the build's "content" beside the executable).</summary>
+    public static string DefaultContentRoot => ZRContentFolder.Instance.Path;
 
     public void Configure(string contentRoot, string? overlayRoot)
     {

@@ -9,11 +9,28 @@ namespace Tern;
 public sealed class TableKey
 {
     private byte[]? _key;
+    private bool _triedConfiguration;
 
     public static TableKey Instance => GameContext.Current.GetSingleton(() => new TableKey());
 
-    /// <summary>The 32-byte key, or null when none was configured.</summary>
-    public byte[]? Key => _key;
+    /// <summary>
+    /// The key, or null when none is configured. Unless a key was set, it is read from the
+    /// configuration the first time it is asked for.
+    /// </summary>
+    public byte[]? Key
+    {
+        get
+        {
+            if (_key is null && !_triedConfiguration)
+            {
+                _triedConfiguration = true;
+                var configured = ZRConfig.TableKeyBytes();
+                _key = configured.Length > 0 ? configured : null;
+            }
+
+            return _key;
+        }
+    }
 
     /// <summary>Sets the key from its configured text (hex or base64). False, with a log line, when the text is not a key.</summary>
     public bool SetFromText(string? text)
@@ -21,7 +38,7 @@ public sealed class TableKey
         var parsed = ZRAESUtil.ParseKey(text);
         if (parsed is null)
         {
-            GameContext.Current.Log.Error("[TableKey] the configured table key is missing or not 32 bytes of hex or base64");
+            GameContext.Current.Log.Error("[TableKey] the table key is missing or not a 128, 192 or 256-bit key in hex or base64");
             return false;
         }
 
@@ -31,9 +48,9 @@ public sealed class TableKey
 
     public void Set(byte[] key)
     {
-        if (key.Length != ZRAESUtil.KeySize)
+        if (!ZRAESUtil.IsKeySize(key.Length))
         {
-            throw new ArgumentException($"a table key has {ZRAESUtil.KeySize} bytes", nameof(key));
+            throw new ArgumentException("a table key has 16, 24 or 32 bytes", nameof(key));
         }
 
         _key = (byte[])key.Clone();
