@@ -114,6 +114,15 @@ public sealed class MergePlanningTests : IDisposable
         Assert.Equal(TestGrid.Full(planned), TestGrid.Describe(board.NextRoundPieces!));
         Assert.Equal(board.Operations.Count, board.ComboTimes);
         Assert.Equal(before, TestGrid.Describe(live));
+
+        // A planned grid is saved in place of the live one after a revive: nothing in it may be left flying.
+        for (var c = 0; c < Board.ColSize; c++)
+        {
+            for (var r = Board.RawSizeCanSaw; r < Board.RawSize; r++)
+            {
+                Assert.True(board.NextRoundPieces![c][r] is null or { CurrentPieceState: Piece.PieceState.Idle, MergeFrom: Piece.MergeDirection.None }, $"{name}: ({c}, {r})");
+            }
+        }
     }
 
     [Fact]
