@@ -149,8 +149,14 @@ public sealed class RaylibHost : IDisposable
     private void ReportFocus()
     {
         var minimised = Raylib.IsWindowMinimized();
+        var focused = Raylib.IsWindowFocused() && !minimised;
+        if (minimised != _context.IsPaused || focused != _context.HasFocus)
+        {
+            _context.Log.Info(Prefix + (minimised ? "window minimised" : focused ? "window focused" : "window lost focus"));
+        }
+
         _context.ReportApplicationPause(minimised);
-        _context.ReportApplicationFocus(Raylib.IsWindowFocused() && !minimised);
+        _context.ReportApplicationFocus(focused);
     }
 
     /// <summary>Reports this frame's mouse and keys to the engine, the pointer in design units.</summary>
