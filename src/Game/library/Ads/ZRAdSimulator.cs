@@ -1,0 +1,210 @@
+using Tern.Engine;
+
+namespace Tern;
+
+/// <summary>
+/// The desktop's advert network: a unit becomes ready a short load after it was asked for; showing it
+/// starts a countdown that pays a rewarded unit only when it runs to its end, and a close before
+/// the end pays nothing. <see cref="ZRAdNetworkMode.Unavailable"/> makes every load fail,
+/// <see cref="ZRAdNetworkMode.Failing"/> every playback. Time is the game clock's, unscaled.
+/// </summary>
+public sealed class ZRAdSimulator : IZRAdNetwork
+{
+    /// <summary>Pause before a failed load is tried again.</summary>
+    public const float RetrySeconds = 5f;
+
+    private const string Prefix = "[ZRAdManager] ";
+    private readonly Dictionary<string, ZRAdSimulatedUnit> _units = new(StringComparer.Ordinal);
+    private readonly List<ZRAdSimulatedUnit> _unitList = new();
+    private readonly GameClock _clock;
+    private readonly Logger _log;
+
+    public ZRAdSimulator(GameClock clock, Logger log, ZRAdNetworkMode mode, float loadSeconds, float showSeconds)
+    {
+        _clock = clock;
+        _log = log;
+        Mode = mode;
+        LoadSeconds = loadSeconds;
+        ShowSeconds = showSeconds;
+    }
+
+    public event Action<string, AdType>? Loaded;
+
+    public event Action<string, AdType>? Shown;
+
+    public event Action<string, AdType>? Dismissed;
+
+    public event Action<string, AdType>? Clicked;
+
+    public event Action<string, AdType>? Expired;
+
+    public event Action<string, string, string, AdType>? Failed;
+
+    public ZRAdNetworkMode Mode { get; set; }
+
+    public float LoadSeconds { get; set; }
+
+    public float ShowSeconds { get; set; }
+
+    public ZRAdPlayback? Current { get; private set; }
+
+    public ZRAdData? GetAdData(string adUnitId) =>
+        adUnitId is not null && _units.TryGetValue(adUnitId, out var unit) ? unit.Data : null;
+
+    public void Load(string adUnitId, AdType adType, float delaySeconds)
+    {
+        if (string.IsNullOrEmpty(adUnitId))
+        {
+            _log.Error(Prefix + "LoadAd without an ad unit id");
+            return;
+        }
+
+        if (!_units.TryGetValue(adUnitId, out var unit))
+        {
+            unit = new ZRAdSimulatedUnit(new ZRAdData(adUnitId, adType));
+            _units.Add(adUnitId, unit);
+            _unitList.Add(unit);
+        }
+
+        if (unit.Data.AdState == AdState.Loaded || unit.LoadRemaining >= 0f)
+        {
+            return;
+        }
+
+        unit.LoadRemaining = MathF.Max(0f, delaySeconds) + LoadSeconds;
+    }
+
+    public bool IsReady(string adUnitId) =>
+        adUnitId is not null && _units.TryGetValue(adUnitId, out var unit) && unit.Data.AdState == AdState.Loaded;
+
+    public bool Show(string adUnitId, Action<string>? rewardCallback)
+    {
+        if (Current is not null || !IsReady(adUnitId))
+        {
+            _log.Warning(Prefix + "show " + adUnitId + ": not ready");
+            return false;
+        }
+
+        var unit = _units[adUnitId];
+        var type = unit.Data.AdType;
+        if (Mode == ZRAdNetworkMode.Failing)
+        {
+            unit.Data.AdState = AdState.None;
+            unit.LoadRemaining = LoadSeconds;
+            _log.Warning(Prefix + "playback of " + adUnitId + " failed (simulated)");
+            Failed?.Invoke(adUnitId, PlayCall(type), "simulated playback failure", type);
+            return false;
+        }
+
+        unit.Data.AdState = AdState.Shown;
+        unit.Data.DisplayTime = _clock.RealtimeSinceStartup;
+        Current = new ZRAdPlayback(adUnitId, type, ShowSeconds, type == AdType.RewardedVideo ? rewardCallback : null);
+        Shown?.Invoke(adUnitId, type);
+        return true;
+    }
+
+    public void Close()
+    {
+        if (Current is not null)
+        {
+            _log.Info(Prefix + "advert " + Current.AdUnitId + " closed " + (Current.Remaining > 0f ? "early; no reward" : "at its end"));
+            Dismiss(Current);
+        }
+    }
+
+    public void Click()
+    {
+        if (Current is not null)
+        {
+            Clicked?.Invoke(Current.AdUnitId, Current.AdType);
+        }
+    }
+
+    public void Tick(float deltaSeconds)
+    {
+        if (deltaSeconds < 0f || float.IsNaN(deltaSeconds))
+        {
+            deltaSeconds = 0f;
+        }
+
+        var playing = Current;
+        if (playing is not null)
+        {
+            playing.Remaining -= deltaSeconds;
+            if (playing.Remaining <= 0f)
+            {
+                playing.Remaining = 0f;
+
+                // The reward is earned by watching to the end; the viewer is then done with it.
+                playing.RewardCallback?.Invoke(playing.AdUnitId);
+                Dismiss(playing);
+            }
+        }
+
+        for (var i = 0; i < _unitList.Count; i++)
+        {
+            var unit = _unitList[i];
+            if (unit.LoadRemaining < 0f)
+            {
+                continue;
+            }
+
+            unit.LoadRemaining -= deltaSeconds;
+            if (unit.LoadRemaining > 0f)
+            {
+                continue;
+            }
+
+            var type = unit.Data.AdType;
+            if (Mode == ZRAdNetworkMode.Unavailable)
+            {
+                unit.LoadRemaining = RetrySeconds + LoadSeconds;
+                Failed?.Invoke(unit.Data.AdUnitId, LoadCall(type), "no fill (simulated)", type);
+                continue;
+            }
+
+            unit.LoadRemaining = -1f;
+            unit.Data.AdState = AdState.Loaded;
+            Loaded?.Invoke(unit.Data.AdUnitId, type);
+        }
+    }
+
+    /// <summary>Marks a unit expired (the network took it back); it loads again.</summary>
+    public void Expire(string adUnitId)
+    {
+        if (_units.TryGetValue(adUnitId, out var unit) && unit.Data.AdState == AdState.Loaded)
+        {
+            unit.Data.AdState = AdState.Expired;
+            unit.LoadRemaining = LoadSeconds;
+            Expired?.Invoke(adUnitId, unit.Data.AdType);
+        }
+    }
+
+    private void Dismiss(ZRAdPlayback playback)
+    {
+        Current = null;
+        var unit = _units[playback.AdUnitId];
+        unit.Data.AdState = AdState.Dismissed;
+        unit.Data.DismissedTime = _clock.RealtimeSinceStartup;
+        Dismissed?.Invoke(playback.AdUnitId, playback.AdType);
+        if (playback.AdType != AdType.Banner)
+        {
+            unit.LoadRemaining = LoadSeconds;
+        }
+    }
+
+    private static string LoadCall(AdType type) => type switch
+    {
+        AdType.RewardedVideo => "loadRewardedVideo",
+        AdType.Intersititial => "loadInterstitial",
+        AdType.Banner => "loadBanner",
+        _ => "load",
+    };
+
+    private static string PlayCall(AdType type) => type switch
+    {
+        AdType.RewardedVideo => "playRewardedVideo",
+        AdType.Intersititial => "showInterstitial",
+        _ => "show",
+    };
+}
