@@ -15,6 +15,16 @@ public static class TableLoader
     public const string LocalBundleLastStr = Const.LocalBundleLastStr;
     public const string SegmentDefaultName = Const.SegmentDefaultName;
 
+    /// <summary>The segment of this run, from the remote configuration; an empty name means the default segment.</summary>
+    public static string SegmentName
+    {
+        get
+        {
+            var name = LocalAppConfigManager.Instance.YingYong.CsvName;
+            return string.IsNullOrEmpty(name) ? SegmentDefaultName : name;
+        }
+    }
+
     public static string SegmentAddress(string segment, string name) => "Data/Data" + segment + "/" + name + EncryptedFileExtension;
 
     public static string HotFixAddress(string name) => "Data/DataCommonHotFix/" + name + EncryptedFileExtension;
@@ -32,7 +42,7 @@ public static class TableLoader
     /// <param name="logFailure">False for the one holder that stops quietly when nothing delivers its table.</param>
     public static void LoadSegmentTable(string name, Action<string[][], string> onRows, bool logFailure = true)
     {
-        var segment = TableLoadSettings.Instance.SegmentName;
+        var segment = SegmentName;
         var address = SegmentAddress(segment, name);
         ResManager.Instance.LoadCsvAsync(address, (status, rows) =>
         {

@@ -26,7 +26,7 @@ public class TableLoadingTests
     public void Without_the_catalogue_or_the_segment_bundle_a_segment_table_loads_from_the_default_bundle()
     {
         using var world = new TableWorld();
-        TableLoadSettings.Instance.SegmentName = "Segment02";
+        LocalAppConfigManager.Instance.YingYong.CsvName = "Segment02";
         world.WriteBundle("bundles/datasegment01_assets_all.bundle", ("difficult", Difficult + DifficultRow(3)), ("easy_rate_rules", "n\nn\nlevel,max_number\n1,2"));
         var finished = new List<string>();
 
@@ -142,5 +142,23 @@ public class TableLoadingTests
         Assert.True(SoundDataControl.Instance.IsSoundNoDelay("hammer"));
         Assert.False(SoundDataControl.Instance.IsSoundNoDelay("cup"));
         Assert.Null(SoundDataControl.Instance.GetData("missing"));
+    }
+
+    [Theory]
+    [InlineData("/../../../../outside", true)]
+    [InlineData("/..", false)]
+    public void A_segment_name_that_would_leave_the_content_folder_is_refused(string segment, bool bundleLeaves)
+    {
+        using var world = new TableWorld();
+        File.WriteAllText(Path.Combine(world.Root, "difficult.txt"), "outside the content folder");
+        LocalAppConfigManager.Instance.YingYong.CsvName = segment;
+        var finished = new List<string>();
+
+        DifficultDataControl.Instance.InitData(finished.Add);
+        world.Frames();
+
+        Assert.Empty(finished);
+        Assert.Contains(world.Errors, e => e.StartsWith("[AssetCatalog] refused address", StringComparison.Ordinal));
+        Assert.Equal(bundleLeaves, world.Errors.Any(e => e.StartsWith("[ResManager] refused bundle path", StringComparison.Ordinal)));
     }
 }
