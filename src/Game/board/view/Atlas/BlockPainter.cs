@@ -24,6 +24,13 @@ internal sealed class BlockPainter
         PaintNumber(canvas, value, bottom.Darker(0.45f));
     }
 
+    /// <summary>The face of a numbered block without its number; lets a check find where the digits are.</summary>
+    public static void PaintBlank(PixelCanvas canvas, int value)
+    {
+        var (top, bottom) = BlockPalette.Of(value);
+        PaintFace(canvas, top, bottom);
+    }
+
     /// <summary>The ceiling: a dark slate slab with hatching and four rivets, clearly not a number.</summary>
     public void PaintCeiling(PixelCanvas canvas)
     {

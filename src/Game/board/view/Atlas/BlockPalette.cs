@@ -25,8 +25,8 @@ internal static class BlockPalette
         16384 => Pair(211, 212, 216, 26, 195, 126),
         32768 => Pair(247, 197, 11, 179, 21, 255),
         65536 => Pair(166, 167, 177, 243, 53, 142),
-        // Its particle colours sit too close to 1024's; a deep ember base keeps the two apart.
-        131072 => Pair(254, 200, 25, 168, 36, 12),
+        // Its particle colours sit too close to 1024's; gold over ruby keeps the two apart.
+        131072 => Pair(254, 200, 25, 200, 30, 90),
         262144 => Pair(253, 251, 194, 244, 172, 0),
         _ => Single(150, 150, 150),
     };
