@@ -18,6 +18,7 @@ public sealed class GameContext : IDisposable
     private GameContext? _previous;
     private bool _entered;
     private bool _disposed;
+    private ITextMeasurer _textMeasurer = new FixedTextMeasurer();
 
     /// <summary>Width and height of the design canvas the game is laid out on.</summary>
     public const float DesignWidth = 750f;
@@ -33,9 +34,13 @@ public sealed class GameContext : IDisposable
         Random = new EngineRandom(seed);
         Log = new Logger(logEnabled, Path.Combine(DataFolder, "logs"));
         Store = new KeyValueStore(Path.Combine(DataFolder, "prefs.json"), Log);
-        Scene = new Scene(Log, new System.Numerics.Vector2(DesignWidth, DesignHeight));
+        Scene = new Scene(this, new System.Numerics.Vector2(DesignWidth, DesignHeight));
         Input = new Input();
         Loop = new FrameLoop(this);
+        PointerEvents = new PointerEvents(Scene, Input);
+        Loop.PointerDispatch = PointerEvents;
+        Audio = new AudioOutput(this);
+        _owned.Add(Audio);
     }
 
     /// <summary>The context entered on this thread; throws when none is.</summary>
@@ -54,6 +59,20 @@ public sealed class GameContext : IDisposable
 
     /// <summary>The frame loop: the host calls <see cref="FrameLoop.Step"/> once per frame.</summary>
     public FrameLoop Loop { get; }
+
+    /// <summary>Hit tests and pointer events of the UI.</summary>
+    public PointerEvents PointerEvents { get; }
+
+    public AudioOutput Audio { get; }
+
+    public FontLibrary Fonts { get; } = new();
+
+    /// <summary>Measures text for layout; a window host replaces the fixed default with its fonts.</summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => _textMeasurer;
+        set => _textMeasurer = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Whether the window has the player's attention: focused and not minimised.</summary>
     public bool HasFocus { get; private set; } = true;

@@ -13,19 +13,27 @@ public sealed class Scene
     private readonly List<Component> _updatables = new();
     private readonly List<Component> _pending = new();
     private readonly List<string> _sortingLayers = new() { DefaultSortingLayer };
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<SortRoot> _sortRoots = new();
     private readonly Logger _log;
     private Vector2 _canvasSize;
+    private long _canvasSequence;
     private long _sequence;
     private bool _needsCompact;
     private bool _needsSort;
 
     public const string DefaultSortingLayer = "Default";
 
-    public Scene(Logger log, Vector2 canvasSize)
+    public Scene(GameContext context, Vector2 canvasSize)
     {
-        _log = log;
+        ArgumentNullException.ThrowIfNull(context);
+        Context = context;
+        _log = context.Log;
         _canvasSize = canvasSize;
     }
+
+    /// <summary>The game this scene belongs to.</summary>
+    public GameContext Context { get; }
 
     /// <summary>Size of the design canvas in units; root rectangles are laid out inside it.</summary>
     public Vector2 CanvasSize
@@ -173,6 +181,57 @@ public sealed class Scene
         Compact();
     }
 
+    /// <summary>
+    /// The subtrees that draw and take hits on their own, bottom first: every active root object
+    /// (sorted by its canvas when it has one), and every live canvas below a root that overrides
+    /// sorting. Ties keep roots in sibling order, then nested canvases in the order they were enabled.
+    /// The list is rebuilt on each call and reused.
+    /// </summary>
+    internal List<SortRoot> CollectSortRoots()
+    {
+        _sortRoots.Clear();
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var root = _roots[i];
+            if (!root.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var canvas = root.GetComponent<Canvas>();
+            var live = canvas is not null && canvas.IsActiveAndEnabled;
+            _sortRoots.Add(new SortRoot(
+                root,
+                live ? SortingLayerIndex(canvas!.SortingLayerName) : 0,
+                live ? canvas!.SortingOrder : 0,
+                i));
+        }
+
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (canvas.OverrideSorting && canvas.GameObject.Parent is not null)
+            {
+                _sortRoots.Add(new SortRoot(
+                    canvas.GameObject,
+                    SortingLayerIndex(canvas.SortingLayerName),
+                    canvas.SortingOrder,
+                    _roots.Count + canvas.EnableSequence));
+            }
+        }
+
+        _sortRoots.Sort(SortRootComparer.Instance);
+        return _sortRoots;
+    }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        canvas.EnableSequence = _canvasSequence++;
+        _canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
     internal void AddRoot(GameObject root) => _roots.Add(root);
 
     internal void RemoveRoot(GameObject root) => _roots.Remove(root);
@@ -217,6 +276,25 @@ public sealed class Scene
         _updatables.RemoveAll(static c => c.IsDestroyed);
         _pending.RemoveAll(static c => c.IsDestroyed);
         _needsCompact = false;
+    }
+
+    internal readonly record struct SortRoot(GameObject Node, int Layer, int Order, long Sequence);
+
+    private sealed class SortRootComparer : IComparer<SortRoot>
+    {
+        public static readonly SortRootComparer Instance = new();
+
+        public int Compare(SortRoot x, SortRoot y)
+        {
+            var c = x.Layer.CompareTo(y.Layer);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = x.Order.CompareTo(y.Order);
+            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+        }
     }
 
     private sealed class UpdateOrderComparer : IComparer<Component>
