@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Tern.Engine;
+
+/// <summary>
+/// Runs a game without a window, sound card or native code: a fixed time step, the fixed text
+/// measurer, the silent audio backend, and pointer and key input injected at design coordinates
+/// (screen space: origin top-left, Y down). After every frame the render list is rebuilt, as a window
+/// would draw it. The host creates its own context and enters it on the calling thread until it is
+/// disposed. Exceptions thrown by components escape <see cref="Step"/>, so a test sees them.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultTimeStep = 1f / 60f;
+
+    private readonly GameContext.Scope _scope;
+    private readonly bool _ownsFolder;
+    private bool _disposed;
+
+    /// <summary>
+    /// Starts a game context in <paramref name="dataFolder"/> (a fresh temporary folder, deleted at
+    /// disposal, when null) with the seed.
+    /// </summary>
+    public HeadlessHost(string? dataFolder = null, int seed = 0, float timeStep = DefaultTimeStep, bool logEnabled = false)
+    {
+        if (!(timeStep > 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(timeStep), "The time step must be positive.");
+        }
+
+        _ownsFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tern-headless", Guid.NewGuid().ToString("N"));
+        TimeStep = timeStep;
+        Context = new GameContext(DataFolder, seed, logEnabled);
+        Context.Scene.RethrowErrors = true;
+        Context.TextMeasurer = new FixedTextMeasurer();
+        Context.Audio.UseBackend(new SilentAudioBackend(Context.Clock));
+        _scope = Context.Enter();
+    }
+
+    public GameContext Context { get; }
+
+    public string DataFolder { get; }
+
+    public float TimeStep { get; set; }
+
+    public Scene Scene => Context.Scene;
+
+    public Input Input => Context.Input;
+
+    /// <summary>What the last frame drew.</summary>
+    public RenderList RenderList { get; } = new();
+
+    public int FrameCount => Context.Clock.FrameCount;
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="TimeStep"/>.</summary>
+    public void Step(int frames = 1)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        for (var i = 0; i < frames; i++)
+        {
+            Context.Loop.Step(TimeStep);
+            RenderList.Build(Context.Scene);
+        }
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of game time (rounded up to whole frames).</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling((seconds / TimeStep) - 1e-4f));
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds (checked before each frame) and returns the
+    /// number of frames run; throws <see cref="TimeoutException"/> when it still fails after
+    /// <paramref name="maxFrames"/> frames.
+    /// </summary>
+    public int StepUntil(Func<bool> condition, int maxFrames, string? what = null)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (var n = 0; n <= maxFrames; n++)
+        {
+            if (condition())
+            {
+                return n;
+            }
+
+            if (n < maxFrames)
+            {
+                Step();
+            }
+        }
+
+        throw new TimeoutException(
+            $"{what ?? "The condition"} did not hold within {maxFrames} frames ({maxFrames * TimeStep:0.###} s of game time, now at frame {FrameCount}).");
+    }
+
+    public void MovePointer(Vector2 screenPoint) => Input.MovePointer(screenPoint);
+
+    public void PressPointer(Vector2 screenPoint) => Input.PointerDown(screenPoint);
+
+    public void ReleasePointer(Vector2 screenPoint) => Input.PointerUp(screenPoint);
+
+    /// <summary>Press, one frame held, release, one frame: a tap as a finger would make it.</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        PressPointer(screenPoint);
+        Step();
+        ReleasePointer(screenPoint);
+        Step();
+    }
+
+    /// <summary>Presses the back key (Escape) for the next frame.</summary>
+    public void PressBack() => Input.PressBack();
+
+    /// <summary>The topmost raycast target's object under a screen point, or null.</summary>
+    public GameObject? ObjectAt(Vector2 screenPoint) => Context.PointerEvents.Raycast(screenPoint)?.GameObject;
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        RenderList.Clear();
+        _scope.Dispose();
+        Context.Dispose();
+        if (_ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still open elsewhere: the temporary folder is left for the system to clean.
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+}
