@@ -15,6 +15,10 @@ internal sealed class BenchBoardRecord : IBoardRecord
 
     public int ContinuousUnmergedCount { get; set; }
 
+    public int MAXPieceValue { get; set; }
+
+    public int NumOfPieceInSameMAXPiece { get; set; }
+
     public int GetContinuousUnmergedCount() => ContinuousUnmergedCount;
 
     public void SetContinuousUnmergedCount(int count) => ContinuousUnmergedCount = count;

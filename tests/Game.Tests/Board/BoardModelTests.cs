@@ -73,4 +73,23 @@ public sealed class BoardModelTests : IDisposable
         Assert.Same(coin, board.coinsPieces[3]);
         Assert.Null(board.coinsPieces[1]);
     }
+
+    [Fact]
+    public void The_board_keeps_the_difficulty_row_for_the_game_largest_value_and_its_shots()
+    {
+        GeneratorTables.Difficult(
+            GeneratorTables.Row(1, 64, 10, 0, 0, 6, 10),
+            GeneratorTables.Row(2, 64, 30, 0, 0, 6, 10),
+            GeneratorTables.Row(3, 128, 20, 0, 0, 6, 10));
+        var record = new TestBoardRecord(TestGrid.Empty()) { MAXPieceValue = 64, NumOfPieceInSameMAXPiece = 11 };
+        var board = new Board();
+
+        board.Init(record);
+        Assert.Equal(2, board.CurrentDifficultData!.level);
+
+        record.MAXPieceValue = 128;
+        record.NumOfPieceInSameMAXPiece = 21;
+        board.RefreshDifficultData();
+        Assert.Equal(3, board.CurrentDifficultData!.level);
+    }
 }

@@ -65,6 +65,9 @@ public sealed class Board
 
     public bool ClearPropBgFlag { get; set; }
 
+    /// <summary>The difficulty row for the game's largest value and the shots made at it; null while the table is empty.</summary>
+    public DifficultData? CurrentDifficultData { get; set; }
+
     /// <summary>Pieces still playing their revive animation.</summary>
     public int piecesCountInRevive;
 
@@ -113,6 +116,16 @@ public sealed class Board
         _record = record;
         _playingPieces = record.Pieces;
         _nextRoundPieces = record.NextRoundPieces;
+        RefreshDifficultData();
+    }
+
+    /// <summary>Looks the current difficulty row up again from the game's largest value and the shots made at it.</summary>
+    public void RefreshDifficultData()
+    {
+        if (_record is not null)
+        {
+            CurrentDifficultData = DifficultDataControl.Instance.GetData(_record.MAXPieceValue, _record.NumOfPieceInSameMAXPiece);
+        }
     }
 
     /// <summary>Places the piece's view at its cell centre; a coin block also takes its column's coin slot.</summary>
