@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 
@@ -140,7 +141,17 @@ public sealed partial class KeyValueStore
                         writer.WriteNumber(key, e.Integer);
                         break;
                     default:
-                        writer.WriteNumber(key, e.Float);
+                        // JSON has no NaN or infinities; they are kept as their invariant names so a
+                        // stray value cannot make every later save of the store fail.
+                        if (float.IsFinite(e.Float))
+                        {
+                            writer.WriteNumber(key, e.Float);
+                        }
+                        else
+                        {
+                            writer.WriteString(key, e.Float.ToString(CultureInfo.InvariantCulture));
+                        }
+
                         break;
                 }
             }
@@ -204,9 +215,22 @@ public sealed partial class KeyValueStore
             {
                 Kind.Text => new Entry(Kind.Text, p.Value.GetString() ?? string.Empty, 0, 0f),
                 Kind.Integer => new Entry(Kind.Integer, null, p.Value.GetInt32(), 0f),
-                _ => new Entry(Kind.Float, null, 0, p.Value.GetSingle()),
+                _ => new Entry(Kind.Float, null, 0, ReadFloat(p.Value)),
             };
         }
+    }
+
+    private static float ReadFloat(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            return value.GetSingle();
+        }
+
+        var text = value.GetString();
+        return text is "NaN" or "Infinity" or "-Infinity"
+            ? float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)
+            : throw new FormatException($"'{text}' is not a float");
     }
 
     private void Quarantine(string reason)
