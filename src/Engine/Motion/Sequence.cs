@@ -81,6 +81,31 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    /// <summary>Kills the members (at any depth) that animate <paramref name="target"/>; the rest play on.</summary>
+    internal int KillMembersOf(object target, bool complete)
+    {
+        var killed = 0;
+        foreach (var item in _items)
+        {
+            if (item.Tween is not { IsActive: true } member)
+            {
+                continue;
+            }
+
+            if (ReferenceEquals(member.Target, target))
+            {
+                member.Kill(complete);
+                killed++;
+            }
+            else if (member is Sequence nested)
+            {
+                killed += nested.KillMembersOf(target, complete);
+            }
+        }
+
+        return killed;
+    }
+
     internal override void Rewind()
     {
         if (!IsStarted || !IsActive)

@@ -87,7 +87,10 @@ public sealed class TweenRunner : IFrameTicker
         }
     }
 
-    /// <summary>Kills every running tween whose <see cref="Tween.Target"/> is <paramref name="target"/>; returns how many.</summary>
+    /// <summary>
+    /// Kills every running tween whose <see cref="Tween.Target"/> is <paramref name="target"/>, members of
+    /// sequences included (the sequence itself plays on without them); returns how many.
+    /// </summary>
     public int KillTweensOf(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -96,10 +99,20 @@ public sealed class TweenRunner : IFrameTicker
         for (var i = 0; i < count; i++)
         {
             var tween = _tweens[i];
-            if (tween.IsActive && tween.Parent is null && ReferenceEquals(tween.Target, target))
+            if (!tween.IsActive || tween.Parent is not null)
+            {
+                continue;
+            }
+
+            if (ReferenceEquals(tween.Target, target))
             {
                 tween.Kill(complete);
                 killed++;
+            }
+            else if (tween is Sequence sequence)
+            {
+                // A pooled view handed back mid-sequence must not be moved by it any more.
+                killed += sequence.KillMembersOf(target, complete);
             }
         }
 

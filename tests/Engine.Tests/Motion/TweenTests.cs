@@ -172,14 +172,19 @@ public class TweenTests
         var aScale = a.ScaleTo(3f, 1f);
         var bMove = b.AnchorMoveTo(new Vector2(100f, 0f), 1f);
 
-        Assert.Equal(2, a.KillTweens(complete: true));
+        var sequenced = Tweens.Sequence().Append(a.RotateTo(90f, 1f)).Join(b.RotateTo(90f, 1f));
+
+        Assert.Equal(3, a.KillTweens(complete: true));
         game.Step(1, Quarter);
 
         Assert.False(aMove.IsActive);
         Assert.False(aScale.IsActive);
         Assert.Equal(new Vector2(3f, 3f), a.LocalScale);
+        Assert.Equal(90f, a.LocalRotation);
         Assert.True(bMove.IsPlaying);
         Assert.Equal(25f, b.AnchoredPosition.X, 4);
+        Assert.True(sequenced.IsPlaying);
+        Assert.Equal(22.5f, b.LocalRotation, 4);
     }
 
     [Fact]
