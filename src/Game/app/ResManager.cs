@@ -3,12 +3,20 @@ using Tern.Engine;
 namespace Tern;
 
 /// <summary>
-/// Hands the game its assets: the enciphered data tables from the catalogue or from a shipped table
-/// bundle. Every catalogue load completes through its callback on a later frame.
+/// Hands the game its assets: built-in resources (synchronous, by path, cached), scene templates,
+/// the enciphered data tables from the catalogue or a shipped table bundle, and the atlases, clips and
+/// fonts of the catalogue, each loaded once. Every catalogue load completes through its callback on a
+/// later frame, never inside the request.
 /// </summary>
 public sealed class ResManager
 {
     private const string Prefix = "[ResManager] ";
+
+    /// <summary>One entry per built-in resource path requested.</summary>
+    private readonly Dictionary<string, AssetInfo> dicAssetInfo = new(StringComparer.Ordinal);
+
+    /// <summary>Scene templates by built-in path or catalogue address.</summary>
+    private readonly Dictionary<string, SceneTemplate> _templates = new(StringComparer.Ordinal);
 
     /// <summary>Table bundles opened from the content folder, by file path; kept for the whole run.</summary>
     private readonly Dictionary<string, LocalTableBundle> localABDic = new(StringComparer.Ordinal);
@@ -16,6 +24,88 @@ public sealed class ResManager
     public static ResManager Instance => GameContext.Current.GetSingleton(() => new ResManager());
 
     private static Logger Log => GameContext.Current.Log;
+
+    /// <summary>
+    /// Registers the factory of a scene template under a built-in path ("UI/AuxiliaryUI/MenuUI") or a
+    /// catalogue address ("UI/GameUI/ShopUI.prefab"). A later registration replaces an earlier one.
+    /// </summary>
+    public void RegisterTemplate(string address, Func<GameObject> factory) =>
+        _templates[address] = new SceneTemplate(address, factory);
+
+    /// <summary>The built-in resource at <paramref name="path"/> (a template, else the bytes of a content file), cached; null when there is none.</summary>
+    public object? Load(string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Log.Error(Prefix + "Error: null _path");
+            return null;
+        }
+
+        if (!dicAssetInfo.TryGetValue(path, out var info))
+        {
+            info = new AssetInfo(path, LoadBuiltIn);
+            dicAssetInfo[path] = info;
+        }
+
+        info.RefCount++;
+        return info.AssetObject;
+    }
+
+    /// <summary>Forgets the cached built-in resource at <paramref name="path"/>.</summary>
+    public void Clear(string path) => dicAssetInfo.Remove(path);
+
+    /// <summary>Whether the built-in resource at <paramref name="path"/> is cached.</summary>
+    public bool IsCached(string path) => dicAssetInfo.TryGetValue(path, out var info) && info.IsLoaded;
+
+    /// <summary>
+    /// A new scene object from a template. With a callback the object goes to the callback and the
+    /// result is null.
+    /// </summary>
+    public GameObject? Instantiate(object? asset, Action<GameObject>? callback = null)
+    {
+        if (asset is null)
+        {
+            Log.Error(Prefix + "Error: null Resources Load return _obj.");
+            return null;
+        }
+
+        var made = asset is SceneTemplate template ? template.Instantiate() : null;
+        if (made is null)
+        {
+            Log.Error(Prefix + "Error: null Instantiate _retObj.");
+            return null;
+        }
+
+        if (callback is null)
+        {
+            return made;
+        }
+
+        callback(made);
+        return null;
+    }
+
+    /// <summary>
+    /// Builds a scene object from the catalogue template at <paramref name="address"/> and hands it over
+    /// on a later frame; null after a failure, which is logged.
+    /// </summary>
+    public void LoadGameObjectInstantiate(string address, Action<GameObject?> callback, GameObject? parent = null, bool instantiateInWorldSpace = false)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        GameContext.Current.Post(() =>
+        {
+            if (!_templates.TryGetValue(address, out var template))
+            {
+                Log.Error(Prefix + "addressName:" + address + " error:" + (AssetCatalog.IsSafeAddress(address) ? "no template has this address" : "the address leaves the content folder"));
+                callback(null);
+                return;
+            }
+
+            var made = template.Instantiate();
+            made.SetParent(parent, instantiateInWorldSpace);
+            callback(made);
+        });
+    }
 
     /// <summary>The bytes of a text asset of the catalogue; no bytes when the status is <see cref="AsyncOperationStatus.Failed"/>.</summary>
     public void LoadTxtBytesAsync(string address, Action<AsyncOperationStatus, byte[]?> callback)
@@ -68,6 +158,37 @@ public sealed class ResManager
 
         var text = ZRAESUtil.AESDecryptFullData2String(bytes);
         return text is null ? null : Tools.LoadCSV(textAssetName, text);
+    }
+
+    private object? LoadBuiltIn(string path)
+    {
+        if (_templates.TryGetValue(path, out var template))
+        {
+            return template;
+        }
+
+        if (!AssetCatalog.IsSafeAddress(path))
+        {
+            Log.Error(Prefix + $"refused resource path '{path}': it must be a relative path inside the content folder");
+            return null;
+        }
+
+        var file = Path.Combine(AssetCatalog.Instance.ContentRoot, path);
+        if (!File.Exists(file))
+        {
+            Log.Error(Prefix + "Resources load Failue : " + path);
+            return null;
+        }
+
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(Prefix + ex.Message);
+            return null;
+        }
     }
 
     private LocalTableBundle? OpenLocalBundle(string bundlePath)
