@@ -1,0 +1,20 @@
+namespace Tern.Game.Tests.Library;
+
+public sealed class RecordingOpener : IZRUriOpener, IZRClipboard
+{
+    public List<string> Opened { get; } = new();
+
+    public List<string> Copied { get; } = new();
+
+    public bool Open(string uri)
+    {
+        Opened.Add(uri);
+        return true;
+    }
+
+    public bool SetText(string text)
+    {
+        Copied.Add(text);
+        return true;
+    }
+}
