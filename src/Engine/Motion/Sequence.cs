@@ -92,7 +92,7 @@ public sealed class Sequence : Tween
                 continue;
             }
 
-            if (ReferenceEquals(member.Target, target))
+            if (member.Belongs(target))
             {
                 member.Kill(complete);
                 killed++;

@@ -80,6 +80,9 @@ public abstract class Tween
 
     internal bool IsTargetGone => BoundObject is { IsDestroyed: true };
 
+    /// <summary>Whether killing the tweens of <paramref name="target"/> takes this one.</summary>
+    internal bool Belongs(object target) => ReferenceEquals(Target, target) || ReferenceEquals(BoundObject, target);
+
     public void Pause() => _paused = true;
 
     public void Play() => _paused = false;

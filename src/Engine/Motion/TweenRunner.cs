@@ -88,8 +88,9 @@ public sealed class TweenRunner : IFrameTicker
     }
 
     /// <summary>
-    /// Kills every running tween whose <see cref="Tween.Target"/> is <paramref name="target"/>, members of
-    /// sequences included (the sequence itself plays on without them); returns how many.
+    /// Kills every running tween whose <see cref="Tween.Target"/> is <paramref name="target"/> (or, for a
+    /// scene object, every tween of anything on it), members of sequences included (the sequence itself
+    /// plays on without them); returns how many.
     /// </summary>
     public int KillTweensOf(object target, bool complete = false)
     {
@@ -104,7 +105,7 @@ public sealed class TweenRunner : IFrameTicker
                 continue;
             }
 
-            if (ReferenceEquals(tween.Target, target))
+            if (tween.Belongs(target))
             {
                 tween.Kill(complete);
                 killed++;
@@ -124,7 +125,7 @@ public sealed class TweenRunner : IFrameTicker
     {
         foreach (var tween in _tweens)
         {
-            if (tween.IsActive && tween.Parent is null && ReferenceEquals(tween.Target, target))
+            if (tween.IsActive && tween.Parent is null && tween.Belongs(target))
             {
                 return true;
             }

@@ -188,6 +188,38 @@ public class TweenTests
     }
 
     [Fact]
+    public void Colour_and_fade_tweens_reach_images_texts_and_groups_and_die_with_their_object()
+    {
+        using var game = new TempContext();
+        var panel = new GameObject("panel");
+        var group = panel.AddComponent<CanvasGroup>();
+        var image = new GameObject("image", panel).AddComponent<Image>();
+        var label = new GameObject("label", panel).AddComponent<Text>();
+        image.Color = new Color(1f, 0f, 0f, 1f);
+        label.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
+
+        image.ColorTo(new Color(0f, 0f, 1f, 0.5f), 1f);
+        image.GlowTo(new Color(2f, 2f, 2f, 1f), 1f);
+        label.FadeTo(0f, 1f);
+        group.FadeTo(0f, 0.5f);
+        game.Step(1, Quarter);
+
+        Assert.Equal(new Color(0.75f, 0f, 0.25f, 0.875f), image.Color);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), image.GlowColor);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.75f), label.Color);
+        Assert.Equal(0.5f, group.Alpha);
+
+        // Killing by object takes every tween of anything on it.
+        Assert.Equal(1, Tweens.Kill(panel));
+        Assert.Equal(2, Tweens.Kill(image.GameObject, complete: true));
+        Assert.Equal(new Color(0f, 0f, 1f, 0.5f), image.Color);
+        label.GameObject.Destroy();
+        game.Step(1, Quarter);
+        Assert.Equal(0.5f, group.Alpha);
+        Assert.Equal(0, TweenRunner.Instance.Count);
+    }
+
+    [Fact]
     public void A_tween_runs_on_an_inactive_object_and_dies_with_a_destroyed_one()
     {
         using var game = new TempContext();
