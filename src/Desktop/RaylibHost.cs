@@ -20,6 +20,8 @@ public sealed class RaylibHost : IDisposable
 
     private readonly GameContext _context;
     private readonly LaunchOptions _options;
+    private readonly RenderList _renderList = new();
+    private RenderListRenderer? _renderer;
     private bool _windowOpen;
 
     private RaylibHost(GameContext context, LaunchOptions options)
@@ -61,6 +63,12 @@ public sealed class RaylibHost : IDisposable
             return TernCommandLine.ExitFailure;
         }
 
+        _renderer = new RenderListRenderer(_context.Fonts.Find, log);
+        _context.TextMeasurer = new RaylibTextMeasurer(_renderer);
+        var audio = RaylibAudioBackend.Open(log);
+        _context.Audio.UseBackend(audio);
+        var app = TernApp.Boot(_context);
+
         var exitCode = TernCommandLine.ExitOk;
         var frame = 0;
         while (true)
@@ -72,12 +80,18 @@ public sealed class RaylibHost : IDisposable
             ReportFocus();
             var letterbox = CurrentLetterbox();
             ReadInput(letterbox);
-            _context.Loop.Step(Raylib.GetFrameTime());
+            app.Frame(Raylib.GetFrameTime());
+            if (ReferenceEquals(_context.Audio.Backend, audio))
+            {
+                audio.Update();
+            }
+
+            _renderList.Build(_context.Scene);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             Raylib.BeginMode2D(CameraFor(letterbox));
-            Raylib.DrawRectangle(0, 0, (int)DesignWidth, (int)DesignHeight, new Color(24, 26, 40, 255));
+            _renderer.Draw(_renderList.Commands, letterbox);
             Raylib.EndMode2D();
 
             if (last && _options.ScreenshotPath is { } shot && !SaveScreenshot(shot))
@@ -224,6 +238,10 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        // Textures and fonts live in the window's GL context: release them before it closes.
+        _renderList.Clear();
+        _renderer?.Dispose();
+        _renderer = null;
         if (_windowOpen)
         {
             Raylib.CloseWindow();

@@ -1,0 +1,328 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Tern.Engine;
+using EngineColor = Tern.Engine.Color;
+using RayColor = Raylib_cs.Color;
+
+namespace Tern.Desktop;
+
+/// <summary>
+/// Draws the engine's render list into the window, in design units through the letterbox camera.
+/// Textures are uploaded on first use (and again only when their pixels change), fonts rasterised
+/// per size on first use; both are released once, when the renderer is disposed. The whole frame is
+/// clipped to the canvas so nothing spills into the bars; the list's own clips nest inside that.
+/// Nothing here allocates per frame: commands are read by reference, texts drawn glyph by glyph.
+/// </summary>
+public sealed unsafe class RenderListRenderer : IDisposable
+{
+    private const string Prefix = "[RaylibHost] ";
+
+    // Glow colours may exceed 1; the excess is drawn as extra additive passes, at most this many.
+    private const int MaxGlowPasses = 4;
+
+    private readonly Dictionary<Texture, TextureOwner> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, FontFace> _faces = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly Func<string?, FontAsset?> _findFont;
+    private readonly Logger _log;
+    private FontFace? _defaultFace;
+    private Letterbox _box;
+    private bool _additive;
+
+    /// <param name="findFont">Looks a font up by name; null when the game knows no such font.</param>
+    public RenderListRenderer(Func<string?, FontAsset?> findFont, Logger log)
+    {
+        _findFont = findFont;
+        _log = log;
+    }
+
+    /// <summary>Draws <paramref name="commands"/>; call between BeginMode2D and EndMode2D of the letterbox camera.</summary>
+    public void Draw(ReadOnlySpan<DrawCommand> commands, Letterbox box)
+    {
+        _box = box;
+        ClipTo(new Rect(0f, 0f, box.DesignWidth, box.DesignHeight));
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                    DrawQuad(in c);
+                    break;
+                case DrawKind.Text:
+                    DrawText(in c);
+                    break;
+                case DrawKind.PushClip:
+                case DrawKind.PopClip:
+                    ClipTo(c.HasClip ? c.Clip : new Rect(0f, 0f, box.DesignWidth, box.DesignHeight));
+                    break;
+            }
+        }
+
+        SetAdditive(false);
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>The face that draws and measures texts in <paramref name="fontName"/>.</summary>
+    public FontFace Face(string? fontName)
+    {
+        if (fontName is not null && _faces.TryGetValue(fontName, out var face))
+        {
+            return face;
+        }
+
+        var asset = _findFont(fontName);
+        if (asset is null || fontName is null)
+        {
+            if (fontName is not null && _reportedMissing.Add(fontName))
+            {
+                _log.Warning(Prefix + $"no font named '{fontName}'; drawing it in the built-in font");
+            }
+
+            return _defaultFace ??= new FontFace("default", null);
+        }
+
+        face = new FontFace(fontName, asset.Path);
+        if (!face.Loaded && _reportedMissing.Add(fontName))
+        {
+            _log.Warning(Prefix + $"font '{fontName}' could not be read from {asset.Path}; drawing it in the built-in font");
+        }
+
+        _faces[fontName] = face;
+        return face;
+    }
+
+    private void DrawQuad(in DrawCommand c)
+    {
+        if (c.Tint.A <= 0f || c.Dest.Width == 0f || c.Dest.Height == 0f || OffCanvas(in c))
+        {
+            return;
+        }
+
+        SetAdditive(c.Glow);
+        var dest = new Rectangle(c.Origin.X, c.Origin.Y, c.Dest.Width, c.Dest.Height);
+        var pivot = c.Origin - c.Dest.Min;
+        var passes = 1;
+        var tint = c.Tint;
+        if (c.Glow)
+        {
+            var peak = MathF.Max(tint.R, MathF.Max(tint.G, tint.B));
+            if (peak > 1f)
+            {
+                passes = Math.Min(MaxGlowPasses, (int)MathF.Ceiling(peak));
+                tint = new EngineColor(tint.R / passes, tint.G / passes, tint.B / passes, tint.A);
+            }
+        }
+
+        var color = ToRay(tint);
+        if (c.Texture is { } texture && Upload(texture) is { } owner)
+        {
+            var source = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+            for (var p = 0; p < passes; p++)
+            {
+                Raylib.DrawTexturePro(owner.Texture, source, dest, pivot, c.Rotation, color);
+            }
+        }
+        else
+        {
+            for (var p = 0; p < passes; p++)
+            {
+                Raylib.DrawRectanglePro(dest, pivot, c.Rotation, color);
+            }
+        }
+    }
+
+    // Rotated quads are rare and small; only unrotated ones are tested against the canvas.
+    private bool OffCanvas(in DrawCommand c) =>
+        c.Rotation == 0f
+        && (c.Dest.XMax < 0f || c.Dest.YMax < 0f || c.Dest.X > _box.DesignWidth || c.Dest.Y > _box.DesignHeight);
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.Tint.A <= 0f || c.FontSize <= 0f)
+        {
+            return;
+        }
+
+        SetAdditive(false);
+        var face = Face(c.FontName);
+        var font = face.ForPixels(c.FontSize * _box.Zoom);
+        var rotated = c.Rotation != 0f;
+        var at = c.Dest.Min;
+        if (rotated)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(c.Origin.X, c.Origin.Y, 0f);
+            Rlgl.Rotatef(c.Rotation, 0f, 0f, 1f);
+            at -= c.Origin;
+        }
+
+        // Shadow and outline colours arrive with the text's fade already in their alpha.
+        if (c.ShadowColor.A > 0f && c.ShadowOffset != Vector2.Zero)
+        {
+            DrawRun(face, font, c.Text, at + c.ShadowOffset, c.FontSize, ToRay(c.ShadowColor), c.Bold);
+        }
+
+        if (c.OutlineColor.A > 0f && c.OutlineWidth > 0f)
+        {
+            var outline = ToRay(c.OutlineColor);
+            var w = c.OutlineWidth;
+            var d = w * 0.70710677f;
+            DrawRun(face, font, c.Text, at + new Vector2(-w, 0f), c.FontSize, outline, c.Bold);
+            DrawRun(face, font, c.Text, at + new Vector2(w, 0f), c.FontSize, outline, c.Bold);
+            DrawRun(face, font, c.Text, at + new Vector2(0f, -w), c.FontSize, outline, c.Bold);
+            DrawRun(face, font, c.Text, at + new Vector2(0f, w), c.FontSize, outline, c.Bold);
+            DrawRun(face, font, c.Text, at + new Vector2(-d, -d), c.FontSize, outline, c.Bold);
+            DrawRun(face, font, c.Text, at + new Vector2(d, -d), c.FontSize, outline, c.Bold);
+            DrawRun(face, font, c.Text, at + new Vector2(-d, d), c.FontSize, outline, c.Bold);
+            DrawRun(face, font, c.Text, at + new Vector2(d, d), c.FontSize, outline, c.Bold);
+        }
+
+        DrawRun(face, font, c.Text, at, c.FontSize, ToRay(c.Tint), c.Bold);
+        if (rotated)
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+
+    /// <summary>
+    /// One line of text, glyph by glyph: images from the rasterisation for this size, advances from
+    /// the face, so the line is exactly as wide as the layout measured it. No string is marshalled.
+    /// </summary>
+    private static void DrawRun(FontFace face, Font font, string text, Vector2 at, float fontSize, RayColor color, bool bold)
+    {
+        var span = text.AsSpan();
+        var x = at.X;
+        var emboldenBy = bold ? BoldOffset(fontSize) : 0f;
+        while (!span.IsEmpty)
+        {
+            Rune.DecodeFromUtf16(span, out var rune, out var used);
+            span = span[used..];
+            var cp = rune.Value;
+            if (cp != ' ' && cp != '\t')
+            {
+                var p = new Vector2(x, at.Y);
+                Raylib.DrawTextCodepoint(font, cp, p, fontSize, color);
+                if (bold)
+                {
+                    Raylib.DrawTextCodepoint(font, cp, p with { X = p.X + emboldenBy }, fontSize, color);
+                }
+            }
+
+            x += face.Advance(cp) * fontSize;
+        }
+    }
+
+    /// <summary>How far a synthetic bold smears each glyph; the measurer adds the same to a line's width.</summary>
+    public static float BoldOffset(float fontSize) => MathF.Max(1f, fontSize * 0.04f);
+
+    private TextureOwner? Upload(Texture texture)
+    {
+        if (_textures.TryGetValue(texture, out var owner))
+        {
+            if (owner.Texture.Id != 0 && texture.Pixels is { } changed && owner.UploadedVersion != texture.Version)
+            {
+                fixed (byte* p = changed)
+                {
+                    Raylib.UpdateTexture(owner.Texture, p);
+                }
+
+                owner.UploadedVersion = texture.Version;
+            }
+
+            return owner.Texture.Id == 0 ? null : owner;
+        }
+
+        Texture2D gpu = default;
+        if (texture.Pixels is { } pixels)
+        {
+            fixed (byte* p = pixels)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = p,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                gpu = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        else if (texture.FilePath is { } path)
+        {
+            var bytes = Encoding.UTF8.GetBytes(path + "\0");
+            fixed (byte* p = bytes)
+            {
+                gpu = Raylib.LoadTexture((sbyte*)p);
+            }
+        }
+
+        if (gpu.Id == 0)
+        {
+            _log.Error(Prefix + $"texture '{texture.Name}' could not be loaded; its sprites are drawn as plain fills");
+        }
+        else
+        {
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        }
+
+        owner = new TextureOwner(gpu) { UploadedVersion = texture.Version };
+        _textures[texture] = owner;
+        return gpu.Id == 0 ? null : owner;
+    }
+
+    private void ClipTo(Rect design)
+    {
+        var canvas = new Rect(0f, 0f, _box.DesignWidth, _box.DesignHeight);
+        var r = Rect.Intersect(design, canvas);
+        var min = _box.ToWindow(r.Min);
+        var max = _box.ToWindow(r.Max);
+        var x = (int)MathF.Floor(min.X);
+        var y = (int)MathF.Floor(min.Y);
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(max.X) - x), Math.Max(0, (int)MathF.Ceiling(max.Y) - y));
+    }
+
+    private void SetAdditive(bool additive)
+    {
+        if (additive == _additive)
+        {
+            return;
+        }
+
+        if (additive)
+        {
+            Raylib.BeginBlendMode(BlendMode.Additive);
+        }
+        else
+        {
+            Raylib.EndBlendMode();
+        }
+
+        _additive = additive;
+    }
+
+    private static RayColor ToRay(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    public void Dispose()
+    {
+        foreach (var owner in _textures.Values)
+        {
+            owner.Dispose();
+        }
+
+        _textures.Clear();
+        foreach (var face in _faces.Values)
+        {
+            face.Dispose();
+        }
+
+        _faces.Clear();
+        _defaultFace?.Dispose();
+        _defaultFace = null;
+    }
+}
