@@ -18,6 +18,18 @@ public sealed class ResManager
     /// <summary>Scene templates by built-in path or catalogue address.</summary>
     private readonly Dictionary<string, SceneTemplate> _templates = new(StringComparer.Ordinal);
 
+    /// <summary>Atlases made in code, by address; the catalogue holds no atlas files.</summary>
+    private readonly Dictionary<string, Func<SpriteAtlas?>> _atlasMakers = new(StringComparer.Ordinal);
+
+    /// <summary>Atlases by address; the first atlas to arrive for an address is kept.</summary>
+    private readonly Dictionary<string, SpriteAtlas> atlasDic = new(StringComparer.Ordinal);
+
+    /// <summary>Clips by address, with the requesters waiting for a clip being loaded.</summary>
+    private readonly SharedLoads<AudioClip> audiosDic = new();
+
+    /// <summary>Fonts by address, with the requesters waiting for a font being loaded.</summary>
+    private readonly SharedLoads<FontAsset> fontsDic = new();
+
     /// <summary>Table bundles opened from the content folder, by file path; kept for the whole run.</summary>
     private readonly Dictionary<string, LocalTableBundle> localABDic = new(StringComparer.Ordinal);
 
@@ -159,6 +171,88 @@ public sealed class ResManager
         var text = ZRAESUtil.AESDecryptFullData2String(bytes);
         return text is null ? null : Tools.LoadCSV(textAssetName, text);
     }
+
+    /// <summary>Registers how the atlas at <paramref name="address"/> is made; the game paints its atlas at start-up.</summary>
+    public void RegisterAtlas(string address, Func<SpriteAtlas?> maker) => _atlasMakers[address] = maker;
+
+    /// <summary>
+    /// The atlas at <paramref name="address"/>: at once when cached, else made on a later frame and
+    /// cached. Requests made while one is being made start their own (the first to arrive is kept).
+    /// </summary>
+    public void GetAtlasAsync(string address, Action<SpriteAtlas?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (atlasDic.TryGetValue(address, out var cached))
+        {
+            callback(cached);
+            return;
+        }
+
+        GameContext.Current.Post(() =>
+        {
+            SpriteAtlas? atlas = null;
+            if (_atlasMakers.TryGetValue(address, out var maker))
+            {
+                atlas = maker();
+            }
+
+            if (atlas is null)
+            {
+                Log.Error(Prefix + "addressName:" + address + " error:no atlas has this address");
+            }
+
+            callback(atlas);
+            if (atlas is not null)
+            {
+                atlasDic.TryAdd(address, atlas);
+            }
+        });
+    }
+
+    /// <summary>
+    /// The sound clip at a catalogue address ("Audios/cup", the file Audios/cup.wav), loaded once:
+    /// requests during the load share it and a failed load stays none for the rest of the run.
+    /// </summary>
+    public void LoadAudioEffect(string address, Action<AudioClip?>? callback) =>
+        audiosDic.Request(address, callback, done => ResolveWithExtension(address, ".wav", path =>
+            done(path is null ? null : AudioClip.FromFile(NameOf(address), path))));
+
+    /// <summary>The font at a catalogue address ("Font/en/Roboto-Bold.ttf"), loaded once like clips.</summary>
+    public void LoadFontAsync(string address, Action<FontAsset?>? callback) =>
+        fontsDic.Request(address, callback, done => ResolveWithExtension(address, ".ttf", path =>
+        {
+            FontAsset? font = null;
+            if (path is not null)
+            {
+                font = new FontAsset(NameOf(address), path);
+                GameContext.Current.Fonts.Register(font);
+            }
+
+            done(font);
+        }));
+
+    /// <summary>How many clip and font loads were started (each address at most once).</summary>
+    internal (int Clips, int Fonts) LoadsStarted => (audiosDic.LoadsStarted, fontsDic.LoadsStarted);
+
+    private static void ResolveWithExtension(string address, string extension, Action<string?> done)
+    {
+        var catalog = AssetCatalog.Instance;
+        string? path = null;
+        if (catalog.TryResolve(address, out var exact) ||
+            (!address.EndsWith(extension, StringComparison.OrdinalIgnoreCase) && catalog.TryResolve(address + extension, out exact)))
+        {
+            path = exact;
+        }
+
+        if (path is null)
+        {
+            Log.Error(Prefix + "addressName:" + address + " error:no such asset in the catalogue");
+        }
+
+        GameContext.Current.Post(() => done(path));
+    }
+
+    private static string NameOf(string address) => PoolGoManager.ObjectNameOf(address);
 
     private object? LoadBuiltIn(string path)
     {
