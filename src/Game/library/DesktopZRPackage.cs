@@ -47,6 +47,7 @@ public sealed class DesktopZRPackage : IZRPackage, IDisposable
         Localization = new ZRLocalizationManager(context.Log);
         Clipboard = new NoClipboard(context.Log);
         UriOpener = new DesktopUriOpener(context.Log);
+        context.ApplicationFocusChanged += OnApplicationFocus;
     }
 
     public event Action? SessionDidStartEvent;
@@ -370,7 +371,11 @@ public sealed class DesktopZRPackage : IZRPackage, IDisposable
 
     public string GetLastImpressionDataCountry() => _lastImpressionCountry;
 
-    public void Dispose() => _ownHttp.Dispose();
+    public void Dispose()
+    {
+        _context.ApplicationFocusChanged -= OnApplicationFocus;
+        _ownHttp.Dispose();
+    }
 
     private void StartSession()
     {

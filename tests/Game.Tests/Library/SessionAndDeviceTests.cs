@@ -23,6 +23,20 @@ public sealed class SessionAndDeviceTests : IDisposable
     }
 
     [Fact]
+    public void The_window_focus_reported_to_the_context_drives_the_sessions()
+    {
+        var journal = new List<string>();
+        ZRSessionManager.SessionDidStartEvent += () => journal.Add("start");
+        ZRSessionManager.SessionDidEndEvent += () => journal.Add("end");
+        ZRKilnApplication.startWithOptions(null, "config.xml", null);
+
+        _fx.Context.ReportApplicationFocus(false);
+        _fx.Context.ReportApplicationFocus(true);
+
+        Assert.Equal(["start", "end", "start"], journal);
+    }
+
+    [Fact]
     public void The_device_id_and_first_launch_are_made_once_and_kept_by_the_store()
     {
         ZRKilnApplication.startWithOptions(null, "config.xml", null);

@@ -16,6 +16,7 @@ public class ZRAdManager : Component
 
     private IZRAdNetwork? _network;
     private string _bannerUnitId = string.Empty;
+    private ZRAdOverlay? _overlay;
 
     public event Action<string, AdType>? OnAdLoadedEvent;
 
@@ -49,6 +50,9 @@ public class ZRAdManager : Component
 
     /// <summary>Bottom margin of the banner in density-independent pixels.</summary>
     public float BannerMarginBottomDp { get; set; }
+
+    /// <summary>The overlay of the advert on screen, or null.</summary>
+    public ZRAdOverlay? Overlay => _overlay;
 
     /// <summary>The network the manager drives.</summary>
     public IZRAdNetwork Network => _network ??= ZRPackage.Instance.AdNetwork;
@@ -161,6 +165,7 @@ public class ZRAdManager : Component
         network.Clicked -= HandleClicked;
         network.Expired -= HandleExpired;
         network.Failed -= HandleFailed;
+        CloseOverlay();
         GameContext.Current.RemoveSingleton<ZRAdManager>();
     }
 
@@ -175,9 +180,32 @@ public class ZRAdManager : Component
         }
     }
 
-    private void HandleShown(string unit, AdType type) => OnAdShownEvent?.Invoke(unit, type);
+    private void HandleShown(string unit, AdType type)
+    {
+        if (type != AdType.Banner)
+        {
+            CloseOverlay();
+            _overlay = ZRAdOverlay.Open(Network);
+        }
 
-    private void HandleDismissed(string unit, AdType type) => OnAdDismissedEvent?.Invoke(unit, type);
+        OnAdShownEvent?.Invoke(unit, type);
+    }
+
+    private void HandleDismissed(string unit, AdType type)
+    {
+        CloseOverlay();
+        OnAdDismissedEvent?.Invoke(unit, type);
+    }
+
+    private void CloseOverlay()
+    {
+        if (_overlay is not null && !_overlay.IsDestroyed)
+        {
+            _overlay.GameObject.Destroy();
+        }
+
+        _overlay = null;
+    }
 
     private void HandleClicked(string unit, AdType type) => OnAdClickedEvent?.Invoke(unit, type);
 
