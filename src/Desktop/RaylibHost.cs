@@ -16,6 +16,9 @@ public sealed class RaylibHost : IDisposable
     private const float DesignHeight = GameContext.DesignHeight;
     private const string Prefix = "[RaylibHost] ";
 
+    // Frames after which caches (textures, fonts, texts) are warm and a frame should allocate nothing.
+    private const int WarmUpFrames = 60;
+
     private static readonly Color BarColor = new(8, 8, 12, 255);
 
     private readonly GameContext _context;
@@ -71,9 +74,15 @@ public sealed class RaylibHost : IDisposable
 
         var exitCode = TernCommandLine.ExitOk;
         var frame = 0;
+        long allocatedAtWarmUp = 0;
         while (true)
         {
             frame++;
+            if (frame == WarmUpFrames)
+            {
+                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            }
+
             var closing = Raylib.WindowShouldClose();
             var last = closing || (_options.Frames is { } limit && frame >= limit);
 
@@ -107,6 +116,12 @@ public sealed class RaylibHost : IDisposable
         }
 
         log.Info(Prefix + $"stopped after {frame} frames");
+        if (frame > WarmUpFrames)
+        {
+            // Steady frames should make no garbage; this shows at a glance when one starts to.
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;
+            log.Info(Prefix + $"managed memory allocated after warm-up: {allocated} bytes in {frame - WarmUpFrames} frames");
+        }
         if (_context.Store.IsDirty && !_context.Store.Save())
         {
             Console.Error.WriteLine($"tern: could not save to {_context.Store.FilePath}");
