@@ -170,15 +170,7 @@ internal sealed class BlockPainter
             var bx1 = Math.Min(gx + gw, (int)MathF.Ceiling(b.MaxX + reach));
             var by0 = Math.Max(gy, (int)(b.MinY - reach));
             var by1 = Math.Min(gy + gh, (int)MathF.Ceiling(b.MaxY + reach));
-            for (var py = by0; py < by1; py++)
-            {
-                for (var px = bx0; px < bx1; px++)
-                {
-                    var i = ((py - gy) * gw) + (px - gx);
-                    field[i] = MathF.Min(field[i], strokes.PathDistance(px + 0.5f, py + 0.5f));
-                }
-            }
-
+            strokes.LowerDistanceField(field, gw, gx, gy, bx0, by0, bx1, by1, pen + outlineWidth + 1);
             x += (DigitGlyphs.Advance(digit) + DigitGlyphs.Spacing) * height;
         }
 

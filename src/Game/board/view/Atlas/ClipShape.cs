@@ -7,5 +7,6 @@ internal readonly struct ClipShape<TA, TB>(TA shape, TB clip) : IShape
 {
     public PixelBounds Bounds => shape.Bounds;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public float Distance(float x, float y) => MathF.Max(shape.Distance(x, y), clip.Distance(x, y));
 }

@@ -7,5 +7,6 @@ internal readonly struct CutShape<TA, TB>(TA shape, TB hole) : IShape
 {
     public PixelBounds Bounds => shape.Bounds;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public float Distance(float x, float y) => MathF.Max(shape.Distance(x, y), -hole.Distance(x, y));
 }

@@ -13,5 +13,6 @@ internal readonly struct OutlineShape<T>(T shape, float halfWidth) : IShape
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public float Distance(float x, float y) => MathF.Abs(shape.Distance(x, y)) - halfWidth;
 }

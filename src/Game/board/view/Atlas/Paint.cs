@@ -36,6 +36,7 @@ internal readonly struct Paint
             : new Paint(from, to, x0, y0, dx / lengthSquared, dy / lengthSquared);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public Rgba At(float x, float y)
     {
         if (_dx == 0 && _dy == 0)

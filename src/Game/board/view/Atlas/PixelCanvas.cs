@@ -49,6 +49,7 @@ internal readonly struct PixelCanvas
     }
 
     /// <summary>Coverage of a pixel whose centre lies <paramref name="distance"/> pixels outside an edge.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
 
     /// <summary>Source-over of one straight-alpha colour onto the pixel at canvas coordinates.</summary>
@@ -86,5 +87,6 @@ internal readonly struct PixelCanvas
         return new Rgba(_pixels[i] / 255f, _pixels[i + 1] / 255f, _pixels[i + 2] / 255f, _pixels[i + 3] / 255f);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 }

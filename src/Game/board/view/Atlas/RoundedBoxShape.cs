@@ -20,9 +20,11 @@ internal readonly struct RoundedBoxShape : IShape
 
     public PixelBounds Bounds => PixelBounds.Around(_cx - _hx, _cy - _hy, _cx + _hx, _cy + _hy, 1);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public float Distance(float x, float y) => DistanceAndNormal(x, y, out _, out _);
 
     /// <summary>The distance, and the outward direction of the nearest edge (used for bevel lighting).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public float DistanceAndNormal(float x, float y, out float nx, out float ny)
     {
         var px = x - _cx;

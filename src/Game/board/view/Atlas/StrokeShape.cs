@@ -44,6 +44,67 @@ internal readonly struct StrokeShape : IShape
         return MathF.Sqrt(best);
     }
 
+    /// <summary>
+    /// Lowers <paramref name="field"/> to the distance from each pixel centre of the box [x0, x1) × [y0, y1)
+    /// to the centre line, wherever that is under <paramref name="cull"/>. The box is walked in small tiles
+    /// and each tile only tries the segments that can come within <paramref name="cull"/> of it, which is
+    /// a handful of the dozens a digit has; beyond the cull the field is left as it was.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public void LowerDistanceField(Span<float> field, int stride, int originX, int originY, int x0, int y0, int x1, int y1,
+        float cull)
+    {
+        const int Tile = 8;
+        var s = _segments;
+        var count = s.Length / 4;
+        Span<int> near = count <= 256 ? stackalloc int[count] : new int[count];
+        var tileRadius = Tile * 0.7072f;
+        for (var ty = y0; ty < y1; ty += Tile)
+        {
+            for (var tx = x0; tx < x1; tx += Tile)
+            {
+                var cx = tx + (Tile / 2f);
+                var cy = ty + (Tile / 2f);
+                var limit = cull + tileRadius;
+                var limitSquared = limit * limit;
+                var n = 0;
+                for (var k = 0; k < count; k++)
+                {
+                    var j = 4 * k;
+                    if (SegmentDistanceSquared(cx, cy, s[j], s[j + 1], s[j + 2], s[j + 3]) <= limitSquared)
+                    {
+                        near[n++] = j;
+                    }
+                }
+
+                if (n == 0)
+                {
+                    continue;
+                }
+
+                var yEnd = Math.Min(y1, ty + Tile);
+                var xEnd = Math.Min(x1, tx + Tile);
+                for (var py = ty; py < yEnd; py++)
+                {
+                    var row = (py - originY) * stride;
+                    for (var px = tx; px < xEnd; px++)
+                    {
+                        var best = float.MaxValue;
+                        for (var m = 0; m < n; m++)
+                        {
+                            var j = near[m];
+                            best = MathF.Min(best, SegmentDistanceSquared(px + 0.5f, py + 0.5f, s[j], s[j + 1], s[j + 2], s[j + 3]));
+                        }
+
+                        var i = row + (px - originX);
+                        field[i] = MathF.Min(field[i], MathF.Sqrt(best));
+                    }
+                }
+            }
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static float SegmentDistanceSquared(float px, float py, float ax, float ay, float bx, float by)
     {
         var abx = bx - ax;
