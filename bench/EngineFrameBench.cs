@@ -63,6 +63,14 @@ public class EngineFrameBench : IDisposable
             }
         }
 
+        // A few more sorting roots, as the game has (an overlay canvas above the screens).
+        for (var i = 0; i < 3; i++)
+        {
+            var overlay = new GameObject("overlay" + i);
+            overlay.AddComponent<Canvas>().SortingOrder = 3 - i;
+            overlay.AddComponent<Image>().Color = Color.Black.WithAlpha(0.2f);
+        }
+
         // Warm every cache (layouts, buffers, pools) before measuring.
         _host.Step(120);
     }

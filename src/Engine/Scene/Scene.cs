@@ -220,7 +220,21 @@ public sealed class Scene
             }
         }
 
-        _sortRoots.Sort(SortRootComparer.Instance);
+        // A handful of entries, usually in order already: an insertion sort is stable and, unlike
+        // List.Sort with a comparer, allocates nothing.
+        for (var i = 1; i < _sortRoots.Count; i++)
+        {
+            var item = _sortRoots[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(_sortRoots[j], item) > 0)
+            {
+                _sortRoots[j + 1] = _sortRoots[j];
+                j--;
+            }
+
+            _sortRoots[j + 1] = item;
+        }
+
         return _sortRoots;
     }
 
@@ -280,21 +294,16 @@ public sealed class Scene
 
     internal readonly record struct SortRoot(GameObject Node, int Layer, int Order, long Sequence);
 
-    private sealed class SortRootComparer : IComparer<SortRoot>
+    private static int Compare(in SortRoot x, in SortRoot y)
     {
-        public static readonly SortRootComparer Instance = new();
-
-        public int Compare(SortRoot x, SortRoot y)
+        var c = x.Layer.CompareTo(y.Layer);
+        if (c != 0)
         {
-            var c = x.Layer.CompareTo(y.Layer);
-            if (c != 0)
-            {
-                return c;
-            }
-
-            c = x.Order.CompareTo(y.Order);
-            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+            return c;
         }
+
+        c = x.Order.CompareTo(y.Order);
+        return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
     }
 
     private sealed class UpdateOrderComparer : IComparer<Component>

@@ -11,6 +11,10 @@ public class Text : Graphic
 {
     private readonly List<TextStyleSpan> _spans = new();
     private readonly TextLayout _layout = new();
+    private TextLayout? _probe;
+    private bool _preferredWidthValid;
+    private float _preferredWidth;
+    private ITextMeasurer? _preferredWidthWith;
     private string _content = string.Empty;
     private string _plain = string.Empty;
     private string? _fontName;
@@ -44,7 +48,7 @@ public class Text : Graphic
 
             _content = value;
             _parsed = false;
-            _laidOut = false;
+            Invalidate();
         }
     }
 
@@ -66,7 +70,7 @@ public class Text : Graphic
 
             _fontSize = MathF.Max(0f, value);
             _parsed = false;
-            _laidOut = false;
+            Invalidate();
         }
     }
 
@@ -94,7 +98,7 @@ public class Text : Graphic
 
             _richText = value;
             _parsed = false;
-            _laidOut = false;
+            Invalidate();
         }
     }
 
@@ -178,20 +182,29 @@ public class Text : Graphic
     {
         get
         {
+            var measurer = Measurer;
+            if (_preferredWidthValid && ReferenceEquals(measurer, _preferredWidthWith))
+            {
+                return _preferredWidth;
+            }
+
             EnsureParsed();
-            var probe = new TextLayout();
-            probe.Build(Measurer, _plain, _spans, Settings(_fontSize, float.MaxValue, float.MaxValue, HorizontalWrapMode.Overflow, VerticalWrapMode.Overflow));
-            return probe.Width;
+            var probe = _probe ??= new TextLayout();
+            probe.Build(measurer, _plain, _spans, Settings(_fontSize, float.MaxValue, float.MaxValue, HorizontalWrapMode.Overflow, VerticalWrapMode.Overflow));
+            _preferredWidth = probe.Width;
+            _preferredWidthValid = true;
+            _preferredWidthWith = measurer;
+            return _preferredWidth;
         }
     }
 
-    /// <summary>Height the text needs when wrapped to the rectangle's width.</summary>
+    /// <summary>Height the text needs when wrapped to the rectangle's width; laid out anew on each call.</summary>
     public float PreferredHeight
     {
         get
         {
             EnsureParsed();
-            var probe = new TextLayout();
+            var probe = _probe ??= new TextLayout();
             probe.Build(Measurer, _plain, _spans, Settings(_fontSize, Transform.Size.X, float.MaxValue, _horizontal, VerticalWrapMode.Overflow));
             return probe.Height;
         }
@@ -243,6 +256,12 @@ public class Text : Graphic
         }
     }
 
+    private void Invalidate()
+    {
+        _laidOut = false;
+        _preferredWidthValid = false;
+    }
+
     private void Change<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value))
@@ -251,7 +270,7 @@ public class Text : Graphic
         }
 
         field = value;
-        _laidOut = false;
+        Invalidate();
     }
 
     private void EnsureParsed()

@@ -87,8 +87,10 @@ public sealed class TextTests : IDisposable
         Assert.Same(first.Text, text.Layout.Runs[0].Text);
         text.Transform.SizeDelta = new Vector2(30f, 50f);
         Assert.Equal(2, text.Layout.LineCount);
+        Assert.Equal(43f, text.PreferredWidth, 3);
         text.Content = "b";
         Assert.Equal("b", text.Layout.Runs[0].Text);
+        Assert.Equal(5f, text.PreferredWidth, 3);
     }
 
     [Fact]
