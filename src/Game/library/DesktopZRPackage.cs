@@ -180,6 +180,14 @@ public sealed class DesktopZRPackage : IZRPackage, IDisposable
 
         _started = true;
         Config.Load(string.IsNullOrEmpty(configFileName) ? "config.xml" : configFileName);
+        if (_adNetwork is not null)
+        {
+            // The advert manager may have woken before the start; it follows the file's settings too.
+            _adNetwork.Mode = Config.Settings.AdMode;
+            _adNetwork.LoadSeconds = Config.Settings.AdLoadSeconds;
+            _adNetwork.ShowSeconds = Config.Settings.AdShowSeconds;
+        }
+
         if (options is not null)
         {
             foreach (var (key, value) in options)
