@@ -53,6 +53,9 @@ public static class Const
     public const int HammerPropId = 1;
     public const string PlusString = "+";
 
+    /// <summary>The support address is a setting of the configuration, not part of the code.</summary>
+    public static string ContactUsEmail => ZRConfig.supportEmail;
+
     public const string LocalBundleLastStr = "_assets_all.bundle";
     public const string SegmentDefaultName = "Segment01";
     public const string EncryptedFileExtension = ".txt";

@@ -276,12 +276,11 @@ public sealed class PlayingRecord
             var r = 0;
             foreach (var cell in column.EnumerateArray())
             {
-                var where = $"Pieces[{c}][{r}]";
-                if (cell.ValueKind != JsonValueKind.Null && ReadPiece(cell, where, repairs) is { } piece)
+                if (cell.ValueKind != JsonValueKind.Null && ReadPiece(cell, c, r, repairs) is { } piece)
                 {
                     if (piece.Col != c || piece.Raw != r)
                     {
-                        repairs.Add($"{where} claimed cell ({piece.Col}, {piece.Raw}); moved to the cell it is stored in");
+                        repairs.Add($"{Where(c, r)} claimed cell ({piece.Col}, {piece.Raw}); moved to the cell it is stored in");
                         piece.Col = c;
                         piece.Raw = r;
                     }
@@ -308,17 +307,17 @@ public sealed class PlayingRecord
         }
 
         var list = new List<Piece>(value.GetArrayLength());
-        var i = 0;
+        var i = -1;
         foreach (var item in value.EnumerateArray())
         {
-            var where = $"PreparePieces[{i++}]";
+            i++;
             if (item.ValueKind == JsonValueKind.Null)
             {
-                repairs.Add(where + " is null; dropped it");
+                repairs.Add(Where(-1, i) + " is null; dropped it");
                 continue;
             }
 
-            if (ReadPiece(item, where, repairs) is not { } piece)
+            if (ReadPiece(item, -1, i, repairs) is not { } piece)
             {
                 continue;
             }
@@ -327,7 +326,7 @@ public sealed class PlayingRecord
             var raw = Math.Clamp(piece.Raw, 0, Board.RawSize - 1);
             if (col != piece.Col || raw != piece.Raw)
             {
-                repairs.Add($"{where} cell ({piece.Col}, {piece.Raw}) is outside the board; set to ({col}, {raw})");
+                repairs.Add($"{Where(-1, i)} cell ({piece.Col}, {piece.Raw}) is outside the board; set to ({col}, {raw})");
                 piece.Col = col;
                 piece.Raw = raw;
             }
@@ -338,16 +337,20 @@ public sealed class PlayingRecord
         PreparePieces = list;
     }
 
+    /// <summary>Names a piece in a repair note: a board cell, or (column -1) a place in the prepare queue.</summary>
+    private static string Where(int col, int index) =>
+        col < 0 ? $"PreparePieces[{index}]" : $"Pieces[{col}][{index}]";
+
     /// <summary>A piece from its six stored values, or null (noted) when it cannot be a piece of this game.</summary>
-    private static Piece? ReadPiece(JsonElement value, string where, List<string> repairs)
+    private static Piece? ReadPiece(JsonElement value, int col, int index, List<string> repairs)
     {
         if (value.ValueKind != JsonValueKind.Object)
         {
-            repairs.Add($"{where} is {value.ValueKind}, not a piece; dropped it");
+            repairs.Add($"{Where(col, index)} is {value.ValueKind}, not a piece; dropped it");
             return null;
         }
 
-        int type = 0, state = 0, number = 0, col = 0, raw = 0;
+        int type = 0, state = 0, number = 0, pieceCol = 0, raw = 0;
         var upSpeed = float.NaN;
         foreach (var member in value.EnumerateObject())
         {
@@ -363,7 +366,7 @@ public sealed class PlayingRecord
                     RecordJson.ReadInt(member, ref number, int.MinValue, int.MaxValue, repairs);
                     break;
                 case "Col":
-                    RecordJson.ReadInt(member, ref col, int.MinValue, int.MaxValue, repairs);
+                    RecordJson.ReadInt(member, ref pieceCol, int.MinValue, int.MaxValue, repairs);
                     break;
                 case "Raw":
                     RecordJson.ReadInt(member, ref raw, int.MinValue, int.MaxValue, repairs);
@@ -376,20 +379,20 @@ public sealed class PlayingRecord
 
         if (!Enum.IsDefined((Piece.PieceType)type))
         {
-            repairs.Add($"{where} has unknown piece type {type}; dropped it");
+            repairs.Add($"{Where(col, index)} has unknown piece type {type}; dropped it");
             return null;
         }
 
         var pieceType = (Piece.PieceType)type;
         if (pieceType is Piece.PieceType.Normal or Piece.PieceType.Bullet ? number < 2 : number < 0)
         {
-            repairs.Add($"{where} {pieceType} piece has value {number}; dropped it");
+            repairs.Add($"{Where(col, index)} {pieceType} piece has value {number}; dropped it");
             return null;
         }
 
         if (!Enum.IsDefined((Piece.PieceState)state))
         {
-            repairs.Add($"{where} has unknown piece state {state}; set to Idle");
+            repairs.Add($"{Where(col, index)} has unknown piece state {state}; set to Idle");
             state = (int)Piece.PieceState.Idle;
         }
 
@@ -398,12 +401,12 @@ public sealed class PlayingRecord
         {
             if (!float.IsNaN(upSpeed))
             {
-                repairs.Add($"{where} up-speed {upSpeed} is negative; set to {defaultSpeed}");
+                repairs.Add($"{Where(col, index)} up-speed {upSpeed} is negative; set to {defaultSpeed}");
             }
 
             upSpeed = defaultSpeed;
         }
 
-        return new Piece(pieceType, (Piece.PieceState)state, number, col, raw, upSpeed);
+        return new Piece(pieceType, (Piece.PieceState)state, number, pieceCol, raw, upSpeed);
     }
 }

@@ -1,0 +1,285 @@
+using System.Text.Json;
+
+namespace Tern.Game.Tests.Records;
+
+/// <summary>The saved text of both records, and what reading it back does with missing, unknown and bad members.</summary>
+public sealed class PlayerRecordJsonTests : IDisposable
+{
+    private static readonly string EmptyColumn = "[" + string.Join(",", Enumerable.Repeat("null", 14)) + "]";
+
+    private readonly RecordsTestContext _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static PlayerDataManager Data => PlayerDataManager.Instance;
+
+    [Fact]
+    public void StatisticsAreWrittenMemberByMemberInOrderWithoutIndentation()
+    {
+        var s = Data.PlayerStatistics;
+        s.MaxCombo = 4;
+        s.MaxPieceValue = 2048;
+        s.MaxScore = 91234;
+        s.MaxTimeUsed = 620;
+        s.GamesPlayed = 12;
+        s.BreakHighestScoreTimes = 3;
+        s.GoldNum = 350;
+        s.InitGold = true;
+        s.RewardTimesEachNum = new() { [1024] = 1, [2048] = 2 };
+
+        Assert.Equal(
+            "{\"MaxCombo\":4,\"MaxPieceValue\":2048,\"MaxScore\":91234,\"MaxTimeUsed\":620,\"BigPiecesShown\":null," +
+            "\"GamesPlayed\":12,\"BreakHighestScoreTimes\":3,\"GoldNum\":350,\"InitGold\":true,\"PU\":false," +
+            "\"RewardTimesEachNum\":{\"1024\":1,\"2048\":2}}",
+            Data.PlayerStatisticsJson());
+    }
+
+    [Fact]
+    public void GameRecordIsWrittenWithPiecesAsObjectsAndFloatsWithAFraction()
+    {
+        var r = Data.PlayingRecord;
+        r.Pieces[0][5] = new Piece(Piece.PieceType.Invalid, Piece.PieceState.Idle, 0, 0, 5, 0f);
+        r.Pieces[0][6] = new Piece(Piece.PieceType.Normal, Piece.PieceState.Idle, 8, 0, 6, 5000f);
+        r.PreparePieces.Add(new Piece(Piece.PieceType.Bullet, Piece.PieceState.Idle, 2, 0, 0, 5000f));
+        r.Score = 40;
+        r.TimeUsed = 17;
+        r.TimeUsedList.Add(9);
+        r.BoardPosY = -12.5f;
+        r.maxReviveTimes = 3;
+        r.ItemUsedDic[1] = 1;
+        r.ComboTimesDic["combo3"] = 2;
+        r.PieceLastShootIndexDic[2] = 5;
+
+        var invalid = "{\"CurrentPieceType\":2,\"CurrentPieceState\":0,\"PieceValue\":0,\"Col\":0,\"Raw\":5,\"UpSpeed\":0.0}";
+        var normal = "{\"CurrentPieceType\":0,\"CurrentPieceState\":0,\"PieceValue\":8,\"Col\":0,\"Raw\":6,\"UpSpeed\":5000.0}";
+        var column0 = "[null,null,null,null,null," + invalid + "," + normal + ",null,null,null,null,null,null,null]";
+        var expected =
+            "{\"Pieces\":[" + column0 + "," + string.Join(",", Enumerable.Repeat(EmptyColumn, 4)) + "]," +
+            "\"PreparePieces\":[{\"CurrentPieceType\":1,\"CurrentPieceState\":0,\"PieceValue\":2,\"Col\":0,\"Raw\":0,\"UpSpeed\":5000.0}]," +
+            "\"Score\":40,\"TimeUsed\":17,\"TimeUsedList\":[9],\"Exp\":0,\"EasyTimes\":0,\"PiecesShot\":0,\"BoardPosY\":-12.5," +
+            "\"MAXPieceValue\":0,\"RecordPieceValue\":0,\"isBreakTopScore\":false,\"isNewPiece\":false,\"maxReviveTimes\":3," +
+            "\"ContinuousUnmergedCount\":0,\"ItemUsedDic\":{\"1\":1},\"ComboTimesDic\":{\"combo3\":2},\"BreakTopSCoreReward\":0," +
+            "\"PropsUsedCount\":{},\"InitGoldNum\":0,\"MergeBigGold\":0,\"MergeBigOnlyAdGold\":0,\"FinalGoldNum\":0," +
+            "\"ComboGoldNum\":0,\"PurchaseGoldNum\":0,\"FinalTableGoldNum\":0,\"PieceLastShootIndexDic\":{\"2\":5}," +
+            "\"NumOfPieceInSameMAXPiece\":0}";
+
+        Assert.Equal(expected, Data.PlayingRecordJson(r.Pieces));
+    }
+
+    [Fact]
+    public void BothRecordsComeBackAfterARestart()
+    {
+        var s = Data.PlayerStatistics;
+        s.MaxScore = 777;
+        s.BigPiecesShown = new() { [512] = 3 };
+        s.PU = true;
+        Data.SavePlayerStatistics();
+
+        var r = Data.PlayingRecord;
+        r.Pieces[2][7] = new Piece(Piece.PieceType.Coin, Piece.PieceState.Idle, 15, 2, 7, 5000f);
+        r.Pieces[4][6] = new Piece(Piece.PieceType.Normal, Piece.PieceState.WaitingForMerging, 64, 4, 6, 1234.5f);
+        Data.SetPreparePieces(new[] { new Piece(Piece.PieceType.Bullet, 4), new Piece(Piece.PieceType.Bullet, 16) });
+        r.TimeUsed = 30;
+        r.BoardPosY = 0.1f;
+        r.ComboTimesDic["combo7"] = 1;
+        r.PropsUsedCount[1] = 2;
+        Data.SavePlayingRecord();
+
+        _game.Reopen();
+        var s2 = Data.PlayerStatistics;
+        Assert.Equal(777, s2.MaxScore);
+        Assert.Equal(3, s2.BigPiecesShown![512]);
+        Assert.True(s2.PU);
+        Assert.Null(s2.RewardTimesEachNum);
+
+        var r2 = Data.PlayingRecord;
+        Assert.True(Data.HavePlayingRecord());
+        AssertPiece(r2.Pieces[2][7], Piece.PieceType.Coin, Piece.PieceState.Idle, 15, 2, 7, 5000f);
+        AssertPiece(r2.Pieces[4][6], Piece.PieceType.Normal, Piece.PieceState.WaitingForMerging, 64, 4, 6, 1234.5f);
+        Assert.Equal(new[] { 4, 16 }, r2.PreparePieces.Select(p => p.PieceValue));
+        Assert.Equal(0.1f, r2.BoardPosY);
+        Assert.Equal(1, r2.ComboTimesDic["combo7"]);
+        Assert.Equal(2, r2.PropsUsedCount[1]);
+        Assert.Equal(Data.PlayingRecordJson(r2.Pieces), _game.Context.Store.GetString("PlayingRecord"));
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void AfterAReviveThePlannedBoardIsSavedAndReadsBackAsTheBoard()
+    {
+        var r = Data.PlayingRecord;
+        r.Pieces[1][6] = new Piece(Piece.PieceType.Normal, Piece.PieceState.Idle, 2, 1, 6, 5000f);
+        r.NextRoundPieces[3][6] = new Piece(Piece.PieceType.Normal, Piece.PieceState.Idle, 32, 3, 6, 5000f);
+        r.TimeUsed = 5;
+        Data.SaveNextRoundRecord();
+
+        // The live grid is left as it was.
+        Assert.NotNull(r.Pieces[1][6]);
+        Assert.Null(r.Pieces[3][6]);
+
+        _game.Reopen();
+        var back = Data.PlayingRecord;
+        Assert.Null(back.Pieces[1][6]);
+        AssertPiece(back.Pieces[3][6], Piece.PieceType.Normal, Piece.PieceState.Idle, 32, 3, 6, 5000f);
+        Assert.All(back.NextRoundPieces, column => Assert.All(column, Assert.Null));
+        Assert.Equal(5, back.NextRoundPieces.Length);
+        Assert.All(back.NextRoundPieces, column => Assert.Equal(14, column.Length));
+    }
+
+    [Fact]
+    public void AbsentMembersKeepTheirInitialValuesAndUnknownOnesAreIgnored()
+    {
+        _game.Context.Store.SetString("PlayingRecord", "{\"Score\":12,\"TimeUsed\":3,\"Mystery\":{\"a\":[1,2]},\"NumOfPieceInSameMAXPieceX\":9}");
+        _game.Context.Store.SetString("PlayerStatistics", "{\"GoldNum\":55,\"FutureFlag\":true}");
+
+        var r = Data.PlayingRecord;
+        Assert.Equal(12, r.Score);
+        Assert.Equal(0, r.NumOfPieceInSameMAXPiece);
+        Assert.Equal(3, r.maxReviveTimes);
+        Assert.Empty(r.PreparePieces);
+        Assert.Equal(5, r.Pieces.Length);
+        Assert.Equal(55, Data.PlayerStatistics.GoldNum);
+        Assert.Null(Data.PlayerStatistics.BigPiecesShown);
+        Assert.Empty(_game.Errors);
+    }
+
+    public static TheoryData<string, string> UnreadableTexts => new()
+    {
+        { "PlayerStatistics", "{\"GoldNum\":5000,\"MaxScore\":" },
+        { "PlayerStatistics", "[1,2,3]" },
+        { "PlayerStatistics", "not json at all" },
+        { "PlayingRecord", "{\"Pieces\":[[null]],\"Score\":10}" },
+        { "PlayingRecord", "{\"Score\":10" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableTexts))]
+    public void AnUnreadableRecordIsKeptAsideBeforeAFreshOneReplacesIt(string key, string text)
+    {
+        _game.Context.Store.SetString(key, text);
+        _game.Context.Store.Save();
+        _game.Reopen();
+
+        _ = Data.PlayingRecord;
+
+        var backupKey = Assert.Single(BackupKeys(key + ".unreadable."));
+        var error = Assert.Single(_game.Errors);
+        Assert.Contains(backupKey, error, StringComparison.Ordinal);
+
+        // The fresh record in memory, the original text on disk under its own key.
+        Assert.Equal(0, key == "PlayerStatistics" ? Data.PlayerStatistics.GoldNum : Data.PlayingRecord.Score);
+        Data.SavePlayerStatistics();
+        Data.SavePlayingRecord();
+        _game.Reopen();
+        Assert.Equal(text, _game.Context.Store.GetString(backupKey, "missing"));
+    }
+
+    [Fact]
+    public void SecondUnreadableLoadDoesNotOverwriteTheFirstBackup()
+    {
+        _game.Context.Store.SetString("PlayerStatistics", "{broken");
+        _ = Data.PlayerStatistics;
+        _game.Reopen();
+        _game.Context.Store.SetString("PlayerStatistics", "{broken again");
+        _ = Data.PlayerStatistics;
+
+        var kept = BackupKeys("PlayerStatistics.unreadable.").Select(k => _game.Context.Store.GetString(k)).ToList();
+        Assert.Equal(2, kept.Count);
+        Assert.Contains("{broken", kept);
+        Assert.Contains("{broken again", kept);
+    }
+
+    [Fact]
+    public void BadStatisticsValuesAreRepairedOneByOneAndTheOriginalKept()
+    {
+        var text = "{\"MaxScore\":5000,\"GoldNum\":-40,\"MaxPieceValue\":999999,\"GamesPlayed\":\"many\",\"PU\":1," +
+                   "\"BigPiecesShown\":{\"64\":2,\"x\":1,\"128\":-3},\"InitGold\":true}";
+        _game.Context.Store.SetString("PlayerStatistics", text);
+
+        var s = Data.PlayerStatistics;
+        Assert.Equal(5000, s.MaxScore);
+        Assert.Equal(0, s.GoldNum);
+        Assert.Equal(262144, s.MaxPieceValue);
+        Assert.Equal(0, s.GamesPlayed);
+        Assert.False(s.PU);
+        Assert.True(s.InitGold);
+        Assert.Equal(new Dictionary<int, int> { [64] = 2 }, s.BigPiecesShown);
+
+        var backupKey = Assert.Single(BackupKeys("PlayerStatistics.repaired."));
+        Assert.Equal(text, _game.Context.Store.GetString(backupKey));
+        var error = Assert.Single(_game.Errors);
+        foreach (var member in new[] { "GoldNum", "MaxPieceValue", "GamesPlayed", "PU", "BigPiecesShown" })
+        {
+            Assert.Contains(member, error, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void BadPiecesAreDroppedOrPutBackInTheirCellAndTheRestOfTheGameKept()
+    {
+        var columns = Enumerable.Repeat(EmptyColumn, 5).ToArray();
+        var cells = Enumerable.Repeat("null", 14).ToArray();
+        cells[6] = "{\"CurrentPieceType\":0,\"CurrentPieceState\":0,\"PieceValue\":16,\"Col\":9,\"Raw\":40,\"UpSpeed\":5000.0}";
+        cells[7] = "{\"CurrentPieceType\":7,\"CurrentPieceState\":0,\"PieceValue\":16,\"Col\":1,\"Raw\":7,\"UpSpeed\":5000.0}";
+        cells[8] = "{\"CurrentPieceType\":0,\"CurrentPieceState\":42,\"PieceValue\":4,\"Col\":1,\"Raw\":8,\"UpSpeed\":5000.0}";
+        cells[9] = "{\"CurrentPieceType\":0,\"CurrentPieceState\":0,\"PieceValue\":0,\"Col\":1,\"Raw\":9,\"UpSpeed\":5000.0}";
+        columns[1] = "[" + string.Join(",", cells) + "]";
+        var text = "{\"Pieces\":[" + string.Join(",", columns) + "]," +
+                   "\"PreparePieces\":[{\"CurrentPieceType\":1,\"CurrentPieceState\":0,\"PieceValue\":8,\"Col\":-3,\"Raw\":0,\"UpSpeed\":5000.0}," +
+                   "{\"CurrentPieceType\":9,\"PieceValue\":8}]," +
+                   "\"Score\":300,\"TimeUsed\":44,\"MAXPieceValue\":16}";
+        _game.Context.Store.SetString("PlayingRecord", text);
+
+        var r = Data.PlayingRecord;
+        AssertPiece(r.Pieces[1][6], Piece.PieceType.Normal, Piece.PieceState.Idle, 16, 1, 6, 5000f);
+        Assert.Null(r.Pieces[1][7]);
+        AssertPiece(r.Pieces[1][8], Piece.PieceType.Normal, Piece.PieceState.Idle, 4, 1, 8, 5000f);
+        Assert.Null(r.Pieces[1][9]);
+        var prepared = Assert.Single(r.PreparePieces);
+        Assert.Equal((8, 0), (prepared.PieceValue, prepared.Col));
+        Assert.Equal((300, 44, 16), (r.Score, r.TimeUsed, r.MAXPieceValue));
+
+        var backupKey = Assert.Single(BackupKeys("PlayingRecord.repaired."));
+        Assert.Equal(text, _game.Context.Store.GetString(backupKey));
+        Assert.Single(_game.Errors);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("null")]
+    public void NothingSavedMeansFreshRecordsWithoutComplaint(string text)
+    {
+        _game.Context.Store.SetString("PlayerStatistics", text);
+        _game.Context.Store.SetString("PlayingRecord", text);
+
+        Assert.False(Data.HavePlayingRecord());
+        Assert.Equal(0, Data.PlayerStatistics.MaxScore);
+        Assert.Empty(_game.Errors);
+        Assert.Empty(BackupKeys("PlayerStatistics."));
+    }
+
+    [Fact]
+    public void ParsedTextOfAWrittenRecordIsValidJson()
+    {
+        Data.PlayingRecord.BoardPosY = float.NaN;
+        using var doc = JsonDocument.Parse(Data.PlayingRecordJson(Data.PlayingRecord.Pieces));
+        Assert.Equal(0.0, doc.RootElement.GetProperty("BoardPosY").GetDouble());
+    }
+
+    private IEnumerable<string> BackupKeys(string prefix) =>
+        PersistedKeys().Where(k => k.StartsWith(prefix, StringComparison.Ordinal));
+
+    private IEnumerable<string> PersistedKeys()
+    {
+        var path = _game.Context.Store.FilePath;
+        _game.Context.Store.Save();
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        return doc.RootElement.GetProperty("text").EnumerateObject().Select(p => p.Name).ToList();
+    }
+
+    private static void AssertPiece(Piece? piece, Piece.PieceType type, Piece.PieceState state, int value, int col, int raw, float upSpeed)
+    {
+        Assert.NotNull(piece);
+        Assert.Equal((type, state, value, col, raw, upSpeed), (piece.CurrentPieceType, piece.CurrentPieceState, piece.PieceValue, piece.Col, piece.Raw, piece.UpSpeed));
+    }
+}
