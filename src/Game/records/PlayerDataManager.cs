@@ -178,14 +178,7 @@ public sealed class PlayerDataManager
 
         var before = stats.GoldNum - change;
         var after = stats.GoldNum;
-        if (change <= 0)
-        {
-            ZRServerAnalyse.LogCoinsConsume(before, after, reason.ToString());
-        }
-        else
-        {
-            ZRServerAnalyse.LogCoinsGet(before, after, reason.ToString());
-        }
+        GoldChangeActionLog.Report(before, after, change <= 0 ? CoinChangeType.Consume : CoinChangeType.Get, reason);
     }
 
     /// <summary>The balance; the very first request of an installation grants the starting coins.</summary>

@@ -9,6 +9,24 @@ public static partial class Tools
 {
     private const string ToolsPrefix = "[Tools] ";
 
+    /// <summary>A medium nudge, unless the player switched vibration off.</summary>
+    public static void Vibrate()
+    {
+        if (PPSave.Instance.GetBoolValue(Const.PPS_VibrateSwitch, Const.Default_Vibrate_Setting))
+        {
+            VibrateControl.vibrate(VibrateLevel.Medium);
+        }
+    }
+
+    /// <summary>Shows the game in the supported language closest to <paramref name="language"/> (a system-language name).</summary>
+    public static void ChangeToLanguage(string language)
+    {
+        var supported = MapToSupportedLanguage(language);
+        Const.CurLanguage = supported;
+        GameContext.Current.Log.Info("Const.CurLanguage:" + supported);
+        ZRLocalizationManager.Singleton.ChangeToLanguage(supported);
+    }
+
     /// <summary>Above this the score is grouped in threes, since long plain digit runs are hard to read.</summary>
     public static string FormatScore(int score)
     {

@@ -62,9 +62,10 @@ public sealed class PlayerDataManagerTests : IDisposable
         Assert.Equal(200, Data.GetGold());
         Assert.Single(CoinReports());
 
+        // The log kept across the restart still holds only the one grant.
         _game.Reopen();
         Assert.Equal(200, Data.GetGold());
-        Assert.Empty(CoinReports());
+        Assert.Equal((0, 200, "Add_OriKeen", true), Assert.Single(CoinReports()));
     }
 
     [Fact]
@@ -280,5 +281,26 @@ public sealed class PlayerDataManagerTests : IDisposable
         PropBuyDataControl.Instance.ReinitData(
             "n\nn\nid,firstBuy,secondBuy,thirdBuy,forthBuy,fifthBuy,sixthBuy\n" + Const.HammerPropId + "," + string.Join(",", prices));
 
-    private static List<(int Before, int After, string Reason, bool Gain)> CoinReports() => ZRServerAnalyse.Log;
+    /// <summary>The coin changes queued in the library's action log, oldest first.</summary>
+    private static List<(int Before, int After, string Reason, bool Gain)> CoinReports()
+    {
+        var log = ZRPackage.Instance.ActionLog;
+        if (!log.IsInitialized)
+        {
+            log.Init();
+        }
+
+        var reports = new List<(int, int, string, bool)>();
+        foreach (var entry in log.ReadAll())
+        {
+            var game = entry.game_log;
+            Assert.NotNull(game);
+            Assert.Equal(TernGameActionType.CoinChange, game.ActionType);
+            var info = game.CoinChangeInfo!;
+            Assert.NotEqual(CoinChangeType.Unknown, info.ChangeType);
+            reports.Add((info.PreviousCoinValue, info.CurrentCoinValue, info.Reason, info.ChangeType == CoinChangeType.Get));
+        }
+
+        return reports;
+    }
 }

@@ -1,7 +1,37 @@
 namespace Tern.Game.Tests.Records;
 
-public sealed class ToolsTests
+public sealed class ToolsTests : IDisposable
 {
+    private readonly RecordsTestContext _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void VibrateAsksForAMediumNudgeOnlyWhileTheSettingIsOn(bool? setting, int nudges)
+    {
+        if (setting is { } on)
+        {
+            PPSave.Instance.SetBoolValue(Const.PPS_VibrateSwitch, on);
+        }
+
+        Tools.Vibrate();
+        Assert.Equal(Enumerable.Repeat(VibrateLevel.Medium, nudges), ZRPackage.Instance.Vibrations);
+    }
+
+    [Theory]
+    [InlineData("Portuguese", "English")]
+    [InlineData("ChineseTraditional", "Chinese")]
+    [InlineData("German", "German")]
+    public void ChangeToLanguageStoresTheSupportedName(string system, string shown)
+    {
+        Tools.ChangeToLanguage(system);
+        Assert.Equal(shown, Const.CurLanguage);
+        Assert.Contains(_game.Lines, l => l.Line == "Const.CurLanguage:" + shown);
+    }
+
     [Theory]
     [InlineData(0, "0")]
     [InlineData(999999, "999999")]
