@@ -104,6 +104,28 @@ public sealed class CommonAtlasTests
     }
 
     [Fact]
+    public void The_engine_atlas_holds_the_same_sprites_over_one_texture()
+    {
+        var engineAtlas = new CommonAtlasPainter().PaintSpriteAtlas();
+
+        Assert.Equal(Const.AtlasCommonAddressName, engineAtlas.Name);
+        Assert.Equal(Atlas.Sprites.Count, engineAtlas.Count);
+        Tern.Engine.Texture? texture = null;
+        foreach (var expected in Atlas.Sprites)
+        {
+            var sprite = engineAtlas.GetSprite(expected.Name);
+            Assert.NotNull(sprite);
+            texture ??= sprite.Texture;
+            Assert.Same(texture, sprite.Texture);
+            Assert.Equal(new Tern.Engine.Rect(expected.X, expected.Y, expected.Width, expected.Height), sprite.Rect);
+            Assert.Equal(expected.Border, (int)sprite.Border.X);
+        }
+
+        Assert.True(Atlas.Pixels.AsSpan().SequenceEqual(texture!.Pixels), "the texture's pixels differ from the sheet");
+        Assert.Equal(CommonAtlasPainter.RoundRectBorder, (int)engineAtlas.GetSprite(CommonAtlasPainter.RoundRectSprite)!.Border.W);
+    }
+
+    [Fact]
     public void No_two_values_share_a_colour()
     {
         var values = CommonAtlasPainter.BlockValues().ToArray();

@@ -37,6 +37,32 @@ public sealed class SoundFileTests
     }
 
     [Fact]
+    public void Every_row_of_the_sound_table_and_every_combo_sound_has_its_file()
+    {
+        var sound = Tools.LoadCSV("sound", File.ReadAllText(ContentFolder.PathOf("Tables", "DataCommon", "sound.csv")))!;
+        var key = Array.IndexOf(sound[0], "key");
+        var name = Array.IndexOf(sound[0], "name");
+        var keys = new HashSet<string>();
+        foreach (var row in sound[1..])
+        {
+            keys.Add(row[key]);
+            Assert.True(File.Exists(ContentFolder.PathOf("Audios", row[name] + ".wav")), $"no Audios/{row[name]}.wav for {row[key]}");
+        }
+
+        foreach (var expected in Keys)
+        {
+            Assert.Contains(expected, keys);
+        }
+
+        var combo = Tools.LoadCSV("Combo", File.ReadAllText(ContentFolder.PathOf("Tables", "DataCommon", "Combo.csv")))!;
+        var rewarded = Array.IndexOf(combo[0], "rewardedSound");
+        foreach (var row in combo[1..])
+        {
+            Assert.Contains(row[rewarded], keys);
+        }
+    }
+
+    [Fact]
     public void Shipped_sounds_stay_small()
     {
         var total = new DirectoryInfo(ContentFolder.PathOf("Audios")).GetFiles("*.wav").Sum(f => f.Length);

@@ -1,3 +1,5 @@
+using Tern.Engine;
+
 namespace Tern;
 
 /// <summary>
@@ -51,7 +53,29 @@ public sealed class CommonAtlasPainter
     public static string CoinPackIcon(int position) =>
         "common_icon_coinpack_" + position.ToString(System.Globalization.CultureInfo.InvariantCulture) + "@3x";
 
-    public PaintedAtlas Paint()
+    /// <summary>The atlas as the engine's sprites over one texture, named by the atlas's address.</summary>
+    public SpriteAtlas PaintSpriteAtlas()
+    {
+        Texture? texture = null;
+        var painted = Paint((width, height) =>
+        {
+            texture = Texture.Create(Const.AtlasCommonAddressName, width, height);
+            return texture.Pixels!;
+        });
+        var atlas = new SpriteAtlas(Const.AtlasCommonAddressName);
+        foreach (var s in painted.Sprites)
+        {
+            atlas.Add(new Sprite(s.Name, texture!, new Rect(s.X, s.Y, s.Width, s.Height),
+                new System.Numerics.Vector4(s.Border)));
+        }
+
+        texture!.MarkChanged();
+        return atlas;
+    }
+
+    public PaintedAtlas Paint() => Paint((width, height) => new byte[width * height * 4]);
+
+    private PaintedAtlas Paint(Func<int, int, byte[]> allocate)
     {
         var blocks = new BlockPainter();
         var jobs = new List<(string Name, int Size, int Border, Action<PixelCanvas> Draw)>();
@@ -99,7 +123,7 @@ public sealed class CommonAtlasPainter
         var height = ShelfPacker.Pack(SheetWidth, sizes, placed);
         // Whole multiples of 16 keep the texture friendly to every GPU upload path.
         height = (height + 15) / 16 * 16;
-        var pixels = new byte[SheetWidth * height * 4];
+        var pixels = allocate(SheetWidth, height);
         // Sprites own disjoint rectangles of the sheet and the painters share nothing writable, so they
         // can be painted side by side; the sheet is complete when the loop returns.
         Parallel.For(0, jobs.Count, i =>
