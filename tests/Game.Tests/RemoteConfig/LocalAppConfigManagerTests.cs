@@ -1,3 +1,4 @@
+using System.Xml.Linq;
 using Tern.Game.Tests.Records;
 
 namespace Tern.Game.Tests.RemoteConfig;
@@ -85,6 +86,23 @@ public sealed class LocalAppConfigManagerTests : IDisposable
         Config.ParseConfig(Section(new() { ["CsvName"] = value }));
         Assert.Equal(expected, Config.YingYong.CsvName);
         Assert.Contains(_game.Lines, l => l.Line == "[LocalAppConfigManager] YingYong.CsvName:" + expected);
+    }
+
+    [Fact]
+    public void TheSectionIsReadFromTheLibrarysConfigurationTree()
+    {
+        ZRPackage.Instance.Config.Use(ZRConfigSettings.Parse(
+            XDocument.Parse(
+                "<config><data><dict><key>YingYong</key><dict>" +
+                "<key>CsvName</key><string>Segment02</string>" +
+                "<key>Keen</key><dict><key>ReV2</key><string>150</string><key>ReT</key><integer>4</integer></dict>" +
+                "</dict></dict></data></config>"),
+            _game.Context.Log));
+
+        Config.ParseConfigForLocalXml();
+
+        Assert.Equal("Segment02", Config.YingYong.CsvName);
+        Assert.Equal((150, 4, 100), (Config.KeenReV2, Config.KeenReT, Config.KeenReV1));
     }
 
     private static Dictionary<string, object> Section(Dictionary<string, object> yingYong) => new() { ["YingYong"] = yingYong };
