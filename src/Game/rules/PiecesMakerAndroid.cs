@@ -11,7 +11,7 @@ namespace Tern;
 /// with) or an ordinary weighted one. Every draw comes from the game's one seeded generator, so a
 /// seed replays every decision. The generator keeps nothing between requests.
 /// </summary>
-public class PiecesMakerAndroid
+public class PiecesMakerAndroid : IPiecesMaker
 {
     /// <summary>What a malformed row that weights no number at all hands out, so play can go on.</summary>
     public const int FallbackNumber = 2;
@@ -25,6 +25,23 @@ public class PiecesMakerAndroid
 
     /// <summary>A coin block carrying <paramref name="coinCount"/> coins.</summary>
     public Piece CreateCoinPiece(int coinCount) => new(Piece.PieceType.Coin, coinCount);
+
+    /// <summary>
+    /// The next prepare block, decided on the game in progress: its counters, the player's best
+    /// value and the planned grid (the board as it will be once this turn's merges have played).
+    /// </summary>
+    public Piece? CreatePreparePiece()
+    {
+        var data = PlayerDataManager.Instance;
+        var record = data.PlayingRecord;
+        return CreatePreparePiece(PieceMakeIn.From(
+            record.NextRoundPieces,
+            record.MAXPieceValue,
+            record.NumOfPieceInSameMAXPiece,
+            record.PiecesShot,
+            data.PlayerStatistics.MaxPieceValue,
+            record.PieceLastShootIndexDic));
+    }
 
     /// <summary>A new shot block for the decision on <paramref name="pmIn"/>, or null when no difficulty row can be had.</summary>
     public Piece? CreatePreparePiece(PieceMakeIn pmIn)

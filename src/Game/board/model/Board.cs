@@ -89,6 +89,9 @@ public sealed class Board
     /// <summary>The pieces in flight or just landed, front first.</summary>
     public IReadOnlyCollection<Piece> MovingPieces => (IReadOnlyCollection<Piece>?)_movingPieces ?? Array.Empty<Piece>();
 
+    /// <summary>Makes the board ready for play over the game in progress that the player data holds.</summary>
+    public void Init() => Init(new PlayerDataBoardRecord());
+
     /// <summary>
     /// Makes the board ready for play over the game record's grids: computes the cell centres,
     /// creates the lists and queue when absent and empties the prepare and moving lists (views in
