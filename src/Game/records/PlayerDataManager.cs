@@ -28,8 +28,24 @@ public sealed class PlayerDataManager
     private PlayerDataManager()
     {
         _jsonWriter = new Utf8JsonWriter(_jsonBuffer, RecordJson.Options);
-        _playerStatistics = LoadPlayerStatistics();
-        _playingRecord = LoadPlayingRecord();
+        _playerStatistics = LoadPlayerStatistics(out var statisticsKeptAside);
+        _playingRecord = LoadPlayingRecord(out var recordKeptAside, out var recordUnreadable);
+
+        // Once the original text is safe under its own key, the store gets what the game now holds,
+        // so the next start neither complains again nor keeps another copy of the same text.
+        if (statisticsKeptAside)
+        {
+            SavePlayerStatistics();
+        }
+
+        if (recordUnreadable)
+        {
+            PPSave.Instance.SetStringValue(Const.PPS_PlayingRecord, "");
+        }
+        else if (recordKeptAside)
+        {
+            SavePlayingRecord();
+        }
     }
 
     public static PlayerDataManager Instance => GameContext.Current.GetSingleton(static () => new PlayerDataManager());
@@ -419,8 +435,9 @@ public sealed class PlayerDataManager
 
     private static int Sum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
-    private static PlayerStatistics LoadPlayerStatistics()
+    private static PlayerStatistics LoadPlayerStatistics(out bool keptAside)
     {
+        keptAside = false;
         var text = PPSave.Instance.GetStringValue(Const.PPS_PlayerStatistics, "");
         var record = new PlayerStatistics();
         var repairs = new List<string>();
@@ -436,19 +453,23 @@ public sealed class PlayerDataManager
         if (!readable)
         {
             KeepUnreadable(Const.PPS_PlayerStatistics, text, "unreadable", null);
+            keptAside = true;
             return new PlayerStatistics();
         }
 
         if (repairs.Count > 0)
         {
             KeepUnreadable(Const.PPS_PlayerStatistics, text, "repaired", repairs);
+            keptAside = true;
         }
 
         return record;
     }
 
-    private PlayingRecord LoadPlayingRecord()
+    private PlayingRecord LoadPlayingRecord(out bool keptAside, out bool unreadable)
     {
+        keptAside = false;
+        unreadable = false;
         var text = PPSave.Instance.GetStringValue(Const.PPS_PlayingRecord, "");
         var record = NewPlayingRecord();
         var repairs = new List<string>();
@@ -464,12 +485,14 @@ public sealed class PlayerDataManager
         if (!readable)
         {
             KeepUnreadable(Const.PPS_PlayingRecord, text, "unreadable", repairs);
+            unreadable = true;
             return NewPlayingRecord();
         }
 
         if (repairs.Count > 0)
         {
             KeepUnreadable(Const.PPS_PlayingRecord, text, "repaired", repairs);
+            keptAside = true;
         }
 
         return record;

@@ -166,12 +166,14 @@ public sealed class PlayerRecordJsonTests : IDisposable
         var error = Assert.Single(_game.Errors);
         Assert.Contains(backupKey, error, StringComparison.Ordinal);
 
-        // The fresh record in memory, the original text on disk under its own key.
+        // The fresh record in memory, the original text on disk under its own key; the next start
+        // finds nothing wrong and makes no second copy.
         Assert.Equal(0, key == "PlayerStatistics" ? Data.PlayerStatistics.GoldNum : Data.PlayingRecord.Score);
-        Data.SavePlayerStatistics();
-        Data.SavePlayingRecord();
         _game.Reopen();
+        _ = Data.PlayingRecord;
         Assert.Equal(text, _game.Context.Store.GetString(backupKey, "missing"));
+        Assert.Equal(backupKey, Assert.Single(BackupKeys(key + ".")));
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -242,6 +244,11 @@ public sealed class PlayerRecordJsonTests : IDisposable
         var backupKey = Assert.Single(BackupKeys("PlayingRecord.repaired."));
         Assert.Equal(text, _game.Context.Store.GetString(backupKey));
         Assert.Single(_game.Errors);
+
+        // What was kept is what the next start reads, without another repair.
+        _game.Reopen();
+        Assert.Equal((300, 16), (Data.PlayingRecord.Score, Data.PlayingRecord.Pieces[1][6]!.PieceValue));
+        Assert.Empty(_game.Errors);
     }
 
     [Theory]
@@ -271,8 +278,13 @@ public sealed class PlayerRecordJsonTests : IDisposable
 
     private IEnumerable<string> PersistedKeys()
     {
+        // Straight from the file: a backup that only sits in memory would not survive a kill.
         var path = _game.Context.Store.FilePath;
-        _game.Context.Store.Save();
+        if (!File.Exists(path))
+        {
+            return Array.Empty<string>();
+        }
+
         using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
         return doc.RootElement.GetProperty("text").EnumerateObject().Select(p => p.Name).ToList();
     }
