@@ -185,7 +185,7 @@ public static class Const
     }
 
     /// <summary>The shipped content folder, where built-in resources are read from.</summary>
-    public static string AppContentPath => Path.Combine(AppContext.BaseDirectory, "content") + "/";
+    public static string AppContentPath => ZRContentFolder.Instance.Path + "/";
 
     /// <summary>The per-installation data folder; it already carries the game's own name on the desktop.</summary>
     public static string DataPath => GameContext.Current.DataFolder + "/";
