@@ -9,7 +9,7 @@ namespace Tern;
 /// place. Merges are planned on a copy of the live grid at the moment of the shot; the plan is a
 /// queue of <see cref="Operation"/>s the live board plays one by one.
 /// </summary>
-public sealed class Board
+public sealed partial class Board
 {
     public const int ColSize = 5;
     public const int RawSize = 14;
