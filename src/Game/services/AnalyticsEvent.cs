@@ -1,0 +1,19 @@
+namespace Tern;
+
+/// <summary>One event as an analytics service received it: its name and text parameters in order.</summary>
+public sealed record AnalyticsEvent(string Name, IReadOnlyList<KeyValuePair<string, string>> Parameters)
+{
+    /// <summary>The value of a parameter, or null when the event has none of that name.</summary>
+    public string? Parameter(string key)
+    {
+        foreach (var (k, v) in Parameters)
+        {
+            if (k == key)
+            {
+                return v;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,128 @@
+namespace Tern;
+
+/// <summary>
+/// Builds the game's records for the maker's log server and hands each, stamped with the current
+/// time, to the library's action log, which keeps and uploads them. Fire and forget: nothing here
+/// changes play.
+/// </summary>
+public static class ZRServerAnalyse
+{
+    public const string ComboRandomCoinReason = "finally_ComboRandomCoin";
+    public const string PurchaseReason = "finally_Purchase";
+    public const string RewardValueReason = "finally_Reward_Value";
+    public const string MergeBigBlockReason = "finally_MergeBigBlock";
+    public const string MergeBigBlockVideoReason = "finally_MergeBigBlock_video";
+
+    /// <summary>A revive: the game as it stood, <paramref name="reviveTimes"/> counting this revive.</summary>
+    public static void LogGameRevive(int level, int blockCount, int exp, int duration, int reviveTimes, bool isNewRecord, int score, int recordScore)
+    {
+        var over = Over(level, blockCount, exp, reviveTimes, isNewRecord, score, recordScore);
+        over.DurationList.Add(duration);
+        Send(TernGameActionType.Revive, over);
+    }
+
+    /// <summary>A death on the board, before the player chose to revive or end the game.</summary>
+    public static void LogGameOver(
+        int level,
+        int blockCount,
+        int exp,
+        int duration,
+        int reviveTimes,
+        bool isNewRecord,
+        int score,
+        int recordScore,
+        int highestPieceNum,
+        int rewardCoinsValue,
+        IReadOnlyDictionary<string, int>? comboTimes,
+        int hammerUsed,
+        int historyHighestNum,
+        int thisOverHighestNum)
+    {
+        var over = Over(level, blockCount, exp, reviveTimes, isNewRecord, score, recordScore);
+        over.DurationList.Add(duration);
+        over.BreakHighestInfo = new BreakHighestInfo { HighestNum = highestPieceNum, RewardValue = rewardCoinsValue };
+        AddCombos(over, comboTimes);
+        over.PropsInfo = new PropsInfo { HammerInfo = new HammerInfo { HammerTimes = hammerUsed } };
+        over.HistoryHighestNum = historyHighestNum;
+        over.ThisOverHighestNum = thisOverHighestNum;
+        Send(TernGameActionType.Over, over);
+    }
+
+    /// <summary>The finished game as the statistics screen closes it: its play times and where its coins came from.</summary>
+    public static void LogFinallyOver(
+        int level,
+        int blockCount,
+        int exp,
+        IReadOnlyList<int>? durations,
+        int reviveTimes,
+        bool isNewRecord,
+        int score,
+        int recordScore,
+        int highestPieceNum,
+        int rewardCoinsValue,
+        IReadOnlyDictionary<string, int>? comboTimes,
+        int hammerUsed,
+        int coinOriKeen,
+        int coinFinally,
+        int finallyComboRandomCoin,
+        int finallyPurchase,
+        int finallyRewardValue,
+        int finallyMergeBigBlock,
+        int finallyMergeBigBlockVideo,
+        int historyHighestNum)
+    {
+        var over = Over(level, blockCount, exp, reviveTimes, isNewRecord, score, recordScore);
+        if (durations is not null)
+        {
+            over.DurationList.AddRange(durations);
+        }
+
+        over.BreakHighestInfo = new BreakHighestInfo { HighestNum = highestPieceNum, RewardValue = rewardCoinsValue };
+        AddCombos(over, comboTimes);
+        over.PropsInfo = new PropsInfo { HammerInfo = new HammerInfo { HammerTimes = hammerUsed } };
+        over.HighestBlock = highestPieceNum;
+        over.HistoryHighestNum = historyHighestNum;
+        var coins = new CoinInfo { CoinOriginalValue = coinOriKeen, CoinFinalValue = coinFinally };
+        coins.CoinSumInfoList.Add(Gained(ComboRandomCoinReason, finallyComboRandomCoin));
+        coins.CoinSumInfoList.Add(Gained(PurchaseReason, finallyPurchase));
+        coins.CoinSumInfoList.Add(Gained(RewardValueReason, finallyRewardValue));
+        coins.CoinSumInfoList.Add(Gained(MergeBigBlockReason, finallyMergeBigBlock));
+        coins.CoinSumInfoList.Add(Gained(MergeBigBlockVideoReason, finallyMergeBigBlockVideo));
+        over.CoinInfo = coins;
+        Send(TernGameActionType.FinallyOver, over);
+    }
+
+    private static GameOverInfo Over(int level, int blockCount, int exp, int reviveTimes, bool isNewRecord, int score, int recordScore) => new()
+    {
+        Level = level,
+        BlockCount = blockCount,
+        Exp = exp,
+        ReviveTimes = reviveTimes,
+        IsNewRecord = isNewRecord,
+        Score = score,
+        HighestRecord = recordScore,
+    };
+
+    private static void AddCombos(GameOverInfo over, IReadOnlyDictionary<string, int>? comboTimes)
+    {
+        if (comboTimes is null)
+        {
+            return;
+        }
+
+        foreach (var (name, times) in comboTimes)
+        {
+            over.ComboInfo.Add(new ComboInfo { ComboName = name, ComboTimes = times });
+        }
+    }
+
+    private static CoinChangeSumInfo Gained(string reason, int value) =>
+        new() { CoinChangeSumValue = value, ChangeType = CoinChangeType.Get, Reason = reason };
+
+    private static void Send(TernGameActionType type, GameOverInfo over) =>
+        ZRActionLog.AddActionLog(new ActionLog
+        {
+            action_time = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
+            game_log = new TernGameActionLog { ActionType = type, OverInfo = over },
+        });
+}
