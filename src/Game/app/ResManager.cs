@@ -210,6 +210,12 @@ public sealed class ResManager
     }
 
     /// <summary>
+    /// The atlas at <paramref name="address"/> if it has arrived already, else null. Block views set
+    /// their sprites by name synchronously, so they can only use an atlas that is loaded.
+    /// </summary>
+    public SpriteAtlas? GetCachedAtlas(string address) => atlasDic.GetValueOrDefault(address);
+
+    /// <summary>
     /// The sound clip at a catalogue address ("Audios/cup", the file Audios/cup.wav), loaded once:
     /// requests during the load share it and a failed load stays none for the rest of the run.
     /// </summary>

@@ -1,0 +1,62 @@
+using Tern.Engine;
+
+namespace Tern.Game.Tests.Effects;
+
+/// <summary>
+/// A headless game with the block and effect templates registered and, unless asked otherwise, a
+/// small common atlas loaded: a handful of block sprites are enough to see which one a block shows.
+/// </summary>
+internal sealed class EffectsWorld : IDisposable
+{
+    public static readonly string[] AtlasSprites =
+    [
+        "common_block_2@3x", "common_block_8@3x", "common_block_262144@3x",
+        Piece.InvalidSpriteName, Piece.CoinSpriteName,
+    ];
+
+    public EffectsWorld(bool loadAtlas = true, string? dataFolder = null, int seed = 7)
+    {
+        Host = new HeadlessHost(dataFolder, seed);
+        Host.Context.Log.Sink = (level, line) => Lines.Add((level, line));
+        BoardViewTemplates.Register(ResManager.Instance);
+        ResManager.Instance.RegisterAtlas(Const.AtlasCommonAddressName, MakeAtlas);
+        if (loadAtlas)
+        {
+            SpriteAtlas? atlas = null;
+            ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, a => atlas = a);
+            Host.StepUntil(() => atlas is not null, 5, "the atlas");
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public List<(Logger.Level Level, string Line)> Lines { get; } = new();
+
+    public bool Logged(string text) => Lines.Exists(l => l.Line.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>Takes a pooled object by address and waits for it to arrive.</summary>
+    public GameObject Take(string address)
+    {
+        GameObject? got = null;
+        PoolGoManager.Instance.OnGetObjAsync(address, o => got = o);
+        Host.StepUntil(() => got is not null, 5, address);
+        return got!;
+    }
+
+    /// <summary>A fresh block view, taken from the pool by its address.</summary>
+    public PieceItem TakeBlock() => Take(BoardViewTemplates.BlockPath).GetComponent<PieceItem>()!;
+
+    public void Dispose() => Host.Dispose();
+
+    private static SpriteAtlas MakeAtlas()
+    {
+        var texture = Texture.Create("test atlas", 8 * AtlasSprites.Length, 8);
+        var atlas = new SpriteAtlas(Const.AtlasCommonAddressName);
+        for (var i = 0; i < AtlasSprites.Length; i++)
+        {
+            atlas.Add(new Sprite(AtlasSprites[i], texture, new Rect(8 * i, 0, 8, 8)));
+        }
+
+        return atlas;
+    }
+}
