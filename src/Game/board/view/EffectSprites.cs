@@ -39,7 +39,7 @@ public sealed class EffectSprites
         {
             // Texture rows run top to bottom: the foot of the beam is the last row.
             var up = 1f - ((y + 0.5f) / height);
-            var along = (0.15f + (0.85f * MathF.Pow(1f - up, 1.4f))) * (1f - SmoothStep(0.8f, 1f, up));
+            var along = (0.15f + (0.85f * MathF.Pow(1f - up, 1.4f))) * (1f - SmoothStep(0.8f, 1f, up)) * SmoothStep(0f, 0.04f, up);
             for (var x = 0; x < width; x++)
             {
                 var across = MathF.Abs(((x + 0.5f) / width * 2f) - 1f);
