@@ -28,4 +28,6 @@ internal sealed class FakePieceView : IPieceView
     public void PlayEntryAnimation(Piece.PieceType type) => EntryAnimation = type;
 
     public void SetAnchoredPosition(float x, float y) => Position = (x, y);
+
+    public Tern.Engine.RectTransform? RectTransform => null;
 }

@@ -1,3 +1,5 @@
+using Tern.Engine;
+
 namespace Tern;
 
 /// <summary>
@@ -24,4 +26,10 @@ public interface IPieceView
 
     /// <summary>Places the block at a cell centre, in the board's units.</summary>
     void SetAnchoredPosition(float x, float y);
+
+    /// <summary>
+    /// The block's rectangle in the scene, which the live board moves, re-parents and animates; null
+    /// for a view that is not a scene object.
+    /// </summary>
+    RectTransform? RectTransform { get; }
 }

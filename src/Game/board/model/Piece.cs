@@ -7,7 +7,7 @@ namespace Tern;
 /// fields (type, state, value, column, row, up-speed) are what a saved game stores; the view and the
 /// merge bookkeeping live only while the game runs.
 /// </summary>
-public sealed class Piece
+public sealed partial class Piece
 {
     public const string InvalidSpriteName = "common_block_invalid@3x";
     public const string CoinSpriteName = "dropgoldcoins_bg";
