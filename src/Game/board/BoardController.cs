@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using GameZRFramework.Event;
 using KilnZRFramework.Runtime;
 using Tern.Engine;
 
@@ -307,7 +308,12 @@ public sealed partial class BoardController : Component
     private void FireAt(Board board, int col)
     {
         board.State = Board.BoardState.NotAccInput;
-        board.Shoot(col);
+        if (!board.Shoot(col))
+        {
+            board.State = Board.BoardState.AccInput;
+            return;
+        }
+
         CreatePreparePieces(0f, null);
     }
 
@@ -380,7 +386,7 @@ public sealed partial class BoardController : Component
                 board.FallSpeed = board.FallSpeedByDifficulty;
                 _canJump = true;
             });
-        lift.BoundObject = GameObject;
+        lift.SetTarget(this);
     }
 
     private AnimationCurve CurveOrLinear(AnimationCurveType type) =>
@@ -717,7 +723,7 @@ public sealed partial class BoardController : Component
         switch (args.UiType)
         {
             case EnumUIType.NewRecordUI:
-                Tweens.DelayedCall(2.5f, () => ShowRating()).BoundObject = GameObject;
+                Tweens.DelayedCall(2.5f, () => ShowRating()).SetTarget(this);
                 break;
             case EnumUIType.TrophyRewardUI:
                 if (ZRVersionControl.IsUpdateUser() || Data.PlayerStatistics.BreakHighestScoreTimes > 1)
@@ -873,4 +879,29 @@ public sealed partial class BoardController : Component
     partial void RunHammerSelection();
 
     partial void OnComboEnd();
+
+    // ---- what the effects part shows ----
+
+    /// <summary>The merged value rises from a side block as it arrives.</summary>
+    internal void ShowMergeNumberOf(PieceItem item, int value)
+    {
+        _ = item;
+        _ = value;
+    }
+
+    /// <summary>Particles for the value and the running combo, as a merge's centre starts to glow.</summary>
+    internal void ShowCentreEffects(PieceItem item, int value)
+    {
+        _ = item;
+        _ = value;
+    }
+
+    /// <summary>The game just passed the best score.</summary>
+    internal void OnNewTopScore()
+    {
+    }
+
+    private static void PlaySound(string key) => SoundManager.Instance.PlayEffectAsync(key);
+
+    private static void OpenPauseScreen() => UIManager.Instance.OpenUI(EnumUIType.PauseUI);
 }
