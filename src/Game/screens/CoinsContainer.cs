@@ -1,0 +1,419 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using GameZRFramework.Event;
+using KilnZRFramework.Runtime;
+using Tern.Engine;
+
+namespace Tern;
+
+/// <summary>
+/// The coin counter placed on several screens: the player's gold in "N0" digits beside a coin icon
+/// and an add-coins button that opens the shop. It follows every announced gold change; a change
+/// the counter should animate counts up (after a coin burst flew into the icon) or down, in 17
+/// visible steps over 68 counts.
+/// </summary>
+public sealed class CoinsContainer : Component
+{
+    public const float DurationOfReduceCoins = 1.0f;
+    public const float DurationOfCoinsShow = 0.666f;
+    public const float DurationOfCoinsStay = 0.46666667f;
+    public const float DurationOfCoinsHide = 1.0f;
+
+    /// <summary>Wait before a count-up starts.</summary>
+    public const float CountUpDelay = 0.3f;
+
+    /// <summary>Wait between opening the coin burst and counting up: the burst's coins reach the icon.</summary>
+    public const float FlightWait = DurationOfReduceCoins + DurationOfCoinsShow;
+
+    /// <summary>Wait after a count-up with flight before the burst closes.</summary>
+    public const float FlightCloseDelay = 0.3f;
+
+    /// <summary>The change animation writes a value on every fourth of its counts.</summary>
+    public const int CountsPerVisibleStep = 4;
+
+    public const string ForegroundSortingLayer = "Forground";
+    public const int RaisedSortingOrder = 20;
+    public const int DefaultSortingOrder = 5;
+    public const int ConsumeParticleCount = 8;
+
+    public const string IconBounceClip = "coin_icon_bounce";
+
+    /// <summary>Target of the flying coins.</summary>
+    public RectTransform? coinsIcon;
+    public Text? coinsText;
+    public Animator? coinIconAnimation;
+    public Canvas? coinsCanvas;
+    public ParticleEmitter? coinsConsumeParticleSystem;
+    public Button? addCoinsButton;
+
+    /// <summary>Whether a change announced by this counter's own screen may animate.</summary>
+    public bool canPlayAddCoinsAni;
+
+    /// <summary>Where the shop was entered from, for its report.</summary>
+    public string location = "Unknown";
+
+    public bool isAnimating;
+    public bool playFlyAnimation;
+
+    private EnumUIType _uiType = EnumUIType.None;
+    private ZREventComponent? m_event;
+    private EventHandler<GameEventArgs>? _handler;
+    private int _currentValue;
+    private int _frameCountOfCoinsChangeAni = 68;
+
+    /// <summary>The screen this counter sits on.</summary>
+    public EnumUIType UiType
+    {
+        get => _uiType;
+        set => _uiType = value;
+    }
+
+    /// <summary>The value on screen.</summary>
+    public int CurrentValue => _currentValue;
+
+    /// <summary>Writes <paramref name="totalCoins"/> in grouped digits and remembers it as the value on screen.</summary>
+    public void SetCoinsText(int totalCoins)
+    {
+        _currentValue = totalCoins;
+        if (coinsText is not null)
+        {
+            coinsText.Content = totalCoins.ToString("N0", CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The gold-change handler: decides from the sender whether to animate and fly, then shows the change.</summary>
+    public void UpdateCoinsText(object? sender, GameEventArgs eventargs)
+    {
+        if (eventargs is not GoldChangeEventArgs args)
+        {
+            return;
+        }
+
+        var g = args.goldNum;
+        var onPlayScreen = _uiType == EnumUIType.MainUI;
+        if (sender is null)
+        {
+            // The hammer's payment and the board's coin blocks announce themselves without a sender.
+            if (onPlayScreen)
+            {
+                canPlayAddCoinsAni = false;
+                playFlyAnimation = false;
+            }
+            else
+            {
+                playFlyAnimation = true;
+            }
+        }
+        else
+        {
+            var from = SenderScreen(sender, args);
+            if (onPlayScreen && from is EnumUIType.ReviveUI or EnumUIType.NewRecordUI or EnumUIType.TrophyRewardUI or EnumUIType.StatisticsUI)
+            {
+                canPlayAddCoinsAni = true;
+                playFlyAnimation = true;
+            }
+            else if (from == _uiType)
+            {
+                canPlayAddCoinsAni = args.playAni;
+                playFlyAnimation = true;
+            }
+            else
+            {
+                canPlayAddCoinsAni = false;
+                if (from == EnumUIType.ShopUI && onPlayScreen)
+                {
+                    PlayerDataManager.Instance.SetPlayingPurchaseGold(args.isAd ? 0 : g);
+                }
+            }
+        }
+
+        var gold = PlayerDataManager.Instance.GetGold();
+        if (!canPlayAddCoinsAni)
+        {
+            SetCoinsText(gold);
+            return;
+        }
+
+        isAnimating = true;
+        if (g > 0)
+        {
+            this.StartRoutine(CountUp(_currentValue, gold, playFlyAnimation));
+        }
+        else if (g < 0)
+        {
+            this.StartRoutine(CountDown(_currentValue, gold));
+        }
+        else
+        {
+            SetCoinsText(gold);
+            isAnimating = false;
+        }
+    }
+
+    /// <summary>Opens the shop from this counter, unless a change is still counting.</summary>
+    public void OnAddCoinButtonClicked()
+    {
+        if (isAnimating)
+        {
+            return;
+        }
+
+        m_event?.Fire(this, new ContinueGameEventArgs(EnumUIType.None));
+        UIManager.Instance.OpenUI(EnumUIType.ShopUI, location);
+    }
+
+    /// <summary>
+    /// Builds a counter under <paramref name="parent"/>: a pill with the coin icon on the left, the
+    /// digits, and the add button on the right. The pill is 240 × 72 units; place it by its rectangle.
+    /// </summary>
+    public static CoinsContainer Create(GameObject parent, EnumUIType uiType, string location)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = new GameObject("CoinsContainer", parent);
+        root.Transform.SizeDelta = new Vector2(240f, 72f);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = DefaultSortingOrder;
+
+        var pill = root.AddComponent<Image>();
+        pill.Color = Color.FromBytes(10, 12, 30, 170);
+        pill.Type = ImageType.Sliced;
+        pill.RaycastTarget = false;
+
+        var iconHolder = new GameObject("CoinsIconHolder", root);
+        iconHolder.Transform.AnchorMin = iconHolder.Transform.AnchorMax = new Vector2(0f, 0.5f);
+        iconHolder.Transform.SizeDelta = new Vector2(64f, 64f);
+        iconHolder.Transform.AnchoredPosition = new Vector2(34f, 0f);
+        var icon = new GameObject("CoinsIcon", iconHolder);
+        icon.Transform.Stretch();
+        var iconImage = icon.AddComponent<Image>();
+        iconImage.Color = Color.FromBytes(255, 206, 64);
+        iconImage.RaycastTarget = false;
+
+        var consume = new GameObject("CoinsConsume", iconHolder);
+        consume.Transform.SizeDelta = Vector2.Zero;
+        var particles = consume.AddComponent<ParticleEmitter>();
+        particles.BurstCount = 0;
+        particles.MaxParticles = 16;
+        particles.SpeedMin = 80f;
+        particles.SpeedMax = 180f;
+        particles.LifetimeMin = 0.3f;
+        particles.LifetimeMax = 0.6f;
+        particles.StartSizeMin = 10f;
+        particles.StartSizeMax = 18f;
+        particles.Gravity = new Vector2(0f, -500f);
+        particles.StartColorA = Color.FromBytes(255, 206, 64);
+        particles.StartColorB = Color.FromBytes(255, 240, 170);
+        particles.AlphaOverLife = static life => 1f - life;
+
+        var digits = new GameObject("CoinsText", root);
+        digits.Transform.Stretch();
+        digits.Transform.OffsetMin = new Vector2(70f, 0f);
+        digits.Transform.OffsetMax = new Vector2(-62f, 0f);
+        var text = digits.AddComponent<Text>();
+        text.FontSize = 36;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.Color = Color.White;
+        text.RaycastTarget = false;
+        Tools.SetTextFont(text, EnumFontType.Font01);
+
+        var add = new GameObject("AddCoinsButton", root);
+        add.Transform.AnchorMin = add.Transform.AnchorMax = new Vector2(1f, 0.5f);
+        add.Transform.SizeDelta = new Vector2(56f, 56f);
+        add.Transform.AnchoredPosition = new Vector2(-34f, 0f);
+        var addImage = add.AddComponent<Image>();
+        addImage.Color = Color.FromBytes(92, 200, 90);
+        var plus = new GameObject("Plus", add);
+        plus.Transform.Stretch();
+        var plusText = plus.AddComponent<Text>();
+        plusText.Content = "+";
+        plusText.FontSize = 44;
+        plusText.Alignment = TextAnchor.MiddleCenter;
+        plusText.Color = Color.White;
+        plusText.RaycastTarget = false;
+        Tools.SetTextFont(plusText, EnumFontType.Font01);
+        var button = add.AddComponent<Button>();
+        button.TargetGraphic = addImage;
+        button.PressedScale = 0.92f;
+
+        ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, atlas =>
+        {
+            if (atlas is null)
+            {
+                return;
+            }
+
+            if (!pill.IsDestroyed)
+            {
+                pill.Sprite = atlas.GetSprite(CommonAtlasPainter.RoundRectSprite);
+            }
+
+            if (!iconImage.IsDestroyed)
+            {
+                iconImage.Color = Color.White;
+                iconImage.Sprite = atlas.GetSprite(CommonAtlasPainter.CoinIcon);
+            }
+
+            if (!addImage.IsDestroyed)
+            {
+                addImage.Sprite = atlas.GetSprite(CommonAtlasPainter.DiscSprite);
+            }
+
+            if (!particles.IsDestroyed)
+            {
+                particles.Sprite = atlas.GetSprite(CommonAtlasPainter.CoinIcon);
+            }
+        });
+
+        var bounce = iconHolder.AddComponent<Animator>();
+        var holder = iconHolder.Transform;
+        bounce.AddClip(new AnimationClip(IconBounceClip, _ => Tweens.Sequence()
+            .Append(holder.ScaleTo(1.18f, 0.08f).SetEase(Ease.OutQuad))
+            .Append(holder.ScaleTo(1f, 0.1f).SetEase(Ease.InQuad)), looping: true));
+
+        var counter = root.AddComponent<CoinsContainer>();
+        counter.coinsIcon = icon.Transform;
+        counter.coinsText = text;
+        counter.coinIconAnimation = bounce;
+        counter.coinsCanvas = canvas;
+        counter.coinsConsumeParticleSystem = particles;
+        counter.addCoinsButton = button;
+        counter._uiType = uiType;
+        counter.location = location;
+        button.OnClick.AddListener(counter.OnAddCoinButtonClicked);
+        counter.SetCoinsText(PlayerDataManager.Instance.GetGold());
+        return counter;
+    }
+
+    protected override void Awake()
+    {
+        m_event = ZRGameEntry.EventComponent;
+        if (m_event is null)
+        {
+            GameContext.Current.Log.Error("[CoinsContainer] no event component; the counter will not follow gold changes");
+            return;
+        }
+
+        _handler = UpdateCoinsText;
+        m_event.Subscribe(GoldChangeEventArgs.EventID, _handler);
+    }
+
+    protected override void OnEnable() => SetCoinsText(PlayerDataManager.Instance.GetGold());
+
+    protected override void OnDestroy()
+    {
+        if (m_event is not null && _handler is not null && !m_event.IsDestroyed)
+        {
+            m_event.UnSubscribe(GoldChangeEventArgs.EventID, _handler);
+        }
+    }
+
+    /// <summary>The screen a gold change came from: the sending screen's own type, else what the event names.</summary>
+    private static EnumUIType SenderScreen(object sender, GoldChangeEventArgs args) =>
+        sender is BaseUI screen ? screen.GetUIType() : args.UiType;
+
+    private IEnumerator CountUp(int from, int to, bool fly)
+    {
+        if (fly && coinsCanvas is not null)
+        {
+            GameObject.Scene.AddSortingLayer(ForegroundSortingLayer);
+            coinsCanvas.SortingLayerName = ForegroundSortingLayer;
+            coinsCanvas.SortingOrder = RaisedSortingOrder;
+        }
+
+        yield return new WaitForSeconds(CountUpDelay);
+        SetTextWhite();
+        if (fly)
+        {
+            UIManager.Instance.OpenUI(EnumUIType.CoinsFlyUI, coinsIcon!);
+            yield return new WaitForSeconds(FlightWait);
+        }
+
+        yield return ChangeAnimation(from, to);
+        SetTextWhite();
+        if (!fly)
+        {
+            isAnimating = false;
+            yield break;
+        }
+
+        yield return new WaitForSeconds(FlightCloseDelay);
+        isAnimating = false;
+        CloseCoinsFly();
+        if (coinsCanvas is not null)
+        {
+            coinsCanvas.SortingLayerName = Scene.DefaultSortingLayer;
+            coinsCanvas.SortingOrder = DefaultSortingOrder;
+        }
+    }
+
+    private IEnumerator CountDown(int from, int to)
+    {
+        yield return ChangeAnimation(from, to);
+        SetTextWhite();
+        isAnimating = false;
+        CloseCoinsFly();
+    }
+
+    /// <summary>
+    /// Counts from <paramref name="from"/> to <paramref name="to"/> over 68 counts, writing the value
+    /// on every fourth count and waiting a frame before each write, then writes the end value.
+    /// </summary>
+    private IEnumerator ChangeAnimation(int from, int to)
+    {
+        var counts = _frameCountOfCoinsChangeAni;
+        var step = (to - from) / (float)counts;
+        var rising = to > from;
+        if (rising)
+        {
+            SoundManager.Instance.PlayEffectAsync("coin_scroll", false);
+            if (coinIconAnimation is not null && coinIconAnimation.IsActiveAndEnabled)
+            {
+                coinIconAnimation.Play(IconBounceClip);
+            }
+        }
+        else if (coinsConsumeParticleSystem is not null)
+        {
+            SoundManager.Instance.PlayEffectAsync("coin_consume", false);
+            coinsConsumeParticleSystem.Emit(ConsumeParticleCount);
+        }
+
+        for (var k = CountsPerVisibleStep; k <= counts; k += CountsPerVisibleStep)
+        {
+            yield return null;
+            SetCoinsText(from + (int)MathF.Floor(step * k));
+        }
+
+        SetCoinsText(to);
+        yield return null;
+        if (rising)
+        {
+            coinIconAnimation?.Stop();
+            var holder = coinsIcon?.Parent;
+            if (holder is not null)
+            {
+                holder.LocalScale = Vector2.One;
+            }
+        }
+    }
+
+    private void SetTextWhite()
+    {
+        if (coinsText is not null)
+        {
+            coinsText.Color = Color.White;
+        }
+    }
+
+    private static void CloseCoinsFly()
+    {
+        // A count-down never opened a burst; only close one that is up.
+        var screens = UIManager.Instance;
+        if (screens.IsUIOpen(EnumUIType.CoinsFlyUI))
+        {
+            screens.GetUI<CoinsFlyUI>(EnumUIType.CoinsFlyUI)?.CloseUI();
+        }
+    }
+}
