@@ -33,5 +33,7 @@ public static class ScreenTemplates
     /// </summary>
     public static void RegisterAll()
     {
+        Register("GameUI/FailedUI", FailedUI.BuildTemplate);
+        Register("GameUI/CoinsFlyUI", CoinsFlyUI.BuildTemplate);
     }
 }

@@ -12,7 +12,6 @@ namespace Tern;
 /// </summary>
 public sealed class CoinsFlyUI : BaseUI
 {
-    public const string Address = "UI/GameUI/CoinsFlyUI.prefab";
     public const int CoinsCount = 8;
 
     public const string InClip = "coin_in";

@@ -11,7 +11,6 @@ namespace Tern;
 /// </summary>
 public sealed class FailedUI : BaseUI
 {
-    public const string Address = "UI/GameUI/FailedUI.prefab";
     public const float AutoCloseDelayDefault = 2.0f;
 
     private const string Prefix = "[FailedUI] ";

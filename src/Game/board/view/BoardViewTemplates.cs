@@ -22,5 +22,6 @@ public static class BoardViewTemplates
         res.RegisterTemplate(MergeNumberPath, EffectTemplates.BuildMergeNumber);
         res.RegisterTemplate(MergeParticlesPath, EffectTemplates.BuildMergeParticles);
         res.RegisterTemplate(TopScorePath, EffectTemplates.BuildTopScore);
+        CoinHammerEffectTemplates.Register(res);
     }
 }
