@@ -55,6 +55,14 @@ public sealed class SoundManager : SingletonMono<SoundManager>
             _players[row.name] = player;
         }
 
+        // A clip that has arrived once is played straight away: asking the resource manager again
+        // would give the same clip but cost an allocation on every merge sound.
+        if (player.Clip is not null)
+        {
+            Play(player.Clip, isLoop);
+            return;
+        }
+
         ResManager.Instance.LoadAudioEffect(player.Address, isLoop ? player.PlayLooped : player.PlayOnce);
     }
 
@@ -153,14 +161,23 @@ public sealed class SoundManager : SingletonMono<SoundManager>
         public ClipPlayer(SoundManager owner, string address)
         {
             Address = address;
-            PlayOnce = clip => owner.Play(clip, false);
-            PlayLooped = clip => owner.Play(clip, true);
+            PlayOnce = clip => owner.Play(Keep(clip), false);
+            PlayLooped = clip => owner.Play(Keep(clip), true);
         }
 
         public string Address { get; }
 
+        /// <summary>The clip once it has arrived; null before, or when it failed to load.</summary>
+        public AudioClip? Clip { get; private set; }
+
         public Action<AudioClip?> PlayOnce { get; }
 
         public Action<AudioClip?> PlayLooped { get; }
+
+        private AudioClip? Keep(AudioClip? clip)
+        {
+            Clip ??= clip;
+            return clip;
+        }
     }
 }

@@ -140,9 +140,10 @@ public sealed class UIManager
                 continue;
             }
 
+            // A screen opened before the first frame has the time 0 and still counts.
             if (last is null
-                ? ui.OpenTime >= 0f
-                : ui.OpenTime > last.OpenTime || (ui.OpenTime == last.OpenTime && ui.OpenSequence > last.OpenSequence))
+                || ui.OpenTime > last.OpenTime
+                || (ui.OpenTime == last.OpenTime && ui.OpenSequence > last.OpenSequence))
             {
                 last = ui;
             }
