@@ -1,11 +1,27 @@
+using System.Collections;
+using GameZRFramework.Event;
+using Tern.Engine;
+
 namespace Tern;
 
 /// <summary>
-/// The end of a game on the board. The revive offer, the trophy and statistics screens and their
-/// analytics extend this part; for now a lost game stops, forgets its saved record and says so.
+/// The end of a game on the board: the bookkeeping at death, the choice between the revive offer,
+/// the trophy screen and the statistics screen, the game-over records, the record-block screen
+/// between turns, and the revive itself (the lower rows cleared with an animation, the coin blocks
+/// moved up, the revive item's easing of the game, the board's bounce, and play again).
 /// </summary>
 public sealed partial class BoardController
 {
+    /// <summary>The smallest block value that earns the record screen.</summary>
+    public const int RecordPieceThreshold = 1024;
+
+    /// <summary>Rows kept by a revive, counted from the first play row: rows 6 and 7 stay.</summary>
+    public const int ReviveKeptRows = 2;
+
+    public const string GetRecordSound = "get_1024";
+    public const string NewRecordOverSound = "new_record_over";
+    public const string SpecialItemMissing = "SpecialItem 表未读取";
+
     /// <summary>The lowest block reached the dead line with everything at rest: the game is lost.</summary>
     public void OnDead()
     {
@@ -14,6 +30,251 @@ public sealed partial class BoardController
         data.ClearSavedRecord();
         _gameState = GameState.Dead;
         data.AddTimeUsedList(data.PlayingRecord.TimeUsed);
-        Log.Info(Prefix + "Game over: score " + data.PlayingRecord.Score + ", largest block " + data.PlayingRecord.MAXPieceValue);
+        LogicDeadUI();
+    }
+
+    /// <summary>With revives left the offer opens; otherwise the game ends.</summary>
+    public void LogicDeadUI()
+    {
+        if (Data.GetReviveTimesLeft() <= 0)
+        {
+            CloseGameover();
+            return;
+        }
+
+        UIManager.Instance.OpenUI(EnumUIType.ReviveUI, HasRewardedVideo(), 0);
+    }
+
+    /// <summary>The game is over for good: a beaten best score leads to the trophy screen, anything else to the statistics.</summary>
+    public void CloseGameover()
+    {
+        var data = Data;
+        if (data.PlayingRecord.isBreakTopScore)
+        {
+            data.AddBreakHighestScoreTimes(true);
+            OpenTrophyUI();
+            return;
+        }
+
+        OpenStatisticsUI();
+    }
+
+    public void OpenTrophyUI() => ShowTrophyRewardUI(Data.PlayingRecord.MAXPieceValue, 0);
+
+    /// <summary>
+    /// Opens the trophy screen for <paramref name="playingRecordMAXPieceValue"/> (at least 1024): with
+    /// its reward while the value's lifetime grants last, else the screen that only celebrates.
+    /// </summary>
+    public void ShowTrophyRewardUI(int playingRecordMAXPieceValue, int rc)
+    {
+        Store.SetBoolValue(HaveTrophyRewardUIKey, true);
+        var value = Math.Max(playingRecordMAXPieceValue, RecordPieceThreshold);
+        var data = Data;
+        var row = BreakRewardDataControl.Instance.GetDataByMaxNum(value);
+        if (row is not null && row.RewardTimes != 0 && data.GetRewardTimesEachNum(value) < row.RewardTimes)
+        {
+            UIManager.Instance.OpenUI(EnumUIType.TrophyRewardUI, HasRewardedVideo(), value, rc);
+            data.AddRewardTimesEachNum(value, true);
+        }
+        else
+        {
+            UIManager.Instance.OpenUI(EnumUIType.TrophyRewardUI, rc);
+        }
+
+        PlaySound(NewRecordOverSound);
+    }
+
+    /// <summary>The play screen moves the board away and the statistics screen ends the game.</summary>
+    public void OpenStatisticsUI()
+    {
+        FireEvent(new HideBoardAreaEventArgs());
+        UIManager.Instance.OpenUI(EnumUIType.StatisticsUI, HasRewardedVideo(), 0);
+    }
+
+    /// <summary>The revive screen was set up: the death goes to the log server and the event analytics.</summary>
+    public void OnLogGameOver(object? sender, GameEventArgs args)
+    {
+        var data = Data;
+        var record = data.PlayingRecord;
+        var best = record.isBreakTopScore;
+        ZRServerAnalyse.LogGameOver(
+            CurrentLevel(),
+            record.PiecesShot,
+            record.Exp,
+            record.TimeUsed,
+            record.ItemUsedDic.GetValueOrDefault(Const.ReviveItemIndex),
+            best,
+            record.Score,
+            data.PlayerStatistics.MaxScore,
+            best ? record.MAXPieceValue : 0,
+            best ? record.BreakTopSCoreReward : 0,
+            data.GetComboTimesDic(),
+            record.PropsUsedCount.GetValueOrDefault(Const.HammerPropId),
+            data.PlayerStatistics.MaxPieceValue,
+            record.MAXPieceValue);
+        ZRFlurryAnalyse.Instance.LogEvent("game_over", [new("is_newrecord", best ? "yes" : "no")], false);
+    }
+
+    /// <summary>
+    /// Between turns: true when the game's largest block is a new record of 1024 or more, after
+    /// opening the record screen for it. Each value earns the screen once.
+    /// </summary>
+    public bool IsNewRecord()
+    {
+        var data = Data;
+        var record = data.PlayingRecord;
+        if (record.MAXPieceValue < RecordPieceThreshold || record.RecordPieceValue >= record.MAXPieceValue)
+        {
+            return false;
+        }
+
+        if (record.MAXPieceValue > Const.PieceValueMax)
+        {
+            data.SetMaxPieceValue(Const.PieceValueMax);
+            _board?.RefreshDifficultData();
+        }
+
+        PlaySound(GetRecordSound);
+        data.SetRecordPieceValue(record.MAXPieceValue);
+        UIManager.Instance.OpenUI(EnumUIType.NewRecordUI, record.RecordPieceValue, HasRewardedVideo());
+        return true;
+    }
+
+    /// <summary>The revive was paid: clear the lower rows with their animation and play on.</summary>
+    public void OnRevive(object? sender, GameEventArgs args)
+    {
+        var data = Data;
+        var record = data.PlayingRecord;
+        var revives = record.ItemUsedDic.GetValueOrDefault(Const.ReviveItemIndex) + 1;
+        ZRFirebaseAnalyse.LogEvent("begin_gq");
+        ZRServerAnalyse.LogGameRevive(
+            CurrentLevel(),
+            record.PiecesShot,
+            record.Exp,
+            record.TimeUsed,
+            revives,
+            record.isBreakTopScore,
+            record.Score,
+            data.PlayerStatistics.MaxScore);
+        ZRFlurryAnalyse.Instance.LogEvent("game_revive", false);
+
+        data.SetBreakTopScoreReward(0);
+        _gameState = GameState.Revive;
+
+        // The death is not a game played: the game goes on.
+        data.ReduceGamesPlayed(true);
+        UserSpecialItem(Const.ReviveItemIndex);
+
+        var board = _board;
+        if (board is null)
+        {
+            Log.Error(Prefix + "OnRevive without a board");
+            return;
+        }
+
+        board.ClearNextRoundPiecesTo(ReviveKeptRows);
+        board.ClearPreparePieces(_returnToPool);
+        CreatePreparePieces(0f, SaveRevivedPlan);
+        if (downArea is not null)
+        {
+            ShowHaloReviveParticleSystem(downArea.Position);
+        }
+
+        this.StartRoutine(ReviveBoardBounce());
+        board.ClearPiecesToWithAnimation(ReviveKeptRows, _returnToPool, AfterReviveClearing, ShowRevivedPieceParticles);
+    }
+
+    /// <summary>
+    /// Applies an item to the game in progress: its easy blocks, and (until its use count reaches the
+    /// item's limit) one more use and less experience. Without the item's row nothing changes.
+    /// </summary>
+    public void UserSpecialItem(int itemIndex)
+    {
+        var row = SpecialItemDataControl.Instance.GetData(itemIndex);
+        if (row is null)
+        {
+            Log.Error(SpecialItemMissing);
+            return;
+        }
+
+        var data = Data;
+        var record = data.PlayingRecord;
+        record.ItemUsedDic.TryAdd(itemIndex, 0);
+        data.SetEasyTimes(row.EasyTimes);
+        if (record.ItemUsedDic[itemIndex] >= row.ReduceTimes)
+        {
+            return;
+        }
+
+        record.ItemUsedDic[itemIndex] += 1;
+        if (row.ReduceExp >= record.Exp)
+        {
+            data.SetExp(0);
+        }
+        else
+        {
+            data.AddExp(-row.ReduceExp);
+        }
+    }
+
+    private static bool HasRewardedVideo() => TernAdsManager.Instance.HasRewardedVideo(string.Empty);
+
+    private void FireEvent(GameEventArgs e)
+    {
+        var events = _eventComponent ?? ZRGameEntry.EventComponent;
+        if (events is null)
+        {
+            Log.Error(Prefix + "no event component; " + e.GetType().Name + " is dropped");
+            return;
+        }
+
+        events.Fire(this, e);
+    }
+
+    private int CurrentLevel() => _board?.CurrentDifficultData?.level ?? 0;
+
+    /// <summary>The new prepare block exists: the revived game is saved with the planned, cleared grid.</summary>
+    private void SaveRevivedPlan()
+    {
+        var data = Data;
+        data.SetTimeUsed((int)_timeUsed);
+        data.SetBoardPosY(0f);
+        if (_board is not null)
+        {
+            data.SetPreparePieces(_board.PreparePieces);
+        }
+
+        data.SaveNextRoundRecord();
+    }
+
+    private void AfterReviveClearing()
+    {
+        SaveRecord();
+        StartPlaying(0f);
+    }
+
+    private void ShowRevivedPieceParticles(Piece piece)
+    {
+        if (piece.PieceUiItem is Component view && !view.IsDestroyed)
+        {
+            ShowReviveParticleSystem(view.Transform.Position, piece.PieceValue);
+        }
+    }
+
+    /// <summary>The board springs up by <see cref="ReviveMaxOverFlowSize"/> and settles back as the rows clear.</summary>
+    private IEnumerator ReviveBoardBounce()
+    {
+        yield return new WaitForSeconds(ReviveBoardMoveDelay);
+        var board = boardRectTransform;
+        if (board is null)
+        {
+            yield break;
+        }
+
+        board.KillTweens();
+        Tweens.Sequence()
+            .Append(board.AnchorMoveYTo(ReviveMaxOverFlowSize, ReviveBoardMoveDuration).SetEase(Ease.OutQuad))
+            .Append(board.AnchorMoveYTo(-0.0001f, ReviveBoardMoveDuration).SetEase(Ease.InOutQuad))
+            .SetTarget(board);
     }
 }

@@ -1,4 +1,5 @@
 using GameZRFramework.Event;
+using KilnZRFramework.Runtime;
 using Tern.Engine;
 
 namespace Tern;

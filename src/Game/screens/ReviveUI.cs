@@ -130,7 +130,7 @@ public sealed class ReviveUI : BaseUI
     public override void SetUI(EnumUIType uiType, object[]? uiParams)
     {
         base.SetUI(uiType, uiParams);
-        ResultScreens.Fire(this, new GameOverEventArgs(GetUIType()));
+        ResultScreens.Fire(this, new GameOverEventArgs());
         var data = PlayerDataManager.Instance;
         var times = Math.Max(0, data.GetReviveTimesLeft());
         _restHpText.Content = times.ToString(CultureInfo.InvariantCulture);
@@ -246,7 +246,7 @@ public sealed class ReviveUI : BaseUI
         }
 
         _silenceWhenClickClose = true;
-        BoardController.Instance.CloseGameover();
+        BoardController.Instance?.CloseGameover();
         base.CloseUI(EnumUICloseType.Normal);
     }
 

@@ -703,7 +703,7 @@ public sealed class StatisticsUI : BaseUI
 
     private void LogFinallyOver(PlayingRecord record, PlayerDataManager data)
     {
-        var level = BoardController.Instance.CurrentBoard?.CurrentDifficultData?.level ?? 0;
+        var level = BoardController.Instance?.CurrentBoard?.CurrentDifficultData?.level ?? 0;
         ZRServerAnalyse.LogFinallyOver(
             level,
             record.PiecesShot,

@@ -352,7 +352,7 @@ public sealed class TrophyRewardUI : BaseUI
     {
         _animator.SetBool(OutFlag, true);
         yield return new WaitForSeconds(seconds);
-        BoardController.Instance.OpenStatisticsUI();
+        BoardController.Instance?.OpenStatisticsUI();
         foreground.GameObject.SetActive(false);
         CloseUI(EnumUICloseType.Normal);
     }

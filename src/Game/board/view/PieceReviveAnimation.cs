@@ -39,33 +39,65 @@ public static class PieceReviveAnimation
         }
 
         var transform = view.Transform;
-        var image = view.GetComponent<Image>() ?? view.GetComponentInChildren<Image>(includeInactive: true);
         var restScale = transform.LocalScale;
+        var item = view as PieceItem;
+        var image = item?.BlockImage ?? view.GetComponent<Image>() ?? view.GetComponentInChildren<Image>(includeInactive: true);
         var restGlow = image?.GlowColor;
-
-        // The additive glow adds (2^intensity − 1) of the block's own light on top of it.
-        var lit = Color.White * (MathF.Pow(2f, CenterHDRIntensity) - 1f);
-        if (image is not null)
+        var swell = item?.CenterMergeScale ?? CenterMergeScale;
+        var intensity = item?.CenterHDRIntensity ?? CenterHDRIntensity;
+        if (item is not null)
         {
+            // The block's glow material, brightened to its colour × 2^intensity.
+            item.PrepareForHdr();
+            var material = item.HdrMaterial;
+            var start = material.Color;
+            var k = MathF.Pow(2f, intensity);
+            var glow = new Color(start.R * k, start.G * k, start.B * k, start.A);
+            sequence.Append(Tweens.To(() => material.Color, c =>
+            {
+                material.Color = c;
+                if (item.BlockImage is { } block)
+                {
+                    block.GlowColor = material.GlowOver();
+                }
+            }, glow, hdrDuration).SetEase(item.CenterHDRAnimationCurve).SetTarget(item));
+        }
+        else if (image is not null)
+        {
+            // The additive glow adds (2^intensity − 1) of the block's own light on top of it.
             image.GlowColor = Color.Black;
-            sequence.Append(image.GlowTo(lit.WithAlpha(1f), hdrDuration).SetEase(Ease.OutQuad));
+            sequence.Append(image.GlowTo((Color.White * (MathF.Pow(2f, intensity) - 1f)).WithAlpha(1f), hdrDuration).SetEase(Ease.OutQuad));
         }
         else
         {
             sequence.AppendInterval(hdrDuration);
         }
 
+        var scaleTween = transform.ScaleTo(swell, scaleDuration);
+        if (item is not null)
+        {
+            scaleTween.SetEase(item.CenterMergeAnimationCurve);
+        }
+        else
+        {
+            scaleTween.SetEase(Ease.OutBack);
+        }
+
         var finished = false;
         sequence
             .AppendInterval(scaleDelayTime)
-            .Append(transform.ScaleTo(CenterMergeScale, scaleDuration).SetEase(Ease.OutBack))
+            .Append(scaleTween)
             .AppendCallback(() =>
             {
                 finished = true;
                 scaled?.Invoke(piece);
                 completeAction(piece);
                 transform.LocalScale = restScale;
-                if (image is not null)
+                if (item is not null)
+                {
+                    item.AfterHdr();
+                }
+                else if (image is not null)
                 {
                     image.GlowColor = restGlow;
                 }
