@@ -35,5 +35,9 @@ public static class ScreenTemplates
     {
         Register("GameUI/FailedUI", FailedUI.BuildTemplate);
         Register("GameUI/CoinsFlyUI", CoinsFlyUI.BuildTemplate);
+        Register(ReviveUI.ResPath, ReviveUI.CreateTemplate);
+        Register(NewRecordUI.ResPath, NewRecordUI.CreateTemplate);
+        Register(TrophyRewardUI.ResPath, TrophyRewardUI.CreateTemplate);
+        Register(StatisticsUI.ResPath, StatisticsUI.CreateTemplate);
     }
 }

@@ -48,6 +48,7 @@ public sealed class TernApp
 
         var res = ResManager.Instance;
         BoardViewTemplates.Register(res);
+        ReviveEffectTemplates.Register(res);
         ScreenTemplates.RegisterAll();
         res.RegisterAtlas(Const.AtlasCommonAddressName, static () => new CommonAtlasPainter().PaintSpriteAtlas());
 

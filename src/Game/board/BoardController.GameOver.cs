@@ -1,5 +1,6 @@
 using System.Collections;
 using GameZRFramework.Event;
+using KilnZRFramework.Runtime;
 using Tern.Engine;
 
 namespace Tern;

@@ -259,7 +259,15 @@ public sealed partial class BoardController : Component
 
         Drift(board, deltaTime);
 
-        // The record-block screen between turns (1024 and up) comes with the game-over screens.
+        // A new record block of 1024 or more is celebrated between turns; the game waits behind its
+        // screen, and an overflowing board ends the game only once play has resumed after it.
+        if (board.State == Board.BoardState.AccInput && IsNewRecord())
+        {
+            SaveRecord();
+            _gameState = GameState.Pause;
+            return;
+        }
+
         if (board.AllIdle())
         {
             var lowest = board.GetLowestPos();
