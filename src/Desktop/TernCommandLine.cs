@@ -69,6 +69,7 @@ public sealed class TernCommandLine
             Frames,
             Screenshot,
         };
+        Root.Subcommands.Add(SimCommand.Create(this));
         Root.SetAction(parse =>
         {
             var common = ReadCommon(parse);

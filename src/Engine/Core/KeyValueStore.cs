@@ -39,6 +39,13 @@ public sealed partial class KeyValueStore
     /// <summary>Whether there are changes that <see cref="Save"/> has not written yet.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>
+    /// Whether a save reaches the disk. On (the default) every save is atomic and durable. A throw-away
+    /// game whose folder is deleted when it ends (the simulator's thousand games) turns it off: its
+    /// values then live in memory only, and a save costs no disk write and no sync.
+    /// </summary>
+    public bool WritesToDisk { get; set; } = true;
+
     /// <summary>Set by tests to stop a save between writing the temporary file and the rename.</summary>
     internal Action? BeforeRename { get; set; }
 
@@ -91,6 +98,12 @@ public sealed partial class KeyValueStore
     /// <summary>Writes every value to disk atomically. Returns false (and logs) when the disk refused.</summary>
     public bool Save()
     {
+        if (!WritesToDisk)
+        {
+            IsDirty = false;
+            return true;
+        }
+
         var folder = Path.GetDirectoryName(FilePath)!;
         var temp = FilePath + ".tmp";
         try

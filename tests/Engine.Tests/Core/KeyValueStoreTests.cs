@@ -49,6 +49,22 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal("x", again.GetString("coins", "x"));
     }
 
+    [Fact]
+    public void A_store_kept_in_memory_answers_from_memory_and_leaves_the_disk_as_it_was()
+    {
+        var store = Open();
+        store.SetInt("coins", 5);
+        Assert.True(store.Save());
+
+        store.WritesToDisk = false;
+        store.SetInt("coins", 9);
+        Assert.True(store.Save());
+
+        Assert.False(store.IsDirty);
+        Assert.Equal(9, store.GetInt("coins"));
+        Assert.Equal(5, Open().GetInt("coins"));
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]

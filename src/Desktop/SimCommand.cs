@@ -1,0 +1,56 @@
+using System.CommandLine;
+
+namespace Tern.Desktop;
+
+/// <summary>
+/// `tern sim`: plays whole games headless with the bot and reports what they look like. The shared
+/// --seed of the command line seeds the first game.
+/// </summary>
+internal static class SimCommand
+{
+    public static Command Create(TernCommandLine line)
+    {
+        var games = new Option<int>("--games")
+        {
+            Description = "Games to play",
+            HelpName = "N",
+            DefaultValueFactory = _ => 100,
+        };
+        games.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() < 1)
+            {
+                result.AddError("--games needs a whole number of at least 1.");
+            }
+        });
+        var output = new Option<string?>("--out")
+        {
+            Description = "Write one row per game to FILE (JSON when it ends in .json, CSV otherwise) and draw the score and largest-block distributions beside it as an SVG",
+            HelpName = "FILE",
+        };
+        var tables = new Option<string?>("--tables")
+        {
+            Description = "Play with the plain table sources of DIR (laid out like content/Tables) instead of the shipped tables",
+            HelpName = "DIR",
+        };
+
+        var command = new Command("sim", "Play whole games headless with the bot and summarise them")
+        {
+            games,
+            output,
+            tables,
+        };
+        command.SetAction(parse =>
+        {
+            var seed = parse.GetValue(line.Seed) ?? 1;
+            var options = new SimRunOptions(
+                parse.GetValue(games),
+                seed,
+                parse.GetValue(output),
+                ZRContentFolder.Locate(AppContext.BaseDirectory),
+                parse.GetValue(tables) is { } dir ? Path.GetFullPath(dir) : null);
+            return SimRunner.Run(options, line.Output, line.Error);
+        });
+        return command;
+    }
+}

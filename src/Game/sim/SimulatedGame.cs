@@ -1,0 +1,480 @@
+using Tern.Engine;
+
+namespace Tern;
+
+/// <summary>
+/// One game played as data, in the current context, with the game's own board model, planner, piece
+/// generator, tables and player data. A turn is resolved in one call: the shot takes its cell, the
+/// next block is drawn, the planned merges are applied straight to the live grid in their queued
+/// order (what the played merges leave behind, without the frames in between), the combo may send a
+/// coin block, the turn is saved, and the dead line is tested. Time is not played but estimated from
+/// the same speeds and pauses the live board uses, so a game still has a length in seconds and the
+/// coin column draw, which the board seeds from the frame count, has a frame count to seed from.
+/// </summary>
+public sealed class SimulatedGame
+{
+    /// <summary>Frames a second, as the game runs.</summary>
+    public const int FramesPerSecond = 60;
+
+    /// <summary>
+    /// Where the dead line lies in the board's units (Y up, row 6's top edge at 0): on the top edge of
+    /// the last play row, as the play screen draws it. A block whose bottom edge reaches it ends the game.
+    /// </summary>
+    public const float DefaultDeadLineY = -(TernApp.DeadLineFromTop - TernApp.PlayAreaTop);
+
+    /// <summary>Frames the bot's input takes for a shot: press over the column, release one frame later.</summary>
+    public const int AimFrames = 2;
+
+    /// <summary>Frames from opening the play screen to a new game taking input (0.5 s and one frame).</summary>
+    public const int NewGameFrames = 31;
+
+    // Where a shot block and a coin block start their flight, in the board's units: the prepare area
+    // under the play rows. Only the length of the flight depends on it.
+    private const float ShotStartY = -1075f;
+
+    private const float FlightSpeed = Const.defaultUpSpeed;
+    private const float ContactPause = 1f / 12f;
+    private const float SideMergeDuration = 1f / 6f;
+    private const float CenterMergeDurationMax = 0.25f;
+    private const float CenterMergeDurationDelta = 1f / 30f;
+    private const float CenterMergeDurationMin = 0.18333334f;
+    private const float MergingDelayMax = 1f / 12f;
+    private const float MergingDelayDelta = 1f / 30f;
+    private const float MergingDelayMin = 1f / 60f;
+
+    private readonly Board _board = new();
+    private Piece? _head;
+    private float _timeUsed;
+    private int _frameAtTurnStart;
+
+    /// <summary>The dead line's Y in the board's units.</summary>
+    public float DeadLineY { get; init; } = DefaultDeadLineY;
+
+    public Board Board => _board;
+
+    /// <summary>The block waiting to be shot; null only when the generator could not make one.</summary>
+    public Piece? PrepareHead => _head;
+
+    /// <summary>Frames of play so far, counted from the start of this game.</summary>
+    public int FrameCount { get; set; }
+
+    /// <summary>
+    /// Where the frame count that seeds the coin column draw comes from; by default the estimated
+    /// <see cref="FrameCount"/> at the combo's end. A comparison with the played board sets the frame
+    /// the played board actually reached.
+    /// </summary>
+    public Func<int>? CoinFrameSource { get; set; }
+
+    public bool IsOver { get; private set; }
+
+    public int Shots { get; private set; }
+
+    public int Merges { get; private set; }
+
+    public int LongestCombo { get; private set; }
+
+    public int CoinsEarned { get; private set; }
+
+    public int CoinsSpent { get; private set; }
+
+    public int Revives { get; private set; }
+
+    /// <summary>Sum of the values merged this game, which the score must equal.</summary>
+    public long MergedValueSum { get; private set; }
+
+    /// <summary>Merges of the last resolved turn.</summary>
+    public int LastTurnMerges { get; private set; }
+
+    public double Seconds => FrameCount / (double)FramesPerSecond;
+
+    /// <summary>A new game on a fresh record: the ceiling rows, the first prepare block, the game's starting coins.</summary>
+    public void StartNew()
+    {
+        var data = PlayerDataManager.Instance;
+        _board.Init();
+        var grid = _board.PlayingPieces!;
+        for (var col = 0; col < Board.ColSize; col++)
+        {
+            for (var row = 0; row < Board.RawSizeCanSaw; row++)
+            {
+                grid[col][row] = new Piece(Piece.PieceType.Invalid, 0) { Col = col, Raw = row };
+            }
+        }
+
+        data.SetPlayingInitGold(data.GetGold());
+        FrameCount = NewGameFrames;
+        _frameAtTurnStart = FrameCount;
+        _timeUsed = 0f;
+        DrawNextBlock();
+        _board.State = Board.BoardState.AccInput;
+    }
+
+    /// <summary>Continues the game in progress the player data holds, as saved at its last turn end.</summary>
+    public void Continue()
+    {
+        var data = PlayerDataManager.Instance;
+        _board.Init();
+        var grid = _board.PlayingPieces!;
+        for (var col = 0; col < Board.ColSize; col++)
+        {
+            for (var row = 0; row < Board.RawSize; row++)
+            {
+                if (grid[col][row] is { } piece)
+                {
+                    piece.Col = col;
+                    piece.Raw = row;
+                    if (row >= Board.RawSizeCanSaw)
+                    {
+                        piece.CurrentPieceState = Piece.PieceState.Idle;
+                    }
+
+                    _board.SetPiecePos(piece);
+                }
+            }
+        }
+
+        var prepare = data.PlayingRecord.PreparePieces;
+        _head = prepare.Count > 0 ? new Piece(prepare[0]) : null;
+        if (_head is null)
+        {
+            DrawNextBlock();
+        }
+
+        _timeUsed = data.PlayingRecord.TimeUsed;
+        _frameAtTurnStart = FrameCount;
+        data.SetPlayingInitGold(data.GetGold());
+        _board.State = Board.BoardState.AccInput;
+    }
+
+    /// <summary>
+    /// Shoots the waiting block into <paramref name="col"/> and resolves the whole turn. Returns false
+    /// (and does nothing) when the game is over or there is no block to shoot.
+    /// </summary>
+    public bool PlayTurn(int col)
+    {
+        if (IsOver || _head is null || (uint)col >= Board.ColSize)
+        {
+            return false;
+        }
+
+        var data = PlayerDataManager.Instance;
+        var grid = _board.PlayingPieces!;
+        var shot = _head;
+        _head = null;
+        FrameCount += AimFrames;
+
+        // The shot: the first cell that is empty or holds a coin block.
+        var row = FirstFreeRow(grid[col]);
+        if (row < 0)
+        {
+            // No cell at all: the dead line ends a game long before, so this board is already lost.
+            IsOver = true;
+            return false;
+        }
+
+        shot.CurrentPieceState = Piece.PieceState.Moving;
+        shot.Col = col;
+        shot.Raw = row;
+        grid[col][row] = shot;
+        data.AddExp(1);
+        data.AddPiecesShot(1);
+        data.SavePieceShoot(shot.PieceValue);
+        _board.RefreshDifficultData();
+        _board.ClearOperations();
+        _board.GenerateNextRoundPieces((col, row));
+        Shots++;
+
+        // The next block is drawn on the frame after the shot, from the planned grid, before anything lands.
+        DrawNextBlock();
+
+        // Landing: the block cashes the coin block whose cell it took and comes to rest.
+        FrameCount += FlightFrames(row);
+        CashCoin(col, row);
+        shot.CurrentPieceType = Piece.PieceType.Normal;
+        shot.CurrentPieceState = Piece.PieceState.WaitingForMerging;
+        FrameCount += Frames(ContactPause);
+
+        var combo = ApplyPlannedMerges(grid);
+        LastTurnMerges = combo;
+        if (combo >= 2)
+        {
+            EndCombo(combo);
+        }
+
+        // The frame on which everything is at rest ends the turn, saves it and takes input again.
+        FrameCount++;
+        _timeUsed += (FrameCount - _frameAtTurnStart) / (float)FramesPerSecond;
+        _frameAtTurnStart = FrameCount;
+        SaveRecord();
+        _board.State = Board.BoardState.AccInput;
+        CheckNewRecord();
+        if (IsAtDeadLine())
+        {
+            Die();
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether the lowest block (coin blocks aside) reaches the dead line, as the board tests it once all is at rest.</summary>
+    public bool IsAtDeadLine()
+    {
+        var grid = _board.PlayingPieces!;
+        var lowest = -1;
+        for (var r = Board.LastRaw; r >= Board.RawSizeCanSaw && lowest < 0; r--)
+        {
+            for (var c = 0; c < Board.ColSize; c++)
+            {
+                if (grid[c][r] is { } p && p.CurrentPieceType != Piece.PieceType.Coin)
+                {
+                    lowest = r;
+                    break;
+                }
+            }
+        }
+
+        if (lowest < 0)
+        {
+            return 0f <= DeadLineY;
+        }
+
+        return _board.rawPosY[lowest] - (_board.PieceSizeY / 2f) <= DeadLineY;
+    }
+
+    /// <summary>
+    /// Applies the turn's planned merges to the live grid in their queued order, scoring each as the
+    /// played merge does when its result settles. Returns the merges applied, the turn's combo.
+    /// </summary>
+    private int ApplyPlannedMerges(Piece?[][] grid)
+    {
+        var data = PlayerDataManager.Instance;
+        var combo = 0;
+        var centerDuration = CenterMergeDurationMax;
+        var delay = MergingDelayMax;
+        foreach (var op in _board.Operations)
+        {
+            var (centerCol, centerRaw) = op.Center;
+            var center = grid[centerCol][centerRaw];
+            if (center is null)
+            {
+                GameContext.Current.Log.Error($"[SimulatedGame] planned merge has no piece at its centre ({centerCol}, {centerRaw})");
+                continue;
+            }
+
+            center.CurrentPieceState = Piece.PieceState.Merging;
+            center.MergeFrom = Piece.MergeDirection.InSitu;
+            var closesUp = false;
+            foreach (var (col, raw, direction) in op.Pieces)
+            {
+                if (grid[col][raw] is { } partner)
+                {
+                    partner.CurrentPieceState = Piece.PieceState.Merging;
+                    partner.MergeFrom = direction;
+
+                    // A partner with something below it leaves a gap the column closes with a flight and a contact.
+                    closesUp |= raw < Board.LastRaw && grid[col][raw + 1] is not null;
+                }
+            }
+
+            _board.OperateMerge(grid, op);
+            combo++;
+            if (data.PlayerStatistics.MaxCombo < combo)
+            {
+                data.SetMaxCombo(combo, true);
+            }
+
+            var value = center.PieceValue;
+            if (value > data.PlayingRecord.MAXPieceValue)
+            {
+                data.SetMaxPieceValue(value);
+                _board.RefreshDifficultData();
+            }
+
+            data.AddBigPiecesShown(value, true);
+            if (data.AddScore(value))
+            {
+                data.SetBreakTopScore(true);
+            }
+
+            MergedValueSum += value;
+            Merges++;
+            FrameCount += Frames(MathF.Max(centerDuration, delay + SideMergeDuration)) + 1 + (closesUp ? Frames(ContactPause) : 0);
+            centerDuration = MathF.Max(CenterMergeDurationMin, centerDuration - CenterMergeDurationDelta);
+            delay = MathF.Max(MergingDelayMin, delay - MergingDelayDelta);
+        }
+
+        _board.ClearOperations();
+        for (var c = 0; c < Board.ColSize; c++)
+        {
+            for (var r = Board.RawSizeCanSaw; r < Board.RawSize; r++)
+            {
+                if (grid[c][r] is { } piece)
+                {
+                    piece.CurrentPieceState = Piece.PieceState.Idle;
+                    piece.MergeFrom = Piece.MergeDirection.None;
+                    piece.MergePieces = 0;
+                }
+            }
+        }
+
+        _board.ClearMovingPieces();
+        if (combo > LongestCombo)
+        {
+            LongestCombo = combo;
+        }
+
+        return combo;
+    }
+
+    /// <summary>The end of a combo of two or more: counted, and the combo table may send a coin block.</summary>
+    private void EndCombo(int combo)
+    {
+        var data = PlayerDataManager.Instance;
+        if (combo > 2)
+        {
+            data.AddComboTimes(combo < 7 ? ComboKey(combo) : "combo7");
+        }
+
+        var coins = ComboDataControl.Instance.GetData(combo)?.goldNum ?? 0;
+        if (coins <= 0)
+        {
+            return;
+        }
+
+        var col = CoinColumn();
+        if (col < 0)
+        {
+            // No column has room for a coin block: the turn pays nothing and ends as usual.
+            return;
+        }
+
+        var grid = _board.PlayingPieces!;
+        var row = FirstFreeRow(grid[col]);
+        var coin = PiecesMakerAndroid.Instance.CreateCoinPiece(coins);
+        coin.Col = col;
+        coin.Raw = row;
+        coin.CurrentPieceState = Piece.PieceState.Idle;
+        if (_board.coinsPieces[col] is { } resting)
+        {
+            // Coin blocks that meet add up into the newer one.
+            coin.PieceValue += resting.PieceValue;
+        }
+
+        grid[col][row] = coin;
+        _board.coinsPieces[col] = coin;
+        FrameCount += FlightFrames(row) + 1;
+    }
+
+    /// <summary>The column a coin block goes to: a random one of those whose row 11 is empty; −1 when none is.</summary>
+    private int CoinColumn()
+    {
+        var grid = _board.PlayingPieces!;
+        Span<int> eligible = stackalloc int[Board.ColSize];
+        var count = 0;
+        for (var c = 0; c < Board.ColSize; c++)
+        {
+            if (grid[c][11] is null)
+            {
+                eligible[count++] = c;
+            }
+        }
+
+        if (count == 0)
+        {
+            return -1;
+        }
+
+        var random = GameContext.Current.Random;
+        random.InitState((CoinFrameSource?.Invoke() ?? FrameCount) % 1000);
+        return eligible[random.Range(0, count)];
+    }
+
+    private void CashCoin(int col, int row)
+    {
+        if (_board.coinsPieces[col] is not { } coin || coin.Raw != row)
+        {
+            return;
+        }
+
+        _board.coinsPieces[col] = null;
+        var data = PlayerDataManager.Instance;
+        var before = data.PlayerStatistics.GoldNum;
+        data.AddGold(coin.PieceValue, EnumGoldChangeReason.Add_ComboRandomCoin);
+        data.SetPlayingComboGold(coin.PieceValue);
+        CoinsEarned += data.PlayerStatistics.GoldNum - before;
+    }
+
+    private void DrawNextBlock()
+    {
+        var data = PlayerDataManager.Instance;
+        var piece = PiecesMakerAndroid.Instance.CreatePreparePiece();
+        if (piece is null)
+        {
+            // No difficulty row: nothing to shoot, and the game cannot go on.
+            IsOver = true;
+            return;
+        }
+
+        if (piece.PieceValue > data.PlayingRecord.MAXPieceValue)
+        {
+            data.SetMaxPieceValue(piece.PieceValue);
+        }
+
+        _board.RefreshDifficultData();
+        _head = piece;
+    }
+
+    private void SaveRecord()
+    {
+        var data = PlayerDataManager.Instance;
+        data.SetTimeUsed((int)_timeUsed);
+        data.SetBoardPosY(0f);
+        data.SetPreparePieces(_head is null ? Array.Empty<Piece>() : new[] { _head });
+        data.SavePlayingRecord();
+    }
+
+    /// <summary>The new-record screen's bookkeeping for a new largest block from 1024 up, between turns.</summary>
+    private static void CheckNewRecord()
+    {
+        var data = PlayerDataManager.Instance;
+        var record = data.PlayingRecord;
+        if (record.MAXPieceValue >= 1024 && record.RecordPieceValue < record.MAXPieceValue)
+        {
+            data.SetRecordPieceValue(record.MAXPieceValue);
+        }
+    }
+
+    private void Die()
+    {
+        var data = PlayerDataManager.Instance;
+        data.AddGamesPlayed(true);
+        data.ClearSavedRecord();
+        data.AddTimeUsedList(data.PlayingRecord.TimeUsed);
+        IsOver = true;
+    }
+
+    private static int FirstFreeRow(Piece?[] column)
+    {
+        for (var r = 0; r < Board.RawSize; r++)
+        {
+            if (column[r] is null or { CurrentPieceType: Piece.PieceType.Coin })
+            {
+                return r;
+            }
+        }
+
+        return -1;
+    }
+
+    private int FlightFrames(int row) => Frames((_board.rawPosY[row] - ShotStartY) / FlightSpeed);
+
+    private static int Frames(float seconds) => (int)MathF.Ceiling((seconds * FramesPerSecond) - 1e-3f);
+
+    private static string ComboKey(int combo) => combo switch
+    {
+        3 => "combo3",
+        4 => "combo4",
+        5 => "combo5",
+        _ => "combo6",
+    };
+}
