@@ -18,9 +18,9 @@ public sealed class SimulatedGame
 
     /// <summary>
     /// Where the dead line lies in the board's units (Y up, row 6's top edge at 0): on the top edge of
-    /// the last play row, as the play screen draws it. A block whose bottom edge reaches it ends the game.
+    /// the last play row. A block whose bottom edge reaches it, one in row 12, ends the game.
     /// </summary>
-    public const float DefaultDeadLineY = -(TernApp.DeadLineFromTop - TernApp.PlayAreaTop);
+    public const float DefaultDeadLineY = -(Board.RawSize - Board.RawSizeCanSaw - 1) * 120f;
 
     /// <summary>Frames the bot's input takes for a shot: press over the column, release one frame later.</summary>
     public const int AimFrames = 2;
@@ -43,7 +43,6 @@ public sealed class SimulatedGame
     private const float MergingDelayMin = 1f / 60f;
 
     private readonly Board _board = new();
-    private Piece? _head;
     private float _timeUsed;
     private int _frameAtTurnStart;
 
@@ -53,7 +52,7 @@ public sealed class SimulatedGame
     public Board Board => _board;
 
     /// <summary>The block waiting to be shot; null only when the generator could not make one.</summary>
-    public Piece? PrepareHead => _head;
+    public Piece? PrepareHead => _board.PreparePieces is { Count: > 0 } queue ? queue[0] : null;
 
     /// <summary>Frames of play so far, counted from the start of this game.</summary>
     public int FrameCount { get; set; }
@@ -92,20 +91,22 @@ public sealed class SimulatedGame
     {
         var data = PlayerDataManager.Instance;
         _board.Init();
-        var grid = _board.PlayingPieces!;
+        data.ResetPlayingRecord();
+        _board.EmptyAllCells();
+        _board.RefreshDifficultData();
         for (var col = 0; col < Board.ColSize; col++)
         {
             for (var row = 0; row < Board.RawSizeCanSaw; row++)
             {
-                grid[col][row] = new Piece(Piece.PieceType.Invalid, 0) { Col = col, Raw = row };
+                _board.AddPieceInCol(col, new Piece(Piece.PieceType.Invalid, 0), true);
             }
         }
 
-        data.SetPlayingInitGold(data.GetGold());
         FrameCount = NewGameFrames;
         _frameAtTurnStart = FrameCount;
         _timeUsed = 0f;
         DrawNextBlock();
+        data.SetPlayingInitGold(data.GetGold());
         _board.State = Board.BoardState.AccInput;
     }
 
@@ -114,6 +115,7 @@ public sealed class SimulatedGame
     {
         var data = PlayerDataManager.Instance;
         _board.Init();
+        _board.SettleRestoredPieces();
         var grid = _board.PlayingPieces!;
         for (var col = 0; col < Board.ColSize; col++)
         {
@@ -121,21 +123,17 @@ public sealed class SimulatedGame
             {
                 if (grid[col][row] is { } piece)
                 {
-                    piece.Col = col;
-                    piece.Raw = row;
-                    if (row >= Board.RawSizeCanSaw)
-                    {
-                        piece.CurrentPieceState = Piece.PieceState.Idle;
-                    }
-
                     _board.SetPiecePos(piece);
                 }
             }
         }
 
-        var prepare = data.PlayingRecord.PreparePieces;
-        _head = prepare.Count > 0 ? new Piece(prepare[0]) : null;
-        if (_head is null)
+        foreach (var saved in data.PlayingRecord.PreparePieces)
+        {
+            _board.AddPieceInPrepare(new Piece(saved), false);
+        }
+
+        if (PrepareHead is null)
         {
             DrawNextBlock();
         }
@@ -152,49 +150,33 @@ public sealed class SimulatedGame
     /// </summary>
     public bool PlayTurn(int col)
     {
-        if (IsOver || _head is null || (uint)col >= Board.ColSize)
+        if (IsOver || PrepareHead is not { } shot || (uint)col >= Board.ColSize)
         {
             return false;
         }
 
-        var data = PlayerDataManager.Instance;
-        var grid = _board.PlayingPieces!;
-        var shot = _head;
-        _head = null;
         FrameCount += AimFrames;
-
-        // The shot: the first cell that is empty or holds a coin block.
-        var row = FirstFreeRow(grid[col]);
-        if (row < 0)
+        _board.State = Board.BoardState.NotAccInput;
+        if (!_board.Shoot(col))
         {
             // No cell at all: the dead line ends a game long before, so this board is already lost.
             IsOver = true;
             return false;
         }
 
-        shot.CurrentPieceState = Piece.PieceState.Moving;
-        shot.Col = col;
-        shot.Raw = row;
-        grid[col][row] = shot;
-        data.AddExp(1);
-        data.AddPiecesShot(1);
-        data.SavePieceShoot(shot.PieceValue);
-        _board.RefreshDifficultData();
-        _board.ClearOperations();
-        _board.GenerateNextRoundPieces((col, row));
         Shots++;
 
         // The next block is drawn on the frame after the shot, from the planned grid, before anything lands.
         DrawNextBlock();
 
         // Landing: the block cashes the coin block whose cell it took and comes to rest.
-        FrameCount += FlightFrames(row);
-        CashCoin(col, row);
+        FrameCount += FlightFrames(shot.Raw);
+        CashCoin(shot.Col, shot.Raw);
         shot.CurrentPieceType = Piece.PieceType.Normal;
         shot.CurrentPieceState = Piece.PieceState.WaitingForMerging;
         FrameCount += Frames(ContactPause);
 
-        var combo = ApplyPlannedMerges(grid);
+        var combo = ApplyPlannedMerges(_board.PlayingPieces!);
         LastTurnMerges = combo;
         if (combo >= 2)
         {
@@ -217,29 +199,7 @@ public sealed class SimulatedGame
     }
 
     /// <summary>Whether the lowest block (coin blocks aside) reaches the dead line, as the board tests it once all is at rest.</summary>
-    public bool IsAtDeadLine()
-    {
-        var grid = _board.PlayingPieces!;
-        var lowest = -1;
-        for (var r = Board.LastRaw; r >= Board.RawSizeCanSaw && lowest < 0; r--)
-        {
-            for (var c = 0; c < Board.ColSize; c++)
-            {
-                if (grid[c][r] is { } p && p.CurrentPieceType != Piece.PieceType.Coin)
-                {
-                    lowest = r;
-                    break;
-                }
-            }
-        }
-
-        if (lowest < 0)
-        {
-            return 0f <= DeadLineY;
-        }
-
-        return _board.rawPosY[lowest] - (_board.PieceSizeY / 2f) <= DeadLineY;
-    }
+    public bool IsAtDeadLine() => _board.GetLowestPos() <= DeadLineY;
 
     /// <summary>
     /// Applies the turn's planned merges to the live grid in their queued order, scoring each as the
@@ -420,16 +380,22 @@ public sealed class SimulatedGame
             data.SetMaxPieceValue(piece.PieceValue);
         }
 
-        _board.RefreshDifficultData();
-        _head = piece;
+        _board.AddPieceInPrepare(piece, false);
     }
 
+    /// <summary>Saves the settled turn as the play screen does: play time, board offset, prepare queue, grid.</summary>
     private void SaveRecord()
     {
         var data = PlayerDataManager.Instance;
-        data.SetTimeUsed((int)_timeUsed);
+        var seconds = (int)_timeUsed;
+        if (seconds == 0 && data.PlayingRecord.PiecesShot > 0)
+        {
+            seconds = 1;
+        }
+
+        data.SetTimeUsed(seconds);
         data.SetBoardPosY(0f);
-        data.SetPreparePieces(_head is null ? Array.Empty<Piece>() : new[] { _head });
+        data.SetPreparePieces(_board.PreparePieces);
         data.SavePlayingRecord();
     }
 
@@ -453,7 +419,7 @@ public sealed class SimulatedGame
         IsOver = true;
     }
 
-    private static int FirstFreeRow(Piece?[] column)
+    internal static int FirstFreeRow(Piece?[] column)
     {
         for (var r = 0; r < Board.RawSize; r++)
         {
