@@ -294,6 +294,12 @@ public sealed partial class BoardController : Component
         var local = rect.ScreenToLocal(input.PointerPosition);
         if (!(local.Y > BottomOfMidArea && local.Y < TopOfMidArea))
         {
+            // Let go outside the band: nothing is fired, and the light must not stay on.
+            if (released)
+            {
+                PutShootingLightOut();
+            }
+
             return;
         }
 
@@ -310,11 +316,13 @@ public sealed partial class BoardController : Component
 
     private void AimAt(Board board, int col)
     {
+        AimShootingLight(board.ColPosX[col]);
         board.ChangePosXOfPrepareFirst(col);
     }
 
     private void FireAt(Board board, int col)
     {
+        PutShootingLightOut();
         board.State = Board.BoardState.NotAccInput;
         if (!board.Shoot(col))
         {
@@ -887,27 +895,6 @@ public sealed partial class BoardController : Component
     partial void RunHammerSelection();
 
     partial void OnComboEnd();
-
-    // ---- what the effects part shows ----
-
-    /// <summary>The merged value rises from a side block as it arrives.</summary>
-    internal void ShowMergeNumberOf(PieceItem item, int value)
-    {
-        _ = item;
-        _ = value;
-    }
-
-    /// <summary>Particles for the value and the running combo, as a merge's centre starts to glow.</summary>
-    internal void ShowCentreEffects(PieceItem item, int value)
-    {
-        _ = item;
-        _ = value;
-    }
-
-    /// <summary>The game just passed the best score.</summary>
-    internal void OnNewTopScore()
-    {
-    }
 
     private static void PlaySound(string key) => SoundManager.Instance.PlayEffectAsync(key);
 
