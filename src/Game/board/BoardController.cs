@@ -330,6 +330,7 @@ public sealed partial class BoardController : Component
             return;
         }
 
+        propHammer?.SetNormal(0f, null);
         CreatePreparePieces(0f, null);
     }
 
@@ -505,6 +506,7 @@ public sealed partial class BoardController : Component
         }
 
         Data.SetPlayingInitGold(Data.GetGold());
+        RefreshPropHammer();
     }
 
     /// <summary>The first game shown after the app starts: the saved one behind the overlay, or a new one.</summary>

@@ -271,11 +271,12 @@ public sealed partial class BoardController
         ShowBlockMergeNumber(anchor.Position, value);
     }
 
-    /// <summary>A merge centre starts to glow: the burst in the colours of its value, where it stands.</summary>
+    /// <summary>A merge centre starts to glow: the burst in the colours of its value where it stands, and from a turn's second merge on the running combo.</summary>
     internal void ShowCentreEffects(PieceItem item, int value)
     {
         ArgumentNullException.ThrowIfNull(item);
         ShowMergeParticleSystem(item.RectTransform.Position, value);
+        ShowCombo((item.ComboPos ?? item.RectTransform).Position);
     }
 
     /// <summary>The running score has just passed the best score.</summary>
