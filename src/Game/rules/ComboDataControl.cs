@@ -3,35 +3,16 @@ using Tern.Engine;
 namespace Tern;
 
 /// <summary>Holds what each combo length pays and shows, in file order; the last row serves every longer combo.</summary>
-public sealed class ComboDataControl
+public sealed class ComboDataControl : ListTableControl<ComboData>
 {
     public const string TableName = "Combo";
 
-    private readonly List<ComboData> dataList = new();
+    public ComboDataControl()
+        : base(TableName, clearBeforeLoad: false, strict: false)
+    {
+    }
 
     public static ComboDataControl Instance => GameContext.Current.GetSingleton(() => new ComboDataControl());
-
-    public IReadOnlyList<ComboData> DataList => dataList;
-
-    public void InitData(Action<string>? finishCallBack)
-    {
-        TableLoader.LoadCommonTable(TableName, (rows, source) =>
-        {
-            Apply(rows, source);
-            finishCallBack?.Invoke(TableName);
-        });
-    }
-
-    public void InitDataList(string[][] rows) => Apply(rows, TableName);
-
-    public void ReinitData(string text)
-    {
-        var rows = Tools.LoadCSV(TableName, text);
-        if (rows is not null)
-        {
-            Apply(rows, TableName);
-        }
-    }
 
     /// <summary>
     /// The first row for exactly <paramref name="comboNum"/>, else the last row. Null when the table is
@@ -39,26 +20,22 @@ public sealed class ComboDataControl
     /// </summary>
     public ComboData? GetData(int comboNum)
     {
+        var dataList = DataList;
         if (dataList.Count == 0)
         {
             return null;
         }
 
-        foreach (var row in dataList)
+        for (var i = 0; i < dataList.Count; i++)
         {
-            if (row.comboNum == comboNum)
+            if (dataList[i].comboNum == comboNum)
             {
-                return row;
+                return dataList[i];
             }
         }
 
         return dataList[^1];
     }
 
-    private void Apply(string[][] rows, string source)
-    {
-        var built = TableRows.Build<ComboData>(TableName, source, rows, strict: false);
-        dataList.Clear();
-        dataList.AddRange(built);
-    }
+    private protected override void Load(Action<string[][], string> onRows) => TableLoader.LoadCommonTable(TableName, onRows);
 }

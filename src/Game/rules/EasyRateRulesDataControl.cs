@@ -3,36 +3,16 @@ using Tern.Engine;
 namespace Tern;
 
 /// <summary>Holds the easy-piece weights by the player's lifetime largest value, in file order.</summary>
-public sealed class EasyRateRulesDataControl
+public sealed class EasyRateRulesDataControl : ListTableControl<EasyRateRulesData>
 {
     public const string TableName = "easy_rate_rules";
 
-    private readonly List<EasyRateRulesData> dataList = new();
+    public EasyRateRulesDataControl()
+        : base(TableName, clearBeforeLoad: true, strict: true)
+    {
+    }
 
     public static EasyRateRulesDataControl Instance => GameContext.Current.GetSingleton(() => new EasyRateRulesDataControl());
-
-    public IReadOnlyList<EasyRateRulesData> DataList => dataList;
-
-    public void InitData(Action<string>? finishCallBack)
-    {
-        dataList.Clear();
-        TableLoader.LoadSegmentTable(TableName, (rows, source) =>
-        {
-            Apply(rows, source);
-            finishCallBack?.Invoke(TableName);
-        });
-    }
-
-    public void InitDataList(string[][] rows) => Apply(rows, TableName);
-
-    public void ReinitData(string text)
-    {
-        var rows = Tools.LoadCSV(TableName, text);
-        if (rows is not null)
-        {
-            Apply(rows, TableName);
-        }
-    }
 
     /// <summary>
     /// The first row whose max_number is at least <paramref name="max_number"/>; when none is, the
@@ -40,27 +20,23 @@ public sealed class EasyRateRulesDataControl
     /// </summary>
     public EasyRateRulesData? GetDataByMaxNumber(int max_number)
     {
+        var dataList = DataList;
         if (dataList.Count == 0)
         {
             GameContext.Current.Log.Error("[EasyRateRulesDataControl] the easy_rate_rules table holds no rows");
             return null;
         }
 
-        foreach (var row in dataList)
+        for (var i = 0; i < dataList.Count; i++)
         {
-            if (row.max_number >= max_number)
+            if (dataList[i].max_number >= max_number)
             {
-                return row;
+                return dataList[i];
             }
         }
 
         return dataList[0];
     }
 
-    private void Apply(string[][] rows, string source)
-    {
-        var built = TableRows.Build<EasyRateRulesData>(TableName, source, rows, strict: true);
-        dataList.Clear();
-        dataList.AddRange(built);
-    }
+    private protected override void Load(Action<string[][], string> onRows) => TableLoader.LoadSegmentTable(TableName, onRows);
 }
