@@ -39,5 +39,6 @@ public static class ScreenTemplates
         Register(NewRecordUI.ResPath, NewRecordUI.CreateTemplate);
         Register(TrophyRewardUI.ResPath, TrophyRewardUI.CreateTemplate);
         Register(StatisticsUI.ResPath, StatisticsUI.CreateTemplate);
+        MainUITemplate.Register();
     }
 }

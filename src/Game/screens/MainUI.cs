@@ -1,0 +1,245 @@
+using System.Collections;
+using GameZRFramework.Event;
+using KilnZRFramework.Runtime;
+using Tern.Engine;
+
+namespace Tern;
+
+/// <summary>
+/// The play screen: hosts the board and its controller, rolls the score and the best score, and
+/// carries the game's events between the other screens and the controller while it is open.
+/// </summary>
+public sealed class MainUI : BaseUI
+{
+    /// <summary>A score change rolls over this many steps.</summary>
+    public const int ChangeScoreFrameCount = 30;
+
+    public const string MainUIIn = "Main_UI_in";
+    public const string MainUIOut = "Main_UI_out";
+    public const string MainUIStandby = "Main_UI_standby";
+
+    private const string Prefix = "[MainUI] ";
+
+    private ZREventComponent? _eventComponent;
+    private bool _haveBackToHome;
+    private int _topScore;
+    private int _topScoreUI;
+    private int _currentScore;
+    private int _currentScoreUI;
+    private int _hammerPriceShown = -1;
+    private Routine? _topScoreRoll;
+    private Routine? _scoreRoll;
+    private EventHandler<GameEventArgs>? _onResume;
+    private EventHandler<GameEventArgs>? _onRestart;
+    private EventHandler<GameEventArgs>? _onBackToHome;
+    private EventHandler<GameEventArgs>? _onHiddenMainUI;
+    private EventHandler<GameEventArgs>? _onPurchaseJump;
+    private EventHandler<GameEventArgs>? _onShowRating;
+    private bool _subscribed;
+
+    public BoardController? boardController { get; set; }
+
+    public Text? scoreText { get; set; }
+
+    public Text? topScoreText { get; set; }
+
+    /// <summary>The hammer's price line; the hammer button brings it.</summary>
+    public Text? hammerButtonText { get; set; }
+
+    /// <summary>Plays "Main_UI_in", "Main_UI_out" and "Main_UI_standby".</summary>
+    public Animator? mainUIEnterAni { get; set; }
+
+    /// <summary>The score on screen, which rolls toward the game's score.</summary>
+    public int CurrentScoreShown => _currentScoreUI;
+
+    public int TopScoreShown => _topScoreUI;
+
+    public override void SetUI(EnumUIType uiType, object[]? uiParams)
+    {
+        base.SetUI(uiType, uiParams);
+        _eventComponent ??= ZRGameEntry.EventComponent;
+        Subscribe();
+        if (boardController is not null)
+        {
+            boardController.Canvas = Transform.Parent?.GameObject.GetComponent<Canvas>();
+        }
+
+        mainUIEnterAni?.Play(MainUIIn);
+        this.StartRoutine(StartGameNextFrame());
+    }
+
+    public override void CloseUI(EnumUICloseType closeType)
+    {
+        if (closeType == EnumUICloseType.BackKey)
+        {
+            boardController?.OnPause();
+            return;
+        }
+
+        Unsubscribe();
+        base.CloseUI(closeType);
+    }
+
+    public override void OnUpdate(float deltaTime)
+    {
+        var data = PlayerDataManager.Instance;
+        var best = data.PlayerStatistics.MaxScore;
+        if (best != _topScore)
+        {
+            this.StopRoutine(_topScoreRoll);
+            _topScore = best;
+            _topScoreRoll = this.StartRoutine(RollTopScore());
+        }
+
+        var score = data.PlayingRecord.Score;
+        if (score != _currentScore)
+        {
+            this.StopRoutine(_scoreRoll);
+            _currentScore = score;
+            _scoreRoll = this.StartRoutine(RollScore());
+        }
+
+        if (hammerButtonText is not null)
+        {
+            var price = data.GetCoinsNumForNextHammer();
+            if (price != _hammerPriceShown)
+            {
+                _hammerPriceShown = price;
+                hammerButtonText.Content = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    private IEnumerator RollScore()
+    {
+        var start = _currentScoreUI;
+        var delta = (_currentScore - start) / (float)ChangeScoreFrameCount;
+        for (var i = 0; i < ChangeScoreFrameCount; i++)
+        {
+            if (delta * i > 1f)
+            {
+                _currentScoreUI = (int)(start + (delta * i));
+                WriteScore(scoreText, _currentScoreUI);
+                yield return null;
+            }
+        }
+
+        yield return null;
+        _currentScoreUI = _currentScore;
+        WriteScore(scoreText, _currentScoreUI);
+    }
+
+    private IEnumerator RollTopScore()
+    {
+        var start = _topScoreUI;
+        var delta = (_topScore - start) / (float)ChangeScoreFrameCount;
+        for (var i = 0; i < ChangeScoreFrameCount; i++)
+        {
+            if (delta * i > 1f)
+            {
+                _topScoreUI = (int)(start + (delta * i));
+                WriteScore(topScoreText, _topScoreUI);
+                yield return null;
+            }
+        }
+
+        yield return null;
+        _topScoreUI = _topScore;
+        WriteScore(topScoreText, _topScoreUI);
+    }
+
+    private static void WriteScore(Text? text, int value)
+    {
+        if (text is not null)
+        {
+            text.Content = Tools.FormatScore(value);
+        }
+    }
+
+    private IEnumerator StartGameNextFrame()
+    {
+        yield return null;
+        boardController?.StartOrContinueGame(_haveBackToHome, BoardController.StartOrContinueFrom.HomePage);
+        _haveBackToHome = false;
+    }
+
+    private void Subscribe()
+    {
+        var events = _eventComponent;
+        var controller = boardController;
+        if (events is null || controller is null || _subscribed)
+        {
+            if (events is null)
+            {
+                GameContext.Current.Log.Error(Prefix + "No event component: the play screen hears no game events");
+            }
+
+            return;
+        }
+
+        _onResume ??= controller.OnResume;
+        _onRestart ??= OnRestart;
+        _onBackToHome ??= OnBackToHome;
+        _onHiddenMainUI ??= OnHiddenMainUI;
+        _onPurchaseJump ??= controller.OnPurchaseJump;
+        _onShowRating ??= controller.OnShowRating;
+        events.Subscribe(ContinueGameEventArgs.EventID, _onResume);
+        events.Subscribe(RestartGameEventArgs.EventID, _onRestart);
+
+        // The revive and game-over handlers join here, in this place of the order, with the game-over screens.
+        events.Subscribe(GoHomeEventArgs.EventID, _onBackToHome);
+        events.Subscribe(HideBoardAreaEventArgs.EventID, _onHiddenMainUI);
+        events.Subscribe(PurchaseJumpEventArgs.EventID, _onPurchaseJump);
+        events.Subscribe(RatingEventArgs.EventID, _onShowRating);
+        _subscribed = true;
+    }
+
+    private void Unsubscribe()
+    {
+        var events = _eventComponent;
+        if (events is null || !_subscribed)
+        {
+            return;
+        }
+
+        events.UnSubscribe(ContinueGameEventArgs.EventID, _onResume!);
+        events.UnSubscribe(RestartGameEventArgs.EventID, _onRestart!);
+        events.UnSubscribe(GoHomeEventArgs.EventID, _onBackToHome!);
+        events.UnSubscribe(HideBoardAreaEventArgs.EventID, _onHiddenMainUI!);
+        events.UnSubscribe(PurchaseJumpEventArgs.EventID, _onPurchaseJump!);
+        events.UnSubscribe(RatingEventArgs.EventID, _onShowRating!);
+        _subscribed = false;
+    }
+
+    private void OnRestart(object? sender, GameEventArgs e)
+    {
+        if (e is not RestartGameEventArgs args)
+        {
+            return;
+        }
+
+        this.StartRoutine(RestartAfter(args));
+    }
+
+    private IEnumerator RestartAfter(RestartGameEventArgs args)
+    {
+        if (args.UiType == EnumUIType.StatisticsUI)
+        {
+            mainUIEnterAni?.Play(MainUIStandby);
+            yield return new WaitForSeconds(UICloseTime);
+        }
+
+        mainUIEnterAni?.Play(MainUIIn);
+        boardController?.OnRestart(args);
+    }
+
+    private void OnBackToHome(object? sender, GameEventArgs e)
+    {
+        ZRFlurryAnalyse.Instance.LogEvent("back_home", false);
+        boardController?.Reset();
+        _haveBackToHome = true;
+        CloseUI(EnumUICloseType.Normal);
+    }
+
+    private void OnHiddenMainUI(object? sender, GameEventArgs e) => mainUIEnterAni?.Play(MainUIOut);
+}

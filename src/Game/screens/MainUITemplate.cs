@@ -1,0 +1,206 @@
+using System.Numerics;
+using Tern.Engine;
+
+namespace Tern;
+
+/// <summary>
+/// Builds the play screen "GameUI/MainUI" in code. The play area hangs under the score: the board's
+/// origin (the top of the first play row) sits 230 units below the canvas's top, the eight play
+/// rows reach down to the prepare spot, whose block waits where the lowest row would be; the dead
+/// line is the top edge of that lowest row. The ceiling rows above the origin show as a band behind
+/// the score. The hammer button and the coin counter get their spots here; they fill them.
+/// </summary>
+public static class MainUITemplate
+{
+    public const string ResPath = "GameUI/MainUI";
+
+    /// <summary>Distance from the canvas's top to the board's origin.</summary>
+    public const float BoardOriginFromTop = 230f;
+
+    /// <summary>The dead line, in the controller's coordinates: the top edge of the lowest play row.</summary>
+    public const float DeadLineY = -840f;
+
+    /// <summary>Where the shooting light stands, in the controller's coordinates: halfway down the play rows.</summary>
+    public const float LightY = -480f;
+
+    public const string TapToContinueKey = "zrcraft_tap_to_continue";
+    public const string TapToContinueText = "Tap to continue";
+
+
+    private static readonly Color BackgroundColor = Color.FromBytes(22, 24, 46);
+    private static readonly Color ColumnColor = Color.FromBytes(255, 255, 255, 14);
+    private static readonly Color ColumnAltColor = Color.FromBytes(255, 255, 255, 24);
+    private static readonly Color DeadLineColor = Color.FromBytes(235, 70, 80, 200);
+    private static readonly Color WarningColor = Color.FromBytes(255, 60, 60, 90);
+    private static readonly Color PrepareColor = Color.FromBytes(255, 255, 255, 28);
+    private static readonly Color HudBandColor = Color.FromBytes(10, 10, 24, 150);
+    private static readonly Color OverlayColor = new(0f, 0f, 0f, 0.6f);
+    private static readonly Color ScoreOutline = Color.FromBytes(40, 24, 70);
+
+    public static void Register() => ScreenTemplates.Register(ResPath, Build);
+
+    public static GameObject Build()
+    {
+        var atlas = ResManager.Instance.GetCachedAtlas(Const.AtlasCommonAddressName);
+        var root = new GameObject("MainUI");
+        root.Transform.Stretch();
+
+        // The backdrop takes the pointer, so a release anywhere over the play screen counts as over it.
+        var background = root.AddComponent<Image>();
+        background.Color = BackgroundColor;
+
+        // The prepare block lives in the core area's own coordinates, 363 units below its centre: the
+        // core area's centre is put where that lands the block on the lowest row.
+        var coreCentreFromTop = BoardOriginFromTop + 900f + Board.PreparePosX;
+        var core = Rect("CoreArea", root, new Vector2(0.5f, 0.5f), new Vector2(0f, (GameContext.DesignHeight / 2f) - coreCentreFromTop), new Vector2(GameContext.DesignWidth, GameContext.DesignHeight));
+
+        var prepareSpot = Panel("PrepareSpot", core, PrepareColor, atlas?.GetSprite(CommonAtlasPainter.RoundRectSprite));
+        Place(prepareSpot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, Board.PreparePosX), new Vector2(130f, 130f));
+
+        var controllerObject = new GameObject("BoardController", core);
+        var ct = controllerObject.Transform;
+        ct.AnchorMin = ct.AnchorMax = new Vector2(0.5f, 0.5f);
+        ct.Pivot = new Vector2(0.5f, 1f);
+        ct.AnchoredPosition = new Vector2(0f, coreCentreFromTop - BoardOriginFromTop);
+        ct.SizeDelta = new Vector2(GameContext.DesignWidth, GameContext.DesignHeight - BoardOriginFromTop);
+
+        var playArea = Rect("PlayArea", controllerObject, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Board.BoardWidth, 8 * 120f));
+        playArea.Transform.Pivot = new Vector2(0.5f, 1f);
+        for (var col = 0; col < Board.ColSize; col++)
+        {
+            var column = Panel("Column" + col, playArea, col % 2 == 0 ? ColumnColor : ColumnAltColor, null);
+            var t = column.Transform;
+            t.AnchorMin = t.AnchorMax = new Vector2(0.5f, 1f);
+            t.Pivot = new Vector2(0.5f, 1f);
+            t.AnchoredPosition = new Vector2((col - 2) * 124f, 0f);
+            t.SizeDelta = new Vector2(120f, 8 * 120f);
+        }
+
+        var lightPos = Rect("LightPos", controllerObject, new Vector2(0.5f, 1f), new Vector2(0f, LightY), new Vector2(10f, 10f));
+
+        var board = Rect("Board", controllerObject, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Board.BoardWidth, 16 * 120f));
+
+        var deadLine = Panel("DeadLine", controllerObject, DeadLineColor, null);
+        Place(deadLine.Transform, new Vector2(0.5f, 1f), new Vector2(0f, DeadLineY), new Vector2(Board.BoardWidth + 20f, 4f));
+
+        var warning = Panel("WarningLight", controllerObject, WarningColor, null);
+        Place(warning.Transform, new Vector2(0.5f, 1f), new Vector2(0f, DeadLineY), new Vector2(Board.BoardWidth + 40f, 36f));
+        warning.SetActive(false);
+
+        var comboEndPos = Rect("ComboEndPos", controllerObject, new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(10f, 10f));
+        var newRecordEffectPos = Rect("NewRecordEffectPos", controllerObject, new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(10f, 10f));
+        var topScoreAnim = Rect("TopScoreAnim", controllerObject, new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(600f, 200f));
+        var downArea = Rect("DownArea", core, new Vector2(0.5f, 0.5f), new Vector2(0f, Board.PreparePosX), new Vector2(10f, 10f));
+
+        // The HUD: score and best over the ceiling band, pause at the left, the coin counter's spot at the right.
+        var hud = Rect("Hud", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(GameContext.DesignWidth, GameContext.DesignHeight));
+        hud.Transform.Stretch();
+        var hudGroup = hud.AddComponent<CanvasGroup>();
+        var band = Panel("HudBand", hud, HudBandColor, null);
+        Place(band.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(GameContext.DesignWidth, 140f));
+
+        var pause = Panel("PauseButton", hud, Color.White, atlas?.GetSprite(CommonAtlasPainter.PauseIcon));
+        Place(pause.Transform, new Vector2(0f, 1f), new Vector2(62f, -70f), new Vector2(84f, 84f));
+        pause.GetComponent<Image>()!.RaycastTarget = true;
+        var pauseButton = pause.AddComponent<Button>();
+        pauseButton.TargetGraphic = pause.GetComponent<Image>();
+        pauseButton.PressedScale = 0.92f;
+
+        var score = Label("Score", hud, "0", 72f, "LuckiestGuy-Regular");
+        Place(score.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(360f, 90f));
+        score.OutlineColor = ScoreOutline;
+        score.OutlineWidth = 3f;
+
+        var best = Label("BestScore", hud, "0", 30f, "Roboto-Bold");
+        Place(best.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(360f, 40f));
+        best.Color = Color.FromBytes(255, 214, 90);
+
+        Rect("CoinsContainerSpot", hud, new Vector2(1f, 1f), new Vector2(-120f, -70f), new Vector2(200f, 70f));
+        Rect("HammerSpot", hud, new Vector2(1f, 0f), new Vector2(-90f, 72f), new Vector2(130f, 110f));
+
+        var animator = hud.AddComponent<Animator>();
+        animator.AddClip(new AnimationClip(MainUI.MainUIIn, _ => Tweens.Sequence()
+            .AppendCallback(() => hudGroup.Alpha = 0f)
+            .Append(hudGroup.FadeTo(1f, 0.3f).SetEase(Ease.OutQuad))));
+        animator.AddClip(new AnimationClip(MainUI.MainUIOut, _ => Tweens.Sequence()
+            .Append(hudGroup.FadeTo(0f, 0.3f).SetEase(Ease.InQuad))));
+        animator.AddClip(new AnimationClip(MainUI.MainUIStandby, _ => Tweens.Sequence()
+            .AppendCallback(() => hudGroup.Alpha = 0f)));
+
+        // Over everything: the overlay of a game waiting to go on.
+        var overlay = Panel("TapToContinue", root, OverlayColor, null);
+        overlay.Transform.Stretch();
+        var overlayButton = overlay.AddComponent<Button>();
+        overlayButton.TargetGraphic = overlay.GetComponent<Image>();
+        var tapText = Label("TapText", overlay, TapToContinueText, 56f, "LuckiestGuy-Regular");
+        Place(tapText.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(640f, 100f));
+        var localised = overlay.AddComponent<ZRLocalizationComponent>();
+        localised.items.Add(new ZRLocalizationItem { component = tapText, localizationKey = TapToContinueKey, defaultValue = TapToContinueText });
+        overlay.SetActive(false);
+
+        var controller = new BoardController
+        {
+            boardRectTransform = board.Transform,
+            deadLine = deadLine.Transform,
+            lightPos = lightPos.Transform,
+            tapToContinue = overlay,
+            pauseButton = pauseButton,
+            comboEndPos = comboEndPos.Transform,
+            warningLight = warning.GetComponent<Image>(),
+            newRecordEffectPos = newRecordEffectPos.Transform,
+            downArea = downArea.Transform,
+            topScoreAnim = topScoreAnim.AddComponent<Animator>(),
+        };
+        controller._animationCurve[(int)BoardController.AnimationCurveType.MergeUp] = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        controller._animationCurve[(int)BoardController.AnimationCurveType.ResumeFall] = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        controllerObject.AddComponent(controller);
+        pauseButton.OnClick.AddListener(controller.OnPause);
+        overlayButton.OnClick.AddListener(controller.ResumeGame);
+
+        var screen = new MainUI
+        {
+            boardController = controller,
+            scoreText = score,
+            topScoreText = best,
+            mainUIEnterAni = animator,
+        };
+        root.AddComponent(screen);
+        return root;
+    }
+
+    private static GameObject Rect(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        Place(go.Transform, anchor, position, size);
+        return go;
+    }
+
+    private static void Place(RectTransform t, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        t.AnchorMin = t.AnchorMax = anchor;
+        t.AnchoredPosition = position;
+        t.SizeDelta = size;
+    }
+
+    private static GameObject Panel(string name, GameObject parent, Color color, Sprite? sprite)
+    {
+        var go = new GameObject(name, parent);
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return go;
+    }
+
+    private static Text Label(string name, GameObject parent, string content, float size, string font)
+    {
+        var go = new GameObject(name, parent);
+        var text = go.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.FontName = font;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        return text;
+    }
+}
