@@ -771,6 +771,10 @@ public sealed partial class BoardController : Component
 
     // ---- blocks ----
 
+    /// <summary>Gives the waiting block another value (a developer aid; nothing in play calls it).</summary>
+    public void ChangePreparePiece(int value) =>
+        _board?.ChangeHeadOfPrepareList(value, Piece.GetSpriteName(Piece.PieceType.Bullet, value));
+
     /// <summary>
     /// After <paramref name="delayTime"/> seconds (at least one frame) a new block is made for the
     /// prepare queue and shown at the prepare spot; <paramref name="afterCreatePreparePiece"/> runs then.

@@ -130,6 +130,7 @@ public static class MainUITemplate
         // Over everything: the overlay of a game waiting to go on.
         var overlay = Panel("TapToContinue", root, OverlayColor, null);
         overlay.Transform.Stretch();
+        overlay.GetComponent<Image>()!.RaycastTarget = true;
         var overlayButton = overlay.AddComponent<Button>();
         overlayButton.TargetGraphic = overlay.GetComponent<Image>();
         var tapText = Label("TapText", overlay, TapToContinueText, 56f, "LuckiestGuy-Regular");
