@@ -35,6 +35,8 @@ public sealed class MainUI : BaseUI
     private EventHandler<GameEventArgs>? _onHiddenMainUI;
     private EventHandler<GameEventArgs>? _onPurchaseJump;
     private EventHandler<GameEventArgs>? _onShowRating;
+    private EventHandler<GameEventArgs>? _onRevive;
+    private EventHandler<GameEventArgs>? _onLogGameOver;
     private bool _subscribed;
 
     public BoardController? boardController { get; set; }
@@ -183,14 +185,16 @@ public sealed class MainUI : BaseUI
         _onHiddenMainUI ??= OnHiddenMainUI;
         _onPurchaseJump ??= controller.OnPurchaseJump;
         _onShowRating ??= controller.OnShowRating;
+        _onRevive ??= controller.OnRevive;
+        _onLogGameOver ??= controller.OnLogGameOver;
         events.Subscribe(ContinueGameEventArgs.EventID, _onResume);
         events.Subscribe(RestartGameEventArgs.EventID, _onRestart);
-
-        // The revive and game-over handlers join here, in this place of the order, with the game-over screens.
+        events.Subscribe(ReviveEventArgs.EventID, _onRevive);
         events.Subscribe(GoHomeEventArgs.EventID, _onBackToHome);
         events.Subscribe(HideBoardAreaEventArgs.EventID, _onHiddenMainUI);
         events.Subscribe(PurchaseJumpEventArgs.EventID, _onPurchaseJump);
         events.Subscribe(RatingEventArgs.EventID, _onShowRating);
+        events.Subscribe(GameOverEventArgs.EventID, _onLogGameOver);
         _subscribed = true;
     }
 
@@ -204,10 +208,12 @@ public sealed class MainUI : BaseUI
 
         events.UnSubscribe(ContinueGameEventArgs.EventID, _onResume!);
         events.UnSubscribe(RestartGameEventArgs.EventID, _onRestart!);
+        events.UnSubscribe(ReviveEventArgs.EventID, _onRevive!);
         events.UnSubscribe(GoHomeEventArgs.EventID, _onBackToHome!);
         events.UnSubscribe(HideBoardAreaEventArgs.EventID, _onHiddenMainUI!);
         events.UnSubscribe(PurchaseJumpEventArgs.EventID, _onPurchaseJump!);
         events.UnSubscribe(RatingEventArgs.EventID, _onShowRating!);
+        events.UnSubscribe(GameOverEventArgs.EventID, _onLogGameOver!);
         _subscribed = false;
     }
 
