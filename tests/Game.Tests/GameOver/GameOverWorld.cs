@@ -85,7 +85,13 @@ internal sealed class GameOverWorld : IDisposable
     }
 
     /// <summary>Runs frames until the advert on screen has played to its end and paid.</summary>
-    public void WatchAdvert() => Host.StepUntil(() => ZRAdManager.Instance.Overlay is null, 900, "the advert to end");
+    public void WatchAdvert()
+    {
+        Host.StepUntil(() => ZRAdManager.Instance.Overlay is null, 900, "the advert to end");
+
+        // Events raised by the reward are dispatched in the next frame.
+        Host.Step();
+    }
 
     public void Tap(Button button) => Host.Tap(button.Transform.ScreenBounds().Center);
 
