@@ -6,7 +6,7 @@ namespace Tern;
 /// Holds the fonts of each language. English is built in, so text can be drawn before any table was
 /// read, and a table row never replaces it.
 /// </summary>
-public sealed class LocalizationRulesDataControl
+public sealed class LocalizationRulesDataControl : KeyedTableControl<string, LocalizationRulesData>
 {
     public const string TableName = "LocalizationRules";
     public const string DefaultLanguage = "English";
@@ -18,11 +18,10 @@ public sealed class LocalizationRulesDataControl
         "English,en,Roboto-Bold,LuckiestGuy-Regular,PublicSans-Black",
     ];
 
-    private readonly Dictionary<string, LocalizationRulesData> data_dic = new(StringComparer.Ordinal);
-    private bool _initialised;
     private string? _missingLanguageLogged;
 
-    private LocalizationRulesDataControl() => Init();
+    private LocalizationRulesDataControl()
+        : base(TableName, clearBeforeLoad: false, strict: false, static r => r.language, StringComparer.Ordinal) => AddBuiltIn();
 
     public static LocalizationRulesDataControl Instance =>
         GameContext.Current.GetSingleton(() => new LocalizationRulesDataControl());
@@ -40,18 +39,7 @@ public sealed class LocalizationRulesDataControl
         set => Const.CurLanguage = value;
     }
 
-    public IReadOnlyDictionary<string, LocalizationRulesData> Data_dic => data_dic;
-
-    public void InitData(Action<string>? finishCallBack)
-    {
-        TableLoader.LoadCommonTable(TableName, (rows, source) =>
-        {
-            Apply(rows, source);
-            finishCallBack?.Invoke(TableName);
-        });
-    }
-
-    public LocalizationRulesData? GetData(string language) => data_dic.GetValueOrDefault(language);
+    public LocalizationRulesData? GetData(string language) => Find(language);
 
     /// <summary>
     /// The font of a slot in the current language, as "folder/name" ("en/LuckiestGuy-Regular"). A
@@ -93,7 +81,7 @@ public sealed class LocalizationRulesDataControl
     /// <summary>Slot of a font name in the first row (in map order) that has it, or -1.</summary>
     public int GetFontTypeByCurV(string fontName)
     {
-        foreach (var row in data_dic.Values)
+        foreach (var row in Rows)
         {
             var index = row.IndexOfFont(fontName);
             if (index >= 0)
@@ -105,33 +93,19 @@ public sealed class LocalizationRulesDataControl
         return -1;
     }
 
-    private void Init()
-    {
-        if (_initialised)
-        {
-            return;
-        }
+    private protected override void Load(Action<string[][], string> onRows) => TableLoader.LoadCommonTable(TableName, onRows);
 
-        _initialised = true;
-        AddBuiltIn();
-    }
-
-    private void AddBuiltIn()
+    private protected override void AddBuiltIn()
     {
-        var header = Tools.SplitStringToArray(localRules[0], ',');
-        for (var i = 1; i < localRules.Count; i++)
+        foreach (var row in TableRows.FromLines<LocalizationRulesData>(localRules))
         {
-            var row = new LocalizationRulesData();
-            row.Init(header, Tools.SplitStringToArray(localRules[i], ','));
-            data_dic.TryAdd(row.language, row);
+            Keep(row);
         }
     }
 
-    private void Apply(string[][] rows, string source)
+    private protected override void Apply(string[][] rows, string source)
     {
-        data_dic.Clear();
-        AddBuiltIn();
-        KeyedRows.AddAll(data_dic, TableName, source, rows, strict: false, r => r.language);
+        base.Apply(rows, source);
         en_rules = GetData(DefaultLanguage);
         cur_rules = null;
     }

@@ -76,6 +76,30 @@ public static class TableRows
         return true;
     }
 
+    /// <summary>
+    /// Builds records from rows written in the code in the table's own format: header first, cells
+    /// split on commas, no note lines. Such rows are trusted, so nothing is checked or reported.
+    /// </summary>
+    public static List<T> FromLines<T>(IReadOnlyList<string> lines)
+        where T : IBaseData, new()
+    {
+        var result = new List<T>(Math.Max(lines.Count - 1, 0));
+        if (lines.Count == 0)
+        {
+            return result;
+        }
+
+        var header = Tools.SplitStringToArray(lines[0], ',');
+        for (var i = 1; i < lines.Count; i++)
+        {
+            var record = new T();
+            record.Init(header, Tools.SplitStringToArray(lines[i], ','));
+            result.Add(record);
+        }
+
+        return result;
+    }
+
     /// <summary>Reports a row that is well formed but repeats a key an earlier row already holds.</summary>
     public static void ReportDuplicate(string tableName, string source, int line, string key) =>
         TableIssueLog.Instance.Report(new TableIssue(tableName, source, line, $"key {key} repeats an earlier row; the earlier row is kept"));

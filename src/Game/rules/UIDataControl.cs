@@ -6,7 +6,7 @@ namespace Tern;
 /// Holds the screen table by screen name. Four screens are built in, so that the start-up screens can
 /// open before any table has been read; a table row never replaces a built-in one.
 /// </summary>
-public sealed class UIDataControl
+public sealed class UIDataControl : KeyedTableControl<string, UIData>
 {
     public const string TableName = "UI";
 
@@ -20,54 +20,22 @@ public sealed class UIDataControl
         "15,AttUI,AuxiliaryUI/AttUI,6,0,none,1,1,0",
     ];
 
-    private readonly Dictionary<string, UIData> data_dic = new(StringComparer.Ordinal);
-    private bool _initialised;
-
-    private UIDataControl() => Init();
+    private UIDataControl()
+        : base(TableName, clearBeforeLoad: false, strict: false, static r => r.uiType, StringComparer.Ordinal) => AddBuiltIn();
 
     public static UIDataControl Instance => GameContext.Current.GetSingleton(() => new UIDataControl());
 
-    public IReadOnlyDictionary<string, UIData> Data_dic => data_dic;
-
-    public void InitData(Action<string>? finishCallBack)
-    {
-        TableLoader.LoadCommonTable(TableName, (rows, source) =>
-        {
-            Apply(rows, source);
-            finishCallBack?.Invoke(TableName);
-        });
-    }
-
     /// <summary>The row of a screen by its <c>EnumUIType</c> name, or null.</summary>
-    public UIData? GetData(string uiType) => data_dic.GetValueOrDefault(uiType);
+    public UIData? GetData(string uiType) => Find(uiType);
 
-    private void Init()
+    private protected override void Load(Action<string[][], string> onRows) => TableLoader.LoadCommonTable(TableName, onRows);
+
+    private protected override void AddBuiltIn()
     {
-        if (_initialised)
+        foreach (var row in TableRows.FromLines<UIData>(localUIDatas))
         {
-            return;
-        }
-
-        _initialised = true;
-        AddBuiltIn();
-    }
-
-    private void AddBuiltIn()
-    {
-        var header = Tools.SplitStringToArray(localUIDatas[0], ',');
-        for (var i = 1; i < localUIDatas.Count; i++)
-        {
-            var row = new UIData();
-            row.Init(header, Tools.SplitStringToArray(localUIDatas[i], ','));
             row.isLocalRes = true;
-            data_dic.TryAdd(row.uiType, row);
+            Keep(row);
         }
-    }
-
-    private void Apply(string[][] rows, string source)
-    {
-        data_dic.Clear();
-        AddBuiltIn();
-        KeyedRows.AddAll(data_dic, TableName, source, rows, strict: false, r => r.uiType);
     }
 }
