@@ -54,6 +54,10 @@ public static class MainUITemplate
         var coreCentreFromTop = BoardOriginFromTop + 900f + Board.PreparePosX;
         var core = Rect("CoreArea", root, new Vector2(0.5f, 0.5f), new Vector2(0f, (GameContext.DesignHeight / 2f) - coreCentreFromTop), new Vector2(GameContext.DesignWidth, GameContext.DesignHeight));
 
+        // Nothing else moves the core area (the board's shake moves the controller inside it), so the
+        // knock that stands in for vibration cannot fight another motion.
+        core.AddComponent<PlayAreaNudge>();
+
         var prepareSpot = Panel("PrepareSpot", core, PrepareColor, atlas?.GetSprite(CommonAtlasPainter.RoundRectSprite));
         Place(prepareSpot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, Board.PreparePosX), new Vector2(130f, 130f));
 
