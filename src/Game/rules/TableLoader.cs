@@ -43,44 +43,20 @@ public static class TableLoader
     public static void LoadSegmentTable(string name, Action<string[][], string> onRows, bool logFailure = true)
     {
         var segment = SegmentName;
-        var address = SegmentAddress(segment, name);
-        ResManager.Instance.LoadCsvAsync(address, (status, rows) =>
-        {
-            var log = GameContext.Current.Log;
-            if (status != AsyncOperationStatus.Failed && rows is not null)
-            {
-                log.Info(name + "加载Remote资源成功，使用热更新资源加载～！");
-                onRows(rows, address);
-                return;
-            }
-
-            log.Info(name + "加载Remote资源失败，使用本地资源加载～！");
-            var bundle = SegmentBundlePath(segment);
-            rows = ResManager.Instance.LoadLocalABCSV(bundle, name);
-            if (rows is null)
-            {
-                bundle = SegmentBundlePath(SegmentDefaultName);
-                rows = ResManager.Instance.LoadLocalABCSV(bundle, name);
-                log.Info(name + "加载Local资源失败，使用本地Default资源加载～！");
-            }
-
-            if (rows is null)
-            {
-                if (logFailure)
-                {
-                    log.Error(name + " InitData Failed. please check");
-                }
-
-                return;
-            }
-
-            onRows(rows, bundle + ":" + name);
-        });
+        LoadRemoteThenBundles(
+            name, SegmentAddress(segment, name), [SegmentBundlePath(segment), SegmentBundlePath(SegmentDefaultName)], onRows, logFailure);
     }
 
-    public static void LoadHotFixTable(string name, Action<string[][], string> onRows)
+    public static void LoadHotFixTable(string name, Action<string[][], string> onRows) =>
+        LoadRemoteThenBundles(name, HotFixAddress(name), [HotFixBundlePath], onRows, logFailure: true);
+
+    /// <summary>
+    /// The catalogue copy at <paramref name="address"/> first; when it fails, each shipped bundle in
+    /// turn until one holds the table.
+    /// </summary>
+    private static void LoadRemoteThenBundles(
+        string name, string address, string[] bundles, Action<string[][], string> onRows, bool logFailure)
     {
-        var address = HotFixAddress(name);
         ResManager.Instance.LoadCsvAsync(address, (status, rows) =>
         {
             var log = GameContext.Current.Log;
@@ -92,15 +68,25 @@ public static class TableLoader
             }
 
             log.Info(name + "加载Remote资源失败，使用本地资源加载～！");
-            var bundle = HotFixBundlePath;
-            rows = ResManager.Instance.LoadLocalABCSV(bundle, name);
-            if (rows is null)
+            for (var i = 0; i < bundles.Length; i++)
             {
-                log.Error(name + " InitData Failed. please check");
-                return;
+                rows = ResManager.Instance.LoadLocalABCSV(bundles[i], name);
+                if (i > 0)
+                {
+                    log.Info(name + "加载Local资源失败，使用本地Default资源加载～！");
+                }
+
+                if (rows is not null)
+                {
+                    onRows(rows, bundles[i] + ":" + name);
+                    return;
+                }
             }
 
-            onRows(rows, bundle + ":" + name);
+            if (logFailure)
+            {
+                log.Error(name + " InitData Failed. please check");
+            }
         });
     }
 
