@@ -16,8 +16,11 @@ public static class EffectTemplates
     public const string LightInTrigger = "lightin";
     public const string LightOutTrigger = "lightout";
 
-    /// <summary>Width and height of the shooting light; it rises from its foot at the light anchor.</summary>
-    public static readonly Vector2 LightSize = new(116f, 1000f);
+    /// <summary>
+    /// Width and height of the shooting light: one column of the eight play rows. It is centred on the
+    /// light anchor, which the play screen puts half-way down the play area, and is brightest at its foot.
+    /// </summary>
+    public static readonly Vector2 LightSize = new(116f, 960f);
 
     private static readonly Color LightColor = new(0.62f, 0.9f, 1f, 0.8f);
     private static readonly Color DebrisColor = Color.FromBytes(255, 246, 220);
@@ -30,7 +33,6 @@ public static class EffectTemplates
     public static GameObject BuildShootingLight()
     {
         var root = NewRoot(BoardViewTemplates.ShootingLightPath, LightSize);
-        root.Transform.Pivot = new Vector2(0.5f, 0f);
         var image = root.AddComponent<Image>();
         image.Sprite = EffectSprites.Instance.Beam;
         image.Color = LightColor.WithAlpha(0f);
