@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tern.Engine;
@@ -33,14 +34,12 @@ public sealed partial class BoardController
         _ => "combo7",
     };
 
-    /// <summary>From a turn's second merge on, the running combo number at <paramref name="transformPosition"/> (world).</summary>
-    public void ShowCombo(Vector2 transformPosition)
-    {
-        if (_combo > 1)
-        {
-            ShowComboEffect(CoinHammerEffectTemplates.ComboGroupAddress, transformPosition, false);
-        }
-    }
+    /// <summary>
+    /// From a turn's second merge on, the running combo number at <paramref name="transformPosition"/>
+    /// (world). A merge's centre starts to glow while the merge is being set going, before the turn's
+    /// count takes it in; the number is read at the end of the frame, when it counts the merge shown.
+    /// </summary>
+    public void ShowCombo(Vector2 transformPosition) => this.StartRoutine(ShowComboAtEndOfFrame(transformPosition));
 
     /// <summary>
     /// A combo text from the pool at <paramref name="transformPosition"/> (world): the running number
@@ -180,6 +179,15 @@ public sealed partial class BoardController
             effect.SetActive(true);
             ReturnGameObject(effect, CoinTriggerEffectLifetime);
         });
+    }
+
+    private IEnumerator ShowComboAtEndOfFrame(Vector2 transformPosition)
+    {
+        yield return new WaitForEndOfFrame();
+        if (_combo > 1)
+        {
+            ShowComboEffect(CoinHammerEffectTemplates.ComboGroupAddress, transformPosition, false);
+        }
     }
 
     /// <summary>All blocks of a turn of two or more merges are at rest: the combo's count, word and coin block.</summary>

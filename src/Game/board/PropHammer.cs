@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tern.Engine;
 
@@ -44,22 +43,9 @@ public sealed class PropHammer : Component
     public bool duringSelectedToNormal;
 
     private Sequence? _pendingCover;
-    private int _shownPrice = -1;
 
     /// <summary>What the button looks like now.</summary>
     public HammerButtonState ButtonState { get; private set; } = HammerButtonState.Normal;
-
-    /// <summary>Writes the price, building text only when it changed (the play screen sets it every frame).</summary>
-    public void SetPrice(int price)
-    {
-        if (price == _shownPrice || coinText is null)
-        {
-            return;
-        }
-
-        _shownPrice = price;
-        coinText.Content = price == PlayerDataManager.NoHammerPrice ? "-" : price.ToString(CultureInfo.InvariantCulture);
-    }
 
     public void SetNormal(float animationDuration, Action? afterAction)
     {

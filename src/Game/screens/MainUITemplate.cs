@@ -8,7 +8,7 @@ namespace Tern;
 /// origin (the top of the first play row) sits 230 units below the canvas's top, the eight play
 /// rows reach down to the prepare spot, whose block waits where the lowest row would be; the dead
 /// line is the top edge of that lowest row. The ceiling rows above the origin show as a band behind
-/// the score. The hammer button and the coin counter get their spots here; they fill them.
+/// the score. The hammer button and the coin counter fill their spots.
 /// </summary>
 public static class MainUITemplate
 {
@@ -119,8 +119,8 @@ public static class MainUITemplate
         Place(best.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(360f, 40f));
         best.Color = Color.FromBytes(255, 214, 90);
 
-        Rect("CoinsContainerSpot", hud, new Vector2(1f, 1f), new Vector2(-120f, -70f), new Vector2(200f, 70f));
-        Rect("HammerSpot", hud, new Vector2(1f, 0f), new Vector2(-90f, 72f), new Vector2(130f, 110f));
+        var coinsSpot = Rect("CoinsContainerSpot", hud, new Vector2(1f, 1f), new Vector2(-120f, -70f), new Vector2(200f, 70f));
+        var hammerSpot = Rect("HammerSpot", hud, new Vector2(1f, 0f), new Vector2(-90f, 72f), new Vector2(130f, 110f));
 
         var animator = hud.AddComponent<Animator>();
         animator.AddClip(new AnimationClip(MainUI.MainUIIn, _ => Tweens.Sequence()
@@ -162,12 +162,20 @@ public static class MainUITemplate
         pauseButton.OnClick.AddListener(controller.OnPause);
         overlayButton.OnClick.AddListener(controller.ResumeGame);
 
+        // The hammer's cover dims the play area just under the blocks, so the blocks stay lit above it.
+        var hammer = PropHammer.Create(hammerSpot, controllerObject, controller.OnHammerClicked);
+        hammer.Transform.LocalScale = new Vector2(0.72f, 0.72f);
+        hammer.coverAnimator!.GameObject.SetSiblingIndex(board.GetSiblingIndex());
+        controller.propHammer = hammer;
+        CoinsContainer.Create(coinsSpot, EnumUIType.MainUI, "main_coins").Transform.Stretch();
+
         var screen = new MainUI
         {
             boardController = controller,
             scoreText = score,
             topScoreText = best,
             mainUIEnterAni = animator,
+            hammerButtonText = hammer.coinText,
         };
         root.AddComponent(screen);
         return root;

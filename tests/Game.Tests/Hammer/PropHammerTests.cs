@@ -98,17 +98,13 @@ public class PropHammerTests
     }
 
     [Fact]
-    public void A_press_on_the_normal_button_reaches_its_action_and_the_price_text_follows_the_price()
+    public void A_press_on_the_normal_button_reaches_its_action()
     {
         using var world = new CoinsWorld();
         var (hammer, clicks) = MakeButton(world);
 
         world.Host.Tap(hammer.button!.Transform.LocalToScreen(System.Numerics.Vector2.Zero));
-        hammer.SetPrice(150);
 
         Assert.Single(clicks);
-        Assert.Equal("150", hammer.coinText!.Content);
-        hammer.SetPrice(PlayerDataManager.NoHammerPrice);
-        Assert.Equal("-", hammer.coinText.Content);
     }
 }
