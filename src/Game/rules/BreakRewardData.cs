@@ -37,8 +37,4 @@ public sealed class BreakRewardData : ITableRecord<BreakRewardData>
             }
         }
     }
-
-    public void InitUse()
-    {
-    }
 }

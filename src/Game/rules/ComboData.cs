@@ -43,8 +43,4 @@ public sealed class ComboData : ITableRecord<ComboData>
             }
         }
     }
-
-    public void InitUse()
-    {
-    }
 }

@@ -119,10 +119,6 @@ public sealed class DifficultData : ITableRecord<DifficultData>
         }
     }
 
-    public void InitUse()
-    {
-    }
-
     private static bool IsColumn(string name) => name is "level" or "max_number" or "piece_count" or "screen_speed"
         or "easy_rate" or "difficult_rate" or "protect_times" or "number_2_weight" or "number_4_weight"
         or "number_8_weight" or "number_16_weight" or "number_32_weight" or "number_64_weight" or "number_128_weight";

@@ -50,8 +50,4 @@ public sealed class EasyRateRulesData : ITableRecord<EasyRateRulesData>
             }
         }
     }
-
-    public void InitUse()
-    {
-    }
 }

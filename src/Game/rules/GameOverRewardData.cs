@@ -29,8 +29,4 @@ public sealed class GameOverRewardData : ITableRecord<GameOverRewardData>
             }
         }
     }
-
-    public void InitUse()
-    {
-    }
 }

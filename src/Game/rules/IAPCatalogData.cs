@@ -39,10 +39,6 @@ public sealed class IAPCatalogData : ITableRecord<IAPCatalogData>
         }
     }
 
-    public void InitUse()
-    {
-    }
-
     // Tested in this order, first match wins; matching is case-sensitive.
     private static Column ColumnOf(string name) =>
         name.Contains("id", StringComparison.Ordinal) ? Column.Id

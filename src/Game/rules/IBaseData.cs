@@ -9,6 +9,8 @@ public interface IBaseData
     /// </summary>
     void Init(string[] param_names, string[] param_values);
 
-    /// <summary>Hook kept for records that need work after <see cref="Init"/>; none does today.</summary>
-    void InitUse();
+    /// <summary>Hook kept for records that need work after <see cref="Init"/>; none does today, so it does nothing unless a record implements its own.</summary>
+    void InitUse()
+    {
+    }
 }

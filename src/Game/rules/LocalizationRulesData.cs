@@ -32,8 +32,4 @@ public sealed class LocalizationRulesData : ITableRecord<LocalizationRulesData>
             }
         }
     }
-
-    public void InitUse()
-    {
-    }
 }

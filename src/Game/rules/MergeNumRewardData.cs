@@ -33,8 +33,4 @@ public sealed class MergeNumRewardData : ITableRecord<MergeNumRewardData>
             }
         }
     }
-
-    public void InitUse()
-    {
-    }
 }

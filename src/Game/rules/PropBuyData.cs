@@ -59,8 +59,4 @@ public sealed class PropBuyData : ITableRecord<PropBuyData>
             }
         }
     }
-
-    public void InitUse()
-    {
-    }
 }

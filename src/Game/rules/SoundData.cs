@@ -33,8 +33,4 @@ public sealed class SoundData : ITableRecord<SoundData>
             }
         }
     }
-
-    public void InitUse()
-    {
-    }
 }

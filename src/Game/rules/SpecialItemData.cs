@@ -33,8 +33,4 @@ public sealed class SpecialItemData : ITableRecord<SpecialItemData>
             }
         }
     }
-
-    public void InitUse()
-    {
-    }
 }

@@ -49,8 +49,4 @@ public sealed class UIData : ITableRecord<UIData>
             }
         }
     }
-
-    public void InitUse()
-    {
-    }
 }
