@@ -94,28 +94,14 @@ public sealed class RoutineRunner : IFrameTicker
     public void Tick(GameClock clock)
     {
         ArgumentNullException.ThrowIfNull(clock);
-        if (_ticking)
-        {
-            return;
-        }
-
-        _ticking = true;
-        try
-        {
-            var count = _routines.Count;
-            for (var i = 0; i < count; i++)
-            {
-                _routines[i].Tick(clock);
-            }
-        }
-        finally
-        {
-            _ticking = false;
-            Settle();
-        }
+        TickAll(clock, endOfFrame: false);
     }
 
-    internal void TickEndOfFrame(GameClock clock)
+    internal void TickEndOfFrame(GameClock clock) => TickAll(clock, endOfFrame: true);
+
+    // Routines started during the walk wait for the next tick (the count is taken first); stopped ones
+    // leave the list once the walk is over. A tick reached from inside a tick does nothing.
+    private void TickAll(GameClock clock, bool endOfFrame)
     {
         if (_ticking)
         {
@@ -129,7 +115,11 @@ public sealed class RoutineRunner : IFrameTicker
             for (var i = 0; i < count; i++)
             {
                 var routine = _routines[i];
-                if (routine.WaitsForEndOfFrame)
+                if (!endOfFrame)
+                {
+                    routine.Tick(clock);
+                }
+                else if (routine.WaitsForEndOfFrame)
                 {
                     routine.TickEndOfFrame(clock);
                 }
