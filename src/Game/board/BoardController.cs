@@ -362,6 +362,7 @@ public sealed partial class BoardController : Component
 
     private static IEnumerator LandingThump()
     {
+        PlaySound("block_down");
         yield return new WaitForSeconds(1f / 30f);
         Tools.Vibrate();
     }

@@ -115,7 +115,7 @@ public static class MainUITemplate
         score.OutlineColor = ScoreOutline;
         score.OutlineWidth = 3f;
 
-        var best = Label("BestScore", hud, "0", 30f, "Roboto-Bold");
+        var best = Label("BestScore", hud, "0", 32f, "LuckiestGuy-Regular");
         Place(best.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(360f, 40f));
         best.Color = Color.FromBytes(255, 214, 90);
 
@@ -168,6 +168,18 @@ public static class MainUITemplate
         hammer.coverAnimator!.GameObject.SetSiblingIndex(board.GetSiblingIndex());
         controller.propHammer = hammer;
         CoinsContainer.Create(coinsSpot, EnumUIType.MainUI, "main_coins").Transform.Stretch();
+
+        // The screen may be built before the common atlas has arrived; its icons follow when it does.
+        if (atlas is null)
+        {
+            var pauseImage = pause.GetComponent<Image>()!;
+            var spotImage = prepareSpot.GetComponent<Image>()!;
+            ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, arrived =>
+            {
+                pauseImage.Sprite = arrived?.GetSprite(CommonAtlasPainter.PauseIcon);
+                spotImage.Sprite = arrived?.GetSprite(CommonAtlasPainter.RoundRectSprite);
+            });
+        }
 
         var screen = new MainUI
         {
