@@ -82,7 +82,7 @@ public sealed class ReviveUI : BaseUI
         ScreenParts.Label(body, "Title", "Continue?", new Vector2(0f, 310f), new Vector2(540f, 80f), 60f, ScreenParts.Gold);
         ScreenParts.Icon(body, sprites, "Heart", CommonAtlasPainter.StarIcon, new Vector2(0f, 190f), 130f);
         ScreenParts.Label(body, "RestHpCaption", "Revives left", new Vector2(-40f, 90f), new Vector2(300f, 50f), 34f, ScreenParts.SoftInk, TextAnchor.MiddleRight);
-        var restHp = ScreenParts.Label(body, "RestHp", "3", new Vector2(150f, 90f), new Vector2(80f, 50f), 44f, ScreenParts.Ink, TextAnchor.MiddleLeft);
+        var restHp = ScreenParts.Label(body, "RestHp", "3", new Vector2(172f, 90f), new Vector2(80f, 50f), 44f, ScreenParts.Ink, TextAnchor.MiddleLeft);
         ScreenParts.Label(body, "ScoreCaption", "Score", new Vector2(-120f, 20f), new Vector2(220f, 44f), 30f, ScreenParts.SoftInk);
         var score = ScreenParts.Label(body, "Score", "0", new Vector2(-120f, -30f), new Vector2(260f, 60f), 46f, ScreenParts.Ink);
         ScreenParts.Label(body, "BestCaption", "Best", new Vector2(120f, 20f), new Vector2(220f, 44f), 30f, ScreenParts.SoftInk);

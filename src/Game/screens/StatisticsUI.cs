@@ -263,7 +263,7 @@ public sealed class StatisticsUI : BaseUI
         var result = ReelItem(strip, sprites, "ResItem", Vector2.Zero, 170f);
         var mark = ScreenParts.Icon(strip, sprites, "Mark", CommonAtlasPainter.StarIcon, new Vector2(80f, 70f), 60f);
         var newSign = ScreenParts.Label(midBody, "NewSign", "NEW!", new Vector2(-250f, 110f), new Vector2(140f, 50f), 36f, ScreenParts.Gold);
-        ScreenParts.Label(midBody, "Caption", "Highest block", new Vector2(0f, -115f), new Vector2(500f, 44f), 30f, ScreenParts.SoftInk);
+        ScreenParts.Label(midBody, "Caption", "Highest block", new Vector2(0f, -122f), new Vector2(500f, 44f), 30f, ScreenParts.SoftInk);
         var midAnim = mid.AddComponent<Animator>();
         midAnim.AddClip(Clip("hidden", () => Fade(midGroup, 0f, 0f).OnComplete(() => strip.Transform.AnchoredPosition = new Vector2(ITEM_COUNT * 170f, 0f))));
         midAnim.AddClip(Clip("in", () => Tweens.Sequence()
@@ -285,7 +285,7 @@ public sealed class StatisticsUI : BaseUI
         mask.Type = ImageType.Sliced;
         mask.RaycastTarget = false;
         sprites.Bind(mask, CommonAtlasPainter.RoundRectSprite);
-        var bar = ScreenParts.Panel(down, sprites, "CoinBar", new Vector2(0f, 220f), new Vector2(280f, 70f), new Color(0.08f, 0.09f, 0.2f, 1f));
+        var bar = ScreenParts.Panel(down, sprites, "CoinBar", new Vector2(0f, 130f), new Vector2(280f, 70f), new Color(0.08f, 0.09f, 0.2f, 1f));
         var coinIcon = ScreenParts.Icon(bar, sprites, "CoinIcon", CommonAtlasPainter.CoinIcon, new Vector2(-105f, 0f), 60f);
         var barText = ScreenParts.Label(bar, "CoinBarNum", "0", new Vector2(25f, 0f), new Vector2(200f, 60f), 40f, ScreenParts.Gold);
         var rewardObj = ScreenParts.Node(down, "RewardGold", new Vector2(0f, -86f), new Vector2(300f, 70f));
