@@ -34,14 +34,44 @@ internal static class SimCommand
             HelpName = "DIR",
         };
 
+        var saveLoop = new Option<bool>("--save-loop")
+        {
+            Description = "Instead: play and save without end in the folder given with --data-dir (continuing its game), printing a line after every durable save; for crash tests",
+        };
+        var turns = new Option<int>("--turns")
+        {
+            Description = "With --save-loop: stop after N turns (0: until stopped)",
+            HelpName = "N",
+        };
+
         var command = new Command("sim", "Play whole games headless with the bot and summarise them")
         {
             games,
             output,
             tables,
+            saveLoop,
+            turns,
         };
         command.SetAction(parse =>
         {
+            if (parse.GetValue(saveLoop))
+            {
+                // A loop that writes into the player's own saves by accident would cost them their game.
+                if (parse.GetResult(line.DataDir) is not { Implicit: false })
+                {
+                    line.Error.WriteLine("tern sim: --save-loop needs --data-dir DIR");
+                    return TernCommandLine.ExitUsage;
+                }
+
+                var common = line.ReadCommon(parse);
+                if (common is null)
+                {
+                    return TernCommandLine.ExitFailure;
+                }
+
+                return SimSaveLoop.Run(common.DataFolder, common.Seed, Math.Max(0, parse.GetValue(turns)), ZRContentFolder.Locate(AppContext.BaseDirectory), line.Output);
+            }
+
             var seed = parse.GetValue(line.Seed) ?? 1;
             var options = new SimRunOptions(
                 parse.GetValue(games),
