@@ -80,6 +80,10 @@ public sealed class MainManager : SingletonMono<MainManager>
         Upgrade();
         ZRSessionManager.SessionDidStartEvent += OnSessionStart;
         ZRKilnApplication.startWithOptions(new Dictionary<string, string>(), ConfigFileName, PreSessionStartInit);
+
+        // The event analytics front drops everything until it is started, so it starts with the
+        // library whose configuration carries its key, before any screen can report.
+        ZRFlurryAnalyse.Instance.InitFlurry();
         if (string.IsNullOrEmpty(ZRConfig.remotePlistURL))
         {
             FetchConfigEvent(FetchConfig.FetchConfigFailure, "remotePlistURL is null");

@@ -64,6 +64,7 @@ public sealed class GameOverFlowTests : IDisposable
         Assert.Equal(gamesPlayed, Data.PlayerStatistics.GamesPlayed);
         Assert.True(_world.Host.Context.Store.HasKey(Const.PPS_PlayingRecord));
         Assert.Equal(gold, Data.GetGold());
+        Assert.Contains(ZRFlurryAnalyse.Instance.Sink.Recent, e => e.Name == "game_revive");
 
         // No revives left now; the game beat the best score, so the second death shows the trophy.
         Data.PlayingRecord.maxReviveTimes = 1;
@@ -72,6 +73,8 @@ public sealed class GameOverFlowTests : IDisposable
         Assert.False(Screens.IsUIOpen(EnumUIType.ReviveUI));
         Assert.True(Data.PlayingRecord.isBreakTopScore);
         Assert.Equal(gamesPlayed + 1, Data.PlayerStatistics.GamesPlayed);
+        var over = Assert.Single(ZRFlurryAnalyse.Instance.Sink.Recent, e => e.Name == "game_over");
+        Assert.Equal("yes", over.Parameter("is_newrecord"));
         var trophy = Ready<TrophyRewardUI>(EnumUIType.TrophyRewardUI);
         var trophyCoins = BreakRewardDataControl.Instance.GetDataByMaxNum(1024)!.GoldNum;
         gold += trophyCoins;
