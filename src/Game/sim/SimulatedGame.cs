@@ -20,7 +20,7 @@ public sealed class SimulatedGame
     /// Where the dead line lies in the board's units (Y up, row 6's top edge at 0): on the top edge of
     /// the last play row. A block whose bottom edge reaches it, one in row 12, ends the game.
     /// </summary>
-    public const float DefaultDeadLineY = -(Board.RawSize - Board.RawSizeCanSaw - 1) * 120f;
+    public const float DefaultDeadLineY = MainUITemplate.DeadLineY;
 
     /// <summary>Frames the bot's input takes for a shot: press over the column, release one frame later.</summary>
     public const int AimFrames = 2;
