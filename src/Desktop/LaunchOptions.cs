@@ -6,4 +6,5 @@ namespace Tern.Desktop;
 /// <param name="Log">Whether log lines are written (standard error and logs/tern.log).</param>
 /// <param name="Frames">Quit after this many frames; null runs until the window is closed.</param>
 /// <param name="ScreenshotPath">Where to save the last frame as PNG, or null.</param>
-public sealed record LaunchOptions(string DataFolder, int Seed, bool Log, int? Frames, string? ScreenshotPath);
+/// <param name="Autoplay">Whether the bot plays instead of the mouse.</param>
+public sealed record LaunchOptions(string DataFolder, int Seed, bool Log, int? Frames, string? ScreenshotPath, bool Autoplay = false);

@@ -71,6 +71,12 @@ public sealed class RaylibHost : IDisposable
         var audio = RaylibAudioBackend.Open(log);
         _context.Audio.UseBackend(audio);
         var app = TernApp.Boot(_context);
+        if (_options.Autoplay)
+        {
+            // The bot owns the pointer; the mouse would undo its presses.
+            AutoPlayer.Attach(_context);
+            log.Info(Prefix + "the bot plays");
+        }
 
         var exitCode = TernCommandLine.ExitOk;
         var frame = 0;
@@ -88,7 +94,10 @@ public sealed class RaylibHost : IDisposable
 
             ReportFocus();
             var letterbox = CurrentLetterbox();
-            ReadInput(letterbox);
+            if (!_options.Autoplay)
+            {
+                ReadInput(letterbox);
+            }
             app.Frame(Raylib.GetFrameTime());
             if (ReferenceEquals(_context.Audio.Backend, audio))
             {

@@ -44,8 +44,19 @@ internal static class SimCommand
             HelpName = "N",
         };
 
+        var soak = new Option<bool>("--soak")
+        {
+            Description = "Instead: the bot plays --games whole games of the real game under the headless host, and every settled turn is checked",
+        };
+        var revives = new Option<bool>("--revives")
+        {
+            Description = "With --soak: pay for revives with coins while they are offered and affordable",
+        };
+
         var command = new Command("sim", "Play whole games headless with the bot and summarise them")
         {
+            soak,
+            revives,
             games,
             output,
             tables,
@@ -73,6 +84,11 @@ internal static class SimCommand
             }
 
             var seed = parse.GetValue(line.Seed) ?? 1;
+            if (parse.GetValue(soak))
+            {
+                return RunSoak(parse.GetValue(games), seed, parse.GetValue(revives), line.Output, line.Error);
+            }
+
             var options = new SimRunOptions(
                 parse.GetValue(games),
                 seed,
@@ -82,5 +98,31 @@ internal static class SimCommand
             return SimRunner.Run(options, line.Output, line.Error);
         });
         return command;
+    }
+
+    /// <summary>Long soak: every game in a fresh context; problems are printed as they are found.</summary>
+    private static int RunSoak(int games, int seed, bool revive, TextWriter output, TextWriter error)
+    {
+        var problems = 0;
+        long turns = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var game = 0; game < games; game++)
+        {
+            using var run = new SoakRun(unchecked(seed + game), revive);
+            var finished = run.Play(1);
+            turns += run.TurnsChecked;
+            foreach (var problem in run.Problems)
+            {
+                error.WriteLine($"tern sim --soak: seed {unchecked(seed + game)}: {problem}");
+            }
+
+            problems += run.Problems.Count + (finished ? 0 : 1);
+            if ((game + 1) % 10 == 0 || game + 1 == games)
+            {
+                output.WriteLine($"{game + 1} games, {turns} turns checked, {problems} problems, {clock.Elapsed.TotalSeconds:0} s");
+            }
+        }
+
+        return problems == 0 ? TernCommandLine.ExitOk : TernCommandLine.ExitFailure;
     }
 }

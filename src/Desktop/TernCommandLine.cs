@@ -53,6 +53,10 @@ public sealed class TernCommandLine
             Description = "Save the last frame as a PNG image",
             HelpName = "FILE",
         };
+        Autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "Let the bot play: it shoots where the most merges are planned",
+        };
         Screenshot.Validators.Add(result =>
         {
             if (result.GetValueOrDefault<string?>() is { } path && path.Trim().Length == 0)
@@ -68,6 +72,7 @@ public sealed class TernCommandLine
             Log,
             Frames,
             Screenshot,
+            Autoplay,
         };
         Root.Subcommands.Add(SimCommand.Create(this));
         Root.SetAction(parse =>
@@ -83,6 +88,7 @@ public sealed class TernCommandLine
             {
                 Frames = parse.GetValue(Frames),
                 ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
+                Autoplay = parse.GetValue(Autoplay),
             });
         });
     }
@@ -113,6 +119,8 @@ public sealed class TernCommandLine
     public Option<int?> Frames { get; }
 
     public Option<string?> Screenshot { get; }
+
+    public Option<bool> Autoplay { get; }
 
     /// <summary>Where messages for the player go; tests swap them.</summary>
     public TextWriter Output { get; init; } = Console.Out;
