@@ -234,6 +234,11 @@ public sealed class MainManager : SingletonMono<MainManager>
         Count(ComboDataControl.Instance.InitData);
         yield return WaitForTables();
 
+        // Texts name their fonts from the first frame the play screen shows; loading the language's
+        // fonts here, before any screen opens, means none is ever drawn in a stand-in face.
+        Count(LoadLanguageFonts);
+        yield return WaitForTables();
+
         log.Info("[InitLoadManager] InitRemoteData");
         Count(SpecialItemDataControl.Instance.InitData);
         Count(DifficultDataControl.Instance.InitData);
@@ -272,6 +277,24 @@ public sealed class MainManager : SingletonMono<MainManager>
     }
 
     private void OnTableLoaded(string tableName) => initDataCount--;
+
+    /// <summary>Loads the three fonts of the current language's row; reports once all three answered (a missing one is logged by the loader).</summary>
+    private static void LoadLanguageFonts(Action<string>? finished)
+    {
+        var rules = LocalizationRulesDataControl.Instance;
+        var pending = 3;
+        for (var slot = EnumFontType.Font01; slot <= EnumFontType.Font03; slot++)
+        {
+            var address = Tools.FontFolder + rules.GetFontNameWithPath(slot) + ".ttf";
+            ResManager.Instance.LoadFontAsync(address, _ =>
+            {
+                if (--pending == 0)
+                {
+                    finished?.Invoke(LocalizationRulesDataControl.TableName);
+                }
+            });
+        }
+    }
 
     /// <summary>Waits to the end of each frame until every table of the wave reported; a table that never does keeps the wave waiting.</summary>
     private IEnumerator WaitForTables()

@@ -110,12 +110,12 @@ public static class MainUITemplate
         pauseButton.TargetGraphic = pause.GetComponent<Image>();
         pauseButton.PressedScale = 0.92f;
 
-        var score = Label("Score", hud, "0", 72f, "LuckiestGuy-Regular");
+        var score = Label("Score", hud, "0", 72f, EnumFontType.Font02);
         Place(score.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(360f, 90f));
         score.OutlineColor = ScoreOutline;
         score.OutlineWidth = 3f;
 
-        var best = Label("BestScore", hud, "0", 32f, "LuckiestGuy-Regular");
+        var best = Label("BestScore", hud, "0", 32f, EnumFontType.Font02);
         Place(best.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(360f, 40f));
         best.Color = Color.FromBytes(255, 214, 90);
 
@@ -137,7 +137,7 @@ public static class MainUITemplate
         overlay.GetComponent<Image>()!.RaycastTarget = true;
         var overlayButton = overlay.AddComponent<Button>();
         overlayButton.TargetGraphic = overlay.GetComponent<Image>();
-        var tapText = Label("TapText", overlay, TapToContinueText, 56f, "LuckiestGuy-Regular");
+        var tapText = Label("TapText", overlay, TapToContinueText, 56f, EnumFontType.Font02);
         Place(tapText.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(640f, 100f));
         var localised = overlay.AddComponent<ZRLocalizationComponent>();
         localised.items.Add(new ZRLocalizationItem { component = tapText, localizationKey = TapToContinueKey, defaultValue = TapToContinueText });
@@ -217,13 +217,13 @@ public static class MainUITemplate
         return go;
     }
 
-    private static Text Label(string name, GameObject parent, string content, float size, string font)
+    private static Text Label(string name, GameObject parent, string content, float size, EnumFontType font)
     {
         var go = new GameObject(name, parent);
         var text = go.AddComponent<Text>();
         text.Content = content;
         text.FontSize = size;
-        text.FontName = font;
+        Tools.SetTextFont(text, font);
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
         return text;
