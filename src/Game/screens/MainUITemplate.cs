@@ -7,8 +7,8 @@ namespace Tern;
 /// Builds the play screen "GameUI/MainUI" in code. The play area hangs under the score: the board's
 /// origin (the top of the first play row) sits 230 units below the canvas's top, the eight play
 /// rows reach down to the prepare spot, whose block waits where the lowest row would be; the dead
-/// line is the top edge of that lowest row. The ceiling rows above the origin show as a band behind
-/// the score. The hammer button and the coin counter fill their spots.
+/// line is the top edge of that lowest row. The HUD's band covers the ceiling rows above the last
+/// one. The hammer button and the coin counter fill their spots.
 /// </summary>
 public static class MainUITemplate
 {
@@ -26,6 +26,9 @@ public static class MainUITemplate
     public const string TapToContinueKey = "zrcraft_tap_to_continue";
     public const string TapToContinueText = "Tap to continue";
 
+    /// <summary>Height of the HUD's band: down to the top of the lowest ceiling row.</summary>
+    public const float HudBandHeight = BoardOriginFromTop - 120f;
+
 
     private static readonly Color BackgroundColor = Color.FromBytes(22, 24, 46);
     private static readonly Color ColumnColor = Color.FromBytes(255, 255, 255, 14);
@@ -33,7 +36,7 @@ public static class MainUITemplate
     private static readonly Color DeadLineColor = Color.FromBytes(235, 70, 80, 200);
     private static readonly Color WarningColor = Color.FromBytes(255, 60, 60, 90);
     private static readonly Color PrepareColor = Color.FromBytes(255, 255, 255, 28);
-    private static readonly Color HudBandColor = Color.FromBytes(10, 10, 24, 150);
+    private static readonly Color HudBandColor = Color.FromBytes(14, 15, 32, 240);
     private static readonly Color OverlayColor = new(0f, 0f, 0f, 0.6f);
     private static readonly Color ScoreOutline = Color.FromBytes(40, 24, 70);
 
@@ -96,30 +99,32 @@ public static class MainUITemplate
         var topScoreAnim = Rect("TopScoreAnim", controllerObject, new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(600f, 200f));
         var downArea = Rect("DownArea", core, new Vector2(0.5f, 0.5f), new Vector2(0f, Board.PreparePosX), new Vector2(10f, 10f));
 
-        // The HUD: score and best over the ceiling band, pause at the left, the coin counter's spot at the right.
+        // The HUD: a band that hides the upper ceiling rows down to the last one, so the score and the
+        // best score read on a plain ground and the one ceiling row left below it still says where
+        // the columns end; pause at the left, the coin counter's spot at the right.
         var hud = Rect("Hud", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(GameContext.DesignWidth, GameContext.DesignHeight));
         hud.Transform.Stretch();
         var hudGroup = hud.AddComponent<CanvasGroup>();
         var band = Panel("HudBand", hud, HudBandColor, null);
-        Place(band.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(GameContext.DesignWidth, 140f));
+        Place(band.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -HudBandHeight / 2f), new Vector2(GameContext.DesignWidth, HudBandHeight));
 
         var pause = Panel("PauseButton", hud, Color.White, atlas?.GetSprite(CommonAtlasPainter.PauseIcon));
-        Place(pause.Transform, new Vector2(0f, 1f), new Vector2(62f, -70f), new Vector2(84f, 84f));
+        Place(pause.Transform, new Vector2(0f, 1f), new Vector2(62f, -HudBandHeight / 2f), new Vector2(76f, 76f));
         pause.GetComponent<Image>()!.RaycastTarget = true;
         var pauseButton = pause.AddComponent<Button>();
         pauseButton.TargetGraphic = pause.GetComponent<Image>();
         pauseButton.PressedScale = 0.92f;
 
-        var score = Label("Score", hud, "0", 72f, EnumFontType.Font02);
-        Place(score.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(360f, 90f));
+        var score = Label("Score", hud, "0", 62f, EnumFontType.Font02);
+        Place(score.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(360f, 70f));
         score.OutlineColor = ScoreOutline;
         score.OutlineWidth = 3f;
 
-        var best = Label("BestScore", hud, "0", 32f, EnumFontType.Font02);
-        Place(best.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(360f, 40f));
+        var best = Label("BestScore", hud, "0", 28f, EnumFontType.Font02);
+        Place(best.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(360f, 30f));
         best.Color = Color.FromBytes(255, 214, 90);
 
-        var coinsSpot = Rect("CoinsContainerSpot", hud, new Vector2(1f, 1f), new Vector2(-120f, -70f), new Vector2(200f, 70f));
+        var coinsSpot = Rect("CoinsContainerSpot", hud, new Vector2(1f, 1f), new Vector2(-120f, -HudBandHeight / 2f), new Vector2(200f, 70f));
         var hammerSpot = Rect("HammerSpot", hud, new Vector2(1f, 0f), new Vector2(-90f, 72f), new Vector2(130f, 110f));
 
         var animator = hud.AddComponent<Animator>();
