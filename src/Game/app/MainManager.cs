@@ -234,11 +234,6 @@ public sealed class MainManager : SingletonMono<MainManager>
         Count(ComboDataControl.Instance.InitData);
         yield return WaitForTables();
 
-        // Texts name their fonts from the first frame the play screen shows; loading the language's
-        // fonts here, before any screen opens, means none is ever drawn in a stand-in face.
-        Count(LoadLanguageFonts);
-        yield return WaitForTables();
-
         log.Info("[InitLoadManager] InitRemoteData");
         Count(SpecialItemDataControl.Instance.InitData);
         Count(DifficultDataControl.Instance.InitData);
@@ -247,11 +242,17 @@ public sealed class MainManager : SingletonMono<MainManager>
         Count(PropBuyDataControl.Instance.InitData);
         Count(GameOverRewardDataControl.Instance.InitData);
         Count(EasyRateRulesDataControl.Instance.InitData);
+
+        // Texts name their fonts from the first frame the play screen shows; loading the language's
+        // fonts (its row came with the first wave) before any screen opens means none is ever drawn
+        // in a stand-in face.
+        Count(LoadLanguageFonts);
         yield return WaitForTables();
         isTablesReady = true;
 
-        UIManager.Instance.OpenUIPreload(EnumUIType.MainUI);
+        // The atlas is asked for first so that it is normally in before the play screen is built.
         ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, OnCommonAtlas);
+        UIManager.Instance.OpenUIPreload(EnumUIType.MainUI);
 
         // The play screen opens from the pool once its preloaded copy is parked there, so only one
         // copy is ever built; a template that never arrives delays the opening only briefly.

@@ -174,15 +174,28 @@ public static class MainUITemplate
         controller.propHammer = hammer;
         CoinsContainer.Create(coinsSpot, EnumUIType.MainUI, "main_coins").Transform.Stretch();
 
-        // The screen may be built before the common atlas has arrived; its icons follow when it does.
+        // The screen may be built before the common atlas has arrived; its icons follow when it does,
+        // and stay undrawn until then rather than show as bare squares.
         if (atlas is null)
         {
             var pauseImage = pause.GetComponent<Image>()!;
             var spotImage = prepareSpot.GetComponent<Image>()!;
+            // Clear rather than disabled: the pause button keeps taking clicks meanwhile.
+            pauseImage.Color = Color.Clear;
+            spotImage.Color = Color.Clear;
             ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, arrived =>
             {
                 pauseImage.Sprite = arrived?.GetSprite(CommonAtlasPainter.PauseIcon);
                 spotImage.Sprite = arrived?.GetSprite(CommonAtlasPainter.RoundRectSprite);
+                if (pauseImage.Sprite is not null)
+                {
+                    pauseImage.Color = Color.White;
+                }
+
+                if (spotImage.Sprite is not null)
+                {
+                    spotImage.Color = PrepareColor;
+                }
             });
         }
 
