@@ -1,8 +1,10 @@
+using System.Text.RegularExpressions;
 using Tern.Engine;
+using Tern.Game.Tests.Content;
 
 namespace Tern.Game.Tests.Library;
 
-public sealed class LocalizationTests : IDisposable
+public sealed partial class LocalizationTests : IDisposable
 {
     private readonly LibraryFixture _fx = new();
 
@@ -24,6 +26,31 @@ public sealed class LocalizationTests : IDisposable
 
         Assert.False(string.IsNullOrWhiteSpace(ZRLocalizationManager.Singleton.GetLocalizedText(key)));
         Assert.DoesNotContain(_fx.Lines, l => l.Level != Logger.Level.Info);
+    }
+
+    /// <summary>
+    /// Every localisation key written in the game's code: "zrcraft_…" literals, and any literal handed
+    /// straight to the localisation manager, to a localised text item or to the failure toast.
+    /// </summary>
+    public static TheoryData<string> KeysInTheCode => [.. ScanKeys()];
+
+    [Fact]
+    public void The_code_scan_finds_the_keys_the_screens_are_known_to_ask_for()
+    {
+        var found = ScanKeys();
+
+        Assert.Contains("zrcraft_tap_to_continue", found);
+        Assert.Contains("zrcraft_reward_play_failed", found);
+        Assert.Contains("zrcraft_new_record", found);
+    }
+
+    [Theory]
+    [MemberData(nameof(KeysInTheCode))]
+    public void Every_key_the_code_asks_for_has_an_English_text(string key)
+    {
+        ZRLocalizationManager.Singleton.Init(new ZRLocalizationResourcesLoader(), ZRLocalizationFileType.Txt, false, "English");
+
+        Assert.False(string.IsNullOrWhiteSpace(ZRLocalizationManager.Singleton.GetLocalizedText(key)), $"en.txt has no text for '{key}'");
     }
 
     [Fact]
@@ -60,4 +87,28 @@ public sealed class LocalizationTests : IDisposable
         Assert.Contains(_fx.Lines, l => l.Line.Contains("en.txt:4", StringComparison.Ordinal));
         Assert.Equal(["English", "German", "English"], changes);
     }
+
+    private static SortedSet<string> ScanKeys()
+    {
+        var source = Path.Combine(Path.GetDirectoryName(ContentFolder.Root)!, "src");
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories))
+        {
+            var sep = Path.DirectorySeparatorChar;
+            if (file.Contains($"{sep}obj{sep}", StringComparison.Ordinal) || file.Contains($"{sep}bin{sep}", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            foreach (Match m in KeyLiteral().Matches(File.ReadAllText(file)))
+            {
+                keys.Add(m.Groups["key"].Value);
+            }
+        }
+
+        return keys;
+    }
+
+    [GeneratedRegex(@"(?:GetLocalizedText|Localized|OpenUI\(EnumUIType\.FailedUI,)\s*\(?\s*""(?<key>[^""]+)""|localizationKey\s*=\s*""(?<key>[^""]+)""|""(?<key>zrcraft_[A-Za-z0-9_]+)""")]
+    private static partial Regex KeyLiteral();
 }
