@@ -42,6 +42,9 @@ public sealed class SimulatedGame
     private const float MergingDelayDelta = 1f / 30f;
     private const float MergingDelayMin = 1f / 60f;
 
+    private static readonly Action<bool> NoContact = static _ => { };
+    private static readonly Action<IPieceView> NoReturn = static _ => { };
+
     private readonly Board _board = new();
     private float _timeUsed;
     private int _frameAtTurnStart;
@@ -54,13 +57,16 @@ public sealed class SimulatedGame
     /// <summary>The block waiting to be shot; null only when the generator could not make one.</summary>
     public Piece? PrepareHead => _board.PreparePieces is { Count: > 0 } queue ? queue[0] : null;
 
-    /// <summary>Frames of play so far, counted from the start of this game.</summary>
-    public int FrameCount { get; set; }
+    /// <summary>
+    /// Frames of play so far: the game's clock, which the simulated game moves on by the frames it
+    /// estimates each step to take, so everything that reads the clock sees simulated time.
+    /// </summary>
+    public int FrameCount => GameContext.Current.Clock.FrameCount;
 
     /// <summary>
-    /// Where the frame count that seeds the coin column draw comes from; by default the estimated
-    /// <see cref="FrameCount"/> at the combo's end. A comparison with the played board sets the frame
-    /// the played board actually reached.
+    /// The frame on which a combo ends, where the board seeds the coin column draw from the frame
+    /// count; by default the estimated one. A comparison with the played board gives the frame the
+    /// played board reached (the clock then moves on to it, when it lies ahead).
     /// </summary>
     public Func<int>? CoinFrameSource { get; set; }
 
@@ -102,7 +108,7 @@ public sealed class SimulatedGame
             }
         }
 
-        FrameCount = NewGameFrames;
+        Pass(NewGameFrames);
         _frameAtTurnStart = FrameCount;
         _timeUsed = 0f;
         DrawNextBlock();
@@ -155,7 +161,7 @@ public sealed class SimulatedGame
             return false;
         }
 
-        FrameCount += AimFrames;
+        Pass(AimFrames);
         _board.State = Board.BoardState.NotAccInput;
         if (!_board.Shoot(col))
         {
@@ -170,11 +176,12 @@ public sealed class SimulatedGame
         DrawNextBlock();
 
         // Landing: the block cashes the coin block whose cell it took and comes to rest.
-        FrameCount += FlightFrames(shot.Raw);
-        CashCoin(shot.Col, shot.Raw);
+        Pass(FlightFrames(shot.Raw));
+        LandEverythingInFlight();
+
+        // A shot always lands from a real flight, with a contact, which makes it a resting block.
         shot.CurrentPieceType = Piece.PieceType.Normal;
-        shot.CurrentPieceState = Piece.PieceState.WaitingForMerging;
-        FrameCount += Frames(ContactPause);
+        Pass(Frames(ContactPause));
 
         var combo = ApplyPlannedMerges(_board.PlayingPieces!);
         LastTurnMerges = combo;
@@ -184,7 +191,7 @@ public sealed class SimulatedGame
         }
 
         // The frame on which everything is at rest ends the turn, saves it and takes input again.
-        FrameCount++;
+        Pass(1);
         _timeUsed += (FrameCount - _frameAtTurnStart) / (float)FramesPerSecond;
         _frameAtTurnStart = FrameCount;
         SaveRecord();
@@ -258,7 +265,7 @@ public sealed class SimulatedGame
 
             MergedValueSum += value;
             Merges++;
-            FrameCount += Frames(MathF.Max(centerDuration, delay + SideMergeDuration)) + 1 + (closesUp ? Frames(ContactPause) : 0);
+            Pass(Frames(MathF.Max(centerDuration, delay + SideMergeDuration)) + 1 + (closesUp ? Frames(ContactPause) : 0));
             centerDuration = MathF.Max(CenterMergeDurationMin, centerDuration - CenterMergeDurationDelta);
             delay = MathF.Max(MergingDelayMin, delay - MergingDelayDelta);
         }
@@ -290,9 +297,9 @@ public sealed class SimulatedGame
     private void EndCombo(int combo)
     {
         var data = PlayerDataManager.Instance;
-        if (combo > 2)
+        if (BoardController.ComboTimesKey(combo) is { } key)
         {
-            data.AddComboTimes(combo < 7 ? ComboKey(combo) : "combo7");
+            data.AddComboTimes(key);
         }
 
         var coins = ComboDataControl.Instance.GetData(combo)?.goldNum ?? 0;
@@ -301,67 +308,46 @@ public sealed class SimulatedGame
             return;
         }
 
-        var col = CoinColumn();
+        if (CoinFrameSource?.Invoke() is { } frame)
+        {
+            Pass(frame - FrameCount);
+        }
+
+        var col = _board.GetCoinShowAt();
         if (col < 0)
         {
             // No column has room for a coin block: the turn pays nothing and ends as usual.
             return;
         }
 
-        var grid = _board.PlayingPieces!;
-        var row = FirstFreeRow(grid[col]);
         var coin = PiecesMakerAndroid.Instance.CreateCoinPiece(coins);
-        coin.Col = col;
-        coin.Raw = row;
-        coin.CurrentPieceState = Piece.PieceState.Idle;
-        if (_board.coinsPieces[col] is { } resting)
-        {
-            // Coin blocks that meet add up into the newer one.
-            coin.PieceValue += resting.PieceValue;
-        }
-
-        grid[col][row] = coin;
-        _board.coinsPieces[col] = coin;
-        FrameCount += FlightFrames(row) + 1;
+        _board.ShootCoin(col, coin);
+        Pass(FlightFrames(coin.Raw) + 1);
+        LandEverythingInFlight();
     }
 
-    /// <summary>The column a coin block goes to: a random one of those whose row 11 is empty; −1 when none is.</summary>
-    private int CoinColumn()
+    /// <summary>
+    /// Lands every block in flight with the board's own flight step. Without views a block is already
+    /// at its row's height, so one step lands it: a numbered block cashes the coin block whose cell it
+    /// took, a coin block rests or adds up with the one resting in its column.
+    /// </summary>
+    private void LandEverythingInFlight()
     {
-        var grid = _board.PlayingPieces!;
-        Span<int> eligible = stackalloc int[Board.ColSize];
-        var count = 0;
-        for (var c = 0; c < Board.ColSize; c++)
-        {
-            if (grid[c][11] is null)
-            {
-                eligible[count++] = c;
-            }
-        }
-
-        if (count == 0)
-        {
-            return -1;
-        }
-
-        var random = GameContext.Current.Random;
-        random.InitState((CoinFrameSource?.Invoke() ?? FrameCount) % 1000);
-        return eligible[random.Range(0, count)];
-    }
-
-    private void CashCoin(int col, int row)
-    {
-        if (_board.coinsPieces[col] is not { } coin || coin.Raw != row)
-        {
-            return;
-        }
-
-        _board.coinsPieces[col] = null;
         var data = PlayerDataManager.Instance;
         var before = data.PlayerStatistics.GoldNum;
-        data.AddGold(coin.PieceValue, EnumGoldChangeReason.Add_ComboRandomCoin);
-        data.SetPlayingComboGold(coin.PieceValue);
-        CoinsEarned += data.PlayerStatistics.GoldNum - before;
+        _board.ProcessPieceMove(1f / FramesPerSecond, NoContact, NoReturn);
+        CoinsEarned += Math.Max(0, data.PlayerStatistics.GoldNum - before);
+        _board.ClearMovingPieces();
+    }
+
+    /// <summary>Moves the game's clock on by <paramref name="frames"/> frames of play.</summary>
+    private static void Pass(int frames)
+    {
+        var clock = GameContext.Current.Clock;
+        for (var i = 0; i < frames; i++)
+        {
+            clock.Advance(1f / FramesPerSecond);
+        }
     }
 
     private void DrawNextBlock()
@@ -419,28 +405,7 @@ public sealed class SimulatedGame
         IsOver = true;
     }
 
-    internal static int FirstFreeRow(Piece?[] column)
-    {
-        for (var r = 0; r < Board.RawSize; r++)
-        {
-            if (column[r] is null or { CurrentPieceType: Piece.PieceType.Coin })
-            {
-                return r;
-            }
-        }
-
-        return -1;
-    }
-
     private int FlightFrames(int row) => Frames((_board.rawPosY[row] - ShotStartY) / FlightSpeed);
 
     private static int Frames(float seconds) => (int)MathF.Ceiling((seconds * FramesPerSecond) - 1e-3f);
-
-    private static string ComboKey(int combo) => combo switch
-    {
-        3 => "combo3",
-        4 => "combo4",
-        5 => "combo5",
-        _ => "combo6",
-    };
 }
