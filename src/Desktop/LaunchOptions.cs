@@ -7,4 +7,5 @@ namespace Tern.Desktop;
 /// <param name="Frames">Quit after this many frames; null runs until the window is closed.</param>
 /// <param name="ScreenshotPath">Where to save the last frame as PNG, or null.</param>
 /// <param name="Autoplay">Whether the bot plays instead of the mouse.</param>
-public sealed record LaunchOptions(string DataFolder, int Seed, bool Log, int? Frames, string? ScreenshotPath, bool Autoplay = false);
+/// <param name="BenchFrames">When set, time this many frames of steady play and of an empty window, print both, and quit.</param>
+public sealed record LaunchOptions(string DataFolder, int Seed, bool Log, int? Frames, string? ScreenshotPath, bool Autoplay = false, int? BenchFrames = null);

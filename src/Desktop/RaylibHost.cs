@@ -78,6 +78,11 @@ public sealed class RaylibHost : IDisposable
             log.Info(Prefix + "the bot plays");
         }
 
+        if (_options.BenchFrames is { } benchFrames)
+        {
+            return RunFrameBench(app, audio, benchFrames);
+        }
+
         var exitCode = TernCommandLine.ExitOk;
         var frame = 0;
         long allocatedAtWarmUp = 0;
@@ -138,6 +143,74 @@ public sealed class RaylibHost : IDisposable
         }
 
         return exitCode;
+    }
+
+    /// <summary>
+    /// Times <paramref name="frames"/> frames of steady play (the bot shooting, every frame stepped by
+    /// 1/60 s and drawn) and as many empty frames (clear and present only), without the 60 frames a
+    /// second cap, and prints both means: what the game costs on top of a bare window.
+    /// </summary>
+    private int RunFrameBench(TernApp app, RaylibAudioBackend audio, int frames)
+    {
+        Raylib.SetTargetFPS(0);
+        if (!_options.Autoplay)
+        {
+            AutoPlayer.Attach(_context);
+        }
+
+        const float Step = 1f / 60f;
+        var letterbox = CurrentLetterbox();
+        void PlayFrame()
+        {
+            app.Frame(Step);
+            if (ReferenceEquals(_context.Audio.Backend, audio))
+            {
+                audio.Update();
+            }
+
+            _renderList.Build(_context.Scene);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            Raylib.BeginMode2D(CameraFor(letterbox));
+            _renderer!.Draw(_renderList.Commands, letterbox);
+            Raylib.EndMode2D();
+            Raylib.EndDrawing();
+        }
+
+        // Until the game is in play, then a few more seconds so caches are warm and blocks are on the board.
+        for (var i = 0; i < 1200 && BoardController.Instance?.CurrentGameState != BoardController.GameState.Resume; i++)
+        {
+            PlayFrame();
+        }
+
+        for (var i = 0; i < 300; i++)
+        {
+            PlayFrame();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            PlayFrame();
+        }
+
+        var play = clock.Elapsed.TotalMilliseconds / frames;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        clock.Restart();
+        for (var i = 0; i < frames; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            Raylib.EndDrawing();
+        }
+
+        var empty = clock.Elapsed.TotalMilliseconds / frames;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {frames} frames each"));
+        Console.WriteLine(string.Create(inv, $"steady play frame: {play:0.000} ms mean, {allocated / (double)frames:0.#} managed bytes a frame"));
+        Console.WriteLine(string.Create(inv, $"empty frame:       {empty:0.000} ms mean"));
+        return TernCommandLine.ExitOk;
     }
 
     private bool OpenWindow()

@@ -53,6 +53,13 @@ public sealed class TernCommandLine
             Description = "Save the last frame as a PNG image",
             HelpName = "FILE",
         };
+        BenchFrames = new Option<int?>("--bench-frames")
+        {
+            Description = "Time N frames of steady play by the bot and N empty frames, print both means, and quit",
+            HelpName = "N",
+            Hidden = true,
+        };
+        BenchFrames.CustomParser = result => ParseWholeNumber(result, "--bench-frames", 1);
         Autoplay = new Option<bool>("--autoplay")
         {
             Description = "Let the bot play: it shoots where the most merges are planned",
@@ -73,6 +80,7 @@ public sealed class TernCommandLine
             Frames,
             Screenshot,
             Autoplay,
+            BenchFrames,
         };
         Root.Subcommands.Add(SimCommand.Create(this));
         Root.SetAction(parse =>
@@ -89,6 +97,7 @@ public sealed class TernCommandLine
                 Frames = parse.GetValue(Frames),
                 ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
                 Autoplay = parse.GetValue(Autoplay),
+                BenchFrames = parse.GetValue(BenchFrames),
             });
         });
     }
@@ -121,6 +130,8 @@ public sealed class TernCommandLine
     public Option<string?> Screenshot { get; }
 
     public Option<bool> Autoplay { get; }
+
+    public Option<int?> BenchFrames { get; }
 
     /// <summary>Where messages for the player go; tests swap them.</summary>
     public TextWriter Output { get; init; } = Console.Out;

@@ -89,7 +89,7 @@ public sealed class AutoPlayer : IFrameTicker
     private void TryShoot(BoardController controller, Board board)
     {
         var record = PlayerDataManager.Instance.PlayingRecord;
-        var prepare = board.PreparePieces;
+
         // A press that was not taken as a shot (it can happen on the very frame play resumes) is
         // tried again after a short wait; until then the board may still be about to take it.
         if (record.PiecesShot == _shotsAtPress && ++_waitedForShot < RetryFrames)
@@ -97,13 +97,14 @@ public sealed class AutoPlayer : IFrameTicker
             return;
         }
 
+        // The board hands out its queue as a new list: asked for once a turn, not every frame.
+        var prepare = board.PreparePieces;
         if (prepare.Count == 0 || prepare[0].PieceUiItem is null)
         {
             return;
         }
 
         _waitedForShot = 0;
-
         var col = _chooser.ChooseColumn(board.PlayingPieces!, prepare[0].PieceValue);
         LastColumn = col;
         BeforeShot?.Invoke(col);
