@@ -1,4 +1,5 @@
 using System.Numerics;
+using KilnZRFramework.Runtime;
 using Raylib_cs;
 using Tern.Engine;
 using Color = Raylib_cs.Color;
@@ -71,6 +72,12 @@ public sealed class RaylibHost : IDisposable
         var audio = RaylibAudioBackend.Open(log);
         _context.Audio.UseBackend(audio);
         var app = TernApp.Boot(_context);
+        ZRPackage.Instance.Clipboard = new RaylibClipboard();
+
+        // The game asks to quit through the framework (a confirm-quit screen, a shutdown); the window
+        // closes at the end of that frame like a click on its close button, saving the store.
+        var quitRequested = false;
+        ZRApplicationControl.Instance.QuitRequested += () => quitRequested = true;
         if (_options.Autoplay)
         {
             // The bot owns the pointer; the mouse would undo its presses.
@@ -94,7 +101,7 @@ public sealed class RaylibHost : IDisposable
                 allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             }
 
-            var closing = Raylib.WindowShouldClose();
+            var closing = Raylib.WindowShouldClose() || quitRequested;
             var last = closing || (_options.Frames is { } limit && frame >= limit);
 
             ReportFocus();
