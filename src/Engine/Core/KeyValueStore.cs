@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
@@ -14,12 +15,24 @@ namespace Tern.Engine;
 public sealed partial class KeyValueStore
 {
     private const string Prefix = "[KeyValueStore] ";
+
+    private static readonly (Kind Kind, string Name)[] Sections = [(Kind.Text, "text"), (Kind.Integer, "int"), (Kind.Float, "float")];
+
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly Logger _log;
+    private readonly string _folder;
+    private readonly string _tempPath;
+
+    // The game saves after every turn; the file's bytes are built in one buffer kept between saves and
+    // written unbuffered, so a save costs no garbage beyond the file handle.
+    private readonly ArrayBufferWriter<byte> _bytes = new(4096);
+    private Utf8JsonWriter? _json;
 
     public KeyValueStore(string path, Logger log)
     {
         FilePath = Path.GetFullPath(path);
+        _folder = Path.GetDirectoryName(FilePath)!;
+        _tempPath = FilePath + ".tmp";
         _log = log;
         Load();
     }
@@ -104,18 +117,30 @@ public sealed partial class KeyValueStore
             return true;
         }
 
-        var folder = Path.GetDirectoryName(FilePath)!;
-        var temp = FilePath + ".tmp";
+        var folder = _folder;
+        var temp = _tempPath;
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!Directory.Exists(folder))
             {
-                using (var writer = new Utf8JsonWriter(stream))
-                {
-                    WriteJson(writer);
-                }
+                Directory.CreateDirectory(folder);
+            }
 
+            _bytes.ResetWrittenCount();
+            if (_json is null)
+            {
+                _json = new Utf8JsonWriter(_bytes);
+            }
+            else
+            {
+                _json.Reset(_bytes);
+            }
+
+            WriteJson(_json);
+            _json.Flush();
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(_bytes.WrittenSpan);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -135,7 +160,7 @@ public sealed partial class KeyValueStore
     private void WriteJson(Utf8JsonWriter writer)
     {
         writer.WriteStartObject();
-        foreach (var (kind, name) in new[] { (Kind.Text, "text"), (Kind.Integer, "int"), (Kind.Float, "float") })
+        foreach (var (kind, name) in Sections)
         {
             writer.WriteStartObject(name);
             foreach (var (key, e) in _values)
