@@ -50,7 +50,7 @@ internal static class SimCommand
         };
         var revives = new Option<bool>("--revives")
         {
-            Description = "With --soak: pay for revives with coins while they are offered and affordable",
+            Description = "Answer a death with a revive bought with coins while the game has revives left and the coins cover the price (default: the first death ends the game)",
         };
 
         var command = new Command("sim", "Play whole games headless with the bot and summarise them")
@@ -94,7 +94,8 @@ internal static class SimCommand
                 seed,
                 parse.GetValue(output),
                 ZRContentFolder.Locate(AppContext.BaseDirectory),
-                parse.GetValue(tables) is { } dir ? Path.GetFullPath(dir) : null);
+                parse.GetValue(tables) is { } dir ? Path.GetFullPath(dir) : null,
+                parse.GetValue(revives));
             return SimRunner.Run(options, line.Output, line.Error);
         });
         return command;

@@ -6,4 +6,5 @@ namespace Tern;
 /// <param name="OutPath">Where the rows go (".json" for JSON, CSV otherwise), with the distributions drawn beside it; null writes no files.</param>
 /// <param name="ContentRoot">The content folder whose packed tables and configuration are used.</param>
 /// <param name="TableSources">A folder of plain table sources to use instead of the packed ones, or null.</param>
-public sealed record SimRunOptions(int Games, int Seed, string? OutPath, string ContentRoot, string? TableSources = null);
+/// <param name="BuyRevives">Whether deaths are answered with revives bought with coins while the game allows them.</param>
+public sealed record SimRunOptions(int Games, int Seed, string? OutPath, string ContentRoot, string? TableSources = null, bool BuyRevives = false);

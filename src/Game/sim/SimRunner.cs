@@ -23,7 +23,7 @@ public static class SimRunner
             return 1;
         }
 
-        var simulator = new Simulator(tables, options.ContentRoot);
+        var simulator = new Simulator(tables, options.ContentRoot) { BuyRevives = options.BuyRevives };
         var rows = simulator.Run(options.Games, options.Seed);
         output.WriteLine($"tables: {tables.Source}");
         if (options.OutPath is { } path)

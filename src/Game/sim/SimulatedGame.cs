@@ -49,6 +49,12 @@ public sealed class SimulatedGame
     private float _timeUsed;
     private int _frameAtTurnStart;
 
+    /// <summary>
+    /// Whether a death is answered with a revive bought with coins while the game has revives left
+    /// and the balance covers the price; otherwise the first death ends the game.
+    /// </summary>
+    public bool BuyRevives { get; init; }
+
     /// <summary>The dead line's Y in the board's units.</summary>
     public float DeadLineY { get; init; } = DefaultDeadLineY;
 
@@ -204,6 +210,74 @@ public sealed class SimulatedGame
 
         return true;
     }
+
+    /// <summary>
+    /// A death, then, as the game over rules have it: with revives left the revive offer, which the
+    /// player takes when the coins cover its price: the coins are paid, the death does not count, the
+    /// revive item applies, a new block is drawn, rows 8 to 13 are cleared and the coin blocks below
+    /// them go up to row 8. Otherwise the game is over.
+    /// </summary>
+    private void Die()
+    {
+        var data = PlayerDataManager.Instance;
+        data.AddGamesPlayed(true);
+        data.ClearSavedRecord();
+        data.AddTimeUsedList(data.PlayingRecord.TimeUsed);
+        var left = data.GetReviveTimesLeft();
+        var price = ReviveUI.PriceFor(left);
+        if (!BuyRevives || left <= 0 || data.GetGold() < price)
+        {
+            IsOver = true;
+            return;
+        }
+
+        var before = data.GetGold();
+        data.AddGold(-price, EnumGoldChangeReason.Spend_Revive);
+        CoinsSpent += before - data.GetGold();
+        Revives++;
+        data.SetBreakTopScoreReward(0);
+        data.ReduceGamesPlayed(true);
+        Controller().UserSpecialItem(Const.ReviveItemIndex);
+        _board.ClearNextRoundPiecesTo(BoardController.ReviveKeptRows);
+        _board.ClearPreparePieces(null);
+        Pass(1);
+        DrawNextBlock();
+        data.SetPreparePieces(_board.PreparePieces);
+        data.SaveNextRoundRecord();
+
+        // The clearing: after its delay every numbered block of the cleared rows leaves, each drawing
+        // its own delay from the generator reseeded by the time and its cell, as the animation does.
+        Pass(Frames(Board.ClearPiecesDelayTime));
+        var grid = _board.PlayingPieces!;
+        var clock = GameContext.Current.Clock;
+        var random = GameContext.Current.Random;
+        var top = Board.RawSizeCanSaw + BoardController.ReviveKeptRows;
+        for (var r = Board.LastRaw; r >= top; r--)
+        {
+            for (var c = 0; c < Board.ColSize; c++)
+            {
+                if (grid[c][r] is { CurrentPieceType: not Piece.PieceType.Coin })
+                {
+                    random.InitState((int)(clock.Time + r + c) % 1000);
+                    _ = random.Range(0, Board.RevivePiecesScaleMaxDelay);
+                    grid[c][r] = null;
+                }
+            }
+        }
+
+        Pass(Frames(Board.RevivePiecesHdrDuration + Board.RevivePiecesScaleDuration + (Board.RevivePiecesScaleMaxDelay / 60f)));
+        _board.MoveCoinsUp(BoardController.ReviveKeptRows);
+        LandEverythingInFlight();
+        SaveRecord();
+        _board.State = Board.BoardState.AccInput;
+    }
+
+    /// <summary>
+    /// The play controller, for the game-over rules it owns (the revive item). The simulator never runs
+    /// its frames; it only asks it to apply the rules to the player data.
+    /// </summary>
+    private BoardController Controller() =>
+        BoardController.Instance ?? new GameObject(GameContext.Current.Scene, "SimulatedController").AddComponent<BoardController>();
 
     /// <summary>Whether the lowest block (coin blocks aside) reaches the dead line, as the board tests it once all is at rest.</summary>
     public bool IsAtDeadLine() => _board.GetLowestPos() <= DeadLineY;
@@ -396,14 +470,6 @@ public sealed class SimulatedGame
         }
     }
 
-    private void Die()
-    {
-        var data = PlayerDataManager.Instance;
-        data.AddGamesPlayed(true);
-        data.ClearSavedRecord();
-        data.AddTimeUsedList(data.PlayingRecord.TimeUsed);
-        IsOver = true;
-    }
 
     private int FlightFrames(int row) => Frames((_board.rawPosY[row] - ShotStartY) / FlightSpeed);
 

@@ -26,6 +26,9 @@ public sealed class Simulator
 
     public int MaxShots { get; init; } = DefaultMaxShots;
 
+    /// <summary>Whether deaths are answered with revives bought with coins (see <see cref="SimulatedGame.BuyRevives"/>).</summary>
+    public bool BuyRevives { get; init; }
+
     /// <summary>Games that were stopped at <see cref="MaxShots"/> in the last run.</summary>
     public int CappedGames { get; private set; }
 
@@ -82,7 +85,7 @@ public sealed class Simulator
             ZRContentFolder.Instance.Path = _contentRoot;
             _tables.Apply();
 
-            var game = new SimulatedGame();
+            var game = new SimulatedGame { BuyRevives = BuyRevives };
             game.StartNew();
             var bot = new BotShotChooser();
             var grid = game.Board.PlayingPieces!;

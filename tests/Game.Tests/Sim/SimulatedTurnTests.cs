@@ -16,7 +16,9 @@ public sealed class SimulatedTurnTests : IClassFixture<ShippedTables>, IDisposab
 
     public void Dispose() => _context.Dispose();
 
-    private static SimulatedGame Continue(int shotValue, params string[] rows)
+    private static SimulatedGame Continue(int shotValue, params string[] rows) => Continue(false, shotValue, rows);
+
+    private static SimulatedGame Continue(bool buyRevives, int shotValue, params string[] rows)
     {
         var record = PlayerDataManager.Instance.PlayingRecord;
         var grid = TestGrid.Parse(rows);
@@ -26,7 +28,7 @@ public sealed class SimulatedTurnTests : IClassFixture<ShippedTables>, IDisposab
         }
 
         record.PreparePieces = new List<Piece> { new(Piece.PieceType.Bullet, shotValue) };
-        var game = new SimulatedGame();
+        var game = new SimulatedGame { BuyRevives = buyRevives };
         game.Continue();
         return game;
     }
@@ -140,6 +142,44 @@ public sealed class SimulatedTurnTests : IClassFixture<ShippedTables>, IDisposab
         Assert.Equal(1, data.PlayerStatistics.GamesPlayed);
         Assert.False(_context.Context.Store.HasKey(Const.PPS_PlayingRecord));
         Assert.False(game.PlayTurn(1));
+    }
+
+    [Theory]
+    [InlineData(1000, true)]
+    [InlineData(0, false)]
+    public void A_death_buys_a_revive_when_the_coins_cover_it_which_clears_rows_8_to_13_and_lifts_the_coin_blocks(int extraGold, bool revived)
+    {
+        var data = PlayerDataManager.Instance;
+        data.AddGold(extraGold - data.GetGold(), EnumGoldChangeReason.Add_GM);
+        var game = Continue(
+            buyRevives: true,
+            128,
+            "2 4 . . .",
+            "4 8 . . .",
+            "8 16 . . .",
+            "16 32 . . .",
+            "32 64 . . .",
+            "64 c9 . . .");
+        var price = ReviveUI.PriceFor(data.GetReviveTimesLeft());
+
+        game.PlayTurn(0);
+
+        Assert.Equal(!revived, game.IsOver);
+        if (!revived)
+        {
+            Assert.Equal(1, data.PlayerStatistics.GamesPlayed);
+            return;
+        }
+
+        Assert.Equal(1, game.Revives);
+        Assert.Equal(price, game.CoinsSpent);
+        Assert.Equal(extraGold - price, data.GetGold());
+        Assert.Equal(0, data.PlayerStatistics.GamesPlayed);
+        Assert.Equal(1, data.PlayingRecord.ItemUsedDic[Const.ReviveItemIndex]);
+        Assert.Equal(TestGrid.Full("2 4 . . .", "4 8 . . .", ". c9 . . ."), TestGrid.Describe(game.Board.PlayingPieces!));
+        Assert.NotNull(game.PrepareHead);
+        Assert.False(game.IsAtDeadLine());
+        AssertSettled(game.Board.PlayingPieces!);
     }
 
     [Fact]
