@@ -44,6 +44,9 @@ public sealed class ResManager
     public void RegisterTemplate(string address, Func<GameObject> factory) =>
         _templates[address] = new SceneTemplate(address, factory);
 
+    /// <summary>Whether a scene template is registered under <paramref name="address"/>.</summary>
+    public bool HasTemplate(string address) => _templates.ContainsKey(address);
+
     /// <summary>The built-in resource at <paramref name="path"/> (a template, else the bytes of a content file), cached; null when there is none.</summary>
     public object? Load(string? path)
     {

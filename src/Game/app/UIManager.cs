@@ -42,6 +42,22 @@ public sealed class UIManager
     /// <summary>Opens one screen, handing <paramref name="uiObjParams"/> to its SetUI unchanged.</summary>
     public void OpenUI(EnumUIType uiType, params object[]? uiObjParams) => Open(uiType, false, uiObjParams);
 
+    /// <summary>
+    /// Whether <paramref name="uiType"/> has a screen row and a template the game can build, so a
+    /// caller can choose a fallback before opening a screen that would come to nothing.
+    /// </summary>
+    public bool CanOpen(EnumUIType uiType)
+    {
+        var row = UIDataControl.Instance.GetData(uiType.ToString());
+        if (row is null)
+        {
+            return false;
+        }
+
+        var path = TemplatePath(row);
+        return ResManager.Instance.HasTemplate(row.isLocalRes ? path : path + ".prefab");
+    }
+
     /// <summary>Loads and builds a screen and parks it in the pool without showing it.</summary>
     public void OpenUIPreload(EnumUIType uiType, params object[]? uiObjParams) => Open(uiType, true, uiObjParams);
 

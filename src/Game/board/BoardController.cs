@@ -905,5 +905,19 @@ public sealed partial class BoardController : Component
 
     private static void PlaySound(string key) => SoundManager.Instance.PlayEffectAsync(key);
 
-    private static void OpenPauseScreen() => UIManager.Instance.OpenUI(EnumUIType.PauseUI);
+    /// <summary>
+    /// Opens the pause screen. A build without one would leave the game frozen with nothing to tap,
+    /// so then the game waits behind the tap-to-continue overlay instead.
+    /// </summary>
+    private void OpenPauseScreen()
+    {
+        var screens = UIManager.Instance;
+        if (screens.CanOpen(EnumUIType.PauseUI))
+        {
+            screens.OpenUI(EnumUIType.PauseUI);
+            return;
+        }
+
+        ShowTapToContinue();
+    }
 }
