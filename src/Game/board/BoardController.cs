@@ -494,6 +494,8 @@ public sealed partial class BoardController : Component
     {
         if (isRestartNewGame && _board is not null)
         {
+            LogGameStart();
+            ZRFlurryAnalyse.Instance.LogEvent("game_play", false);
             Reset();
             var delay = startOrContinueFrom == StartOrContinueFrom.HomePage ? NewGameDelay : 0f;
             CreatePreparePieces(delay, null);
@@ -530,6 +532,8 @@ public sealed partial class BoardController : Component
 
     private void StartNewGameOnEmptyBoard(Board board)
     {
+        LogGameStart();
+
         // A record without play time can still hold the cells of a first turn; a new game starts clean.
         Data.ResetPlayingRecord();
         board.EmptyAllCells();
@@ -631,9 +635,39 @@ public sealed partial class BoardController : Component
     public void OnRestart(RestartGameEventArgs args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        Store.SetIntValue(RestartTimesInOneSessionKey, Store.GetIntValue(RestartTimesInOneSessionKey, 0) + 1);
+        var restartTimes = Store.GetIntValue(RestartTimesInOneSessionKey, 0) + 1;
+        Store.SetIntValue(RestartTimesInOneSessionKey, restartTimes);
+        ZRFlurryAnalyse.Instance.LogEvent("game_play", false);
+
+        // The game given up is reported as it stood, before the restart clears its record.
+        var data = Data;
+        var record = data.PlayingRecord;
+        var position = args.UiType switch
+        {
+            EnumUIType.PauseUI => "pause",
+            EnumUIType.StatisticsUI => "over",
+            _ => string.Empty,
+        };
+        ZRServerAnalyse.LogGameRestart(
+            position,
+            _board?.CurrentDifficultData?.level ?? 0,
+            record.PiecesShot,
+            record.Exp,
+            record.TimeUsedList,
+            record.ItemUsedDic.GetValueOrDefault(Const.ReviveItemIndex),
+            record.isBreakTopScore,
+            record.Score,
+            data.PlayerStatistics.MaxScore,
+            restartTimes);
+        ZRFirebaseAnalyse.LogEvent("begin_gq");
         StartOrContinueGame(true, StartOrContinueFrom.Core);
     }
+
+    private void LogGameStart() =>
+        ZRServerAnalyse.LogGameStart(
+            Data.PlayerStatistics.MaxScore,
+            Const.Setting_Sound == 1,
+            Store.GetBoolValue(Const.PPS_VibrateSwitch, Const.Default_Vibrate_Setting));
 
     /// <summary>After <paramref name="delay"/> seconds (at least one frame) the game runs and, between turns, takes shots.</summary>
     public void StartPlaying(float delay) => this.StartRoutine(StartPlayingAfter(delay));

@@ -13,6 +13,53 @@ public static class ZRServerAnalyse
     public const string MergeBigBlockReason = "finally_MergeBigBlock";
     public const string MergeBigBlockVideoReason = "finally_MergeBigBlock_video";
 
+    /// <summary>A new game: the settings it is played with and the best score it has to beat.</summary>
+    public static void LogGameStart(int recordScore, bool sound, bool vibrate) =>
+        ZRActionLog.AddActionLog(new ActionLog
+        {
+            action_time = Now(),
+            game_log = new TernGameActionLog
+            {
+                ActionType = TernGameActionType.Start,
+                StartInfo = new GameStartInfo { BgsStatus = sound, VibrationStatus = vibrate },
+                OverInfo = new GameOverInfo { HighestRecord = recordScore },
+            },
+        });
+
+    /// <summary>
+    /// A restart: the game given up as it stood, where the player gave it up ("pause", "over" or
+    /// empty) and the how-manieth restart of the session it was.
+    /// </summary>
+    public static void LogGameRestart(
+        string position,
+        int level,
+        int blockCount,
+        int exp,
+        IReadOnlyList<int>? durations,
+        int reviveTimes,
+        bool isNewRecord,
+        int score,
+        int recordScore,
+        int restartTimes)
+    {
+        var over = Over(level, blockCount, exp, reviveTimes, isNewRecord, score, recordScore);
+        if (durations is not null)
+        {
+            over.DurationList.AddRange(durations);
+        }
+
+        ZRActionLog.AddActionLog(new ActionLog
+        {
+            action_time = Now(),
+            game_log = new TernGameActionLog
+            {
+                ActionType = TernGameActionType.Restart,
+                StartInfo = new GameStartInfo { Position = position ?? string.Empty, RestartTimes = restartTimes },
+                OverInfo = over,
+            },
+        });
+    }
+
     /// <summary>A revive: the game as it stood, <paramref name="reviveTimes"/> counting this revive.</summary>
     public static void LogGameRevive(int level, int blockCount, int exp, int duration, int reviveTimes, bool isNewRecord, int score, int recordScore)
     {
@@ -119,10 +166,12 @@ public static class ZRServerAnalyse
     private static CoinChangeSumInfo Gained(string reason, int value) =>
         new() { CoinChangeSumValue = value, ChangeType = CoinChangeType.Get, Reason = reason };
 
+    private static int Now() => (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
     private static void Send(TernGameActionType type, GameOverInfo over) =>
         ZRActionLog.AddActionLog(new ActionLog
         {
-            action_time = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
+            action_time = Now(),
             game_log = new TernGameActionLog { ActionType = type, OverInfo = over },
         });
 }
