@@ -693,6 +693,7 @@ public sealed partial class BoardController : Component
     /// <summary>The pause button and the back key: saves and opens the pause screen while the game runs.</summary>
     public void OnPause()
     {
+        ZRFlurryAnalyse.Instance.LogEvent("game_pause", false);
         if (_gameState != GameState.Resume)
         {
             return;
@@ -929,6 +930,7 @@ public sealed partial class BoardController : Component
     {
         if (_gameState == GameState.Resume)
         {
+            ZRFlurryAnalyse.Instance.LogEvent("game_pause", false);
             ShowTapToContinue();
         }
     }

@@ -114,10 +114,18 @@ public sealed class PPSave
     public void SetBoolValue(string key, bool value) => SetIntValue(key, value ? 1 : 0);
 
     /// <summary>Forgets the key in the cache and the store; the removal reaches the disk with the next save.</summary>
+    /// <summary>
+    /// Forgets a key and saves at once, like every write: a deleted game in progress left only in
+    /// memory would come back after a crash, already counted as played.
+    /// </summary>
     public void DeleteValueByKey(string key)
     {
         valueTable.Remove(key);
-        _store.DeleteKey(key);
+        if (_store.HasKey(key))
+        {
+            _store.DeleteKey(key);
+            _store.Save();
+        }
     }
 
     public void DeleteAll()
@@ -125,6 +133,7 @@ public sealed class PPSave
         _log.Info("清空存档");
         valueTable.Clear();
         _store.DeleteAll();
+        _store.Save();
     }
 
     private bool TryGetCached(string key, ValueKind kind, out CachedValue value)

@@ -232,6 +232,12 @@ public sealed class PlayTests : IDisposable
 
         Assert.Equal(BoardController.GameState.Pause, world.Controller.CurrentGameState);
         Assert.True(world.Controller.tapToContinue!.ActiveInHierarchy);
+        Assert.Single(ZRFlurryAnalyse.Instance.Sink.Recent, e => e.Name == "game_pause");
+
+        // Pausing again while paused only reports it.
+        world.Controller.OnPause();
+        Assert.Equal(2, ZRFlurryAnalyse.Instance.Sink.Recent.Count(e => e.Name == "game_pause"));
+        Assert.Equal(BoardController.GameState.Pause, world.Controller.CurrentGameState);
 
         world.Host.Tap(world.Controller.tapToContinue.Transform.LocalToScreen(Vector2.Zero));
         world.Host.Step();

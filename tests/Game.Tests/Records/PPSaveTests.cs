@@ -77,6 +77,21 @@ public sealed class PPSaveTests : IDisposable
     }
 
     [Fact]
+    public void DeletionsSurviveARestartWithoutAnExplicitSave()
+    {
+        PPSave.Instance.SetIntValue("RestartTimesInOneSession", 3);
+        PPSave.Instance.SetStringValue(Const.PPS_PlayingRecord, "{}");
+        PPSave.Instance.DeleteValueByKey(Const.PPS_PlayingRecord);
+        _game.Reopen();
+        Assert.False(_game.Context.Store.HasKey(Const.PPS_PlayingRecord));
+        Assert.Equal(3, PPSave.Instance.GetIntValue("RestartTimesInOneSession", 0));
+
+        PPSave.Instance.DeleteAll();
+        _game.Reopen();
+        Assert.False(_game.Context.Store.HasKey("RestartTimesInOneSession"));
+    }
+
+    [Fact]
     public void DeleteAllEmptiesCacheAndStore()
     {
         PPSave.Instance.SetIntValue("SoundSwitch", 0);
