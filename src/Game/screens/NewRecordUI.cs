@@ -152,15 +152,7 @@ public sealed class NewRecordUI : BaseUI
             return;
         }
 
-        var ads = TernAdsManager.Instance;
-        if (ads.HasRewardedVideo(string.Empty))
-        {
-            ads.ShowRewardedVideoAd(string.Empty, AdPosition, AdPlayRewardedVideoCallBack);
-        }
-        else
-        {
-            ResultScreens.ShowRewardPlayFailed();
-        }
+        ResultScreens.ShowRewardedVideoOrFail(AdPosition, AdPlayRewardedVideoCallBack);
     }
 
     public void AdPlayRewardedVideoCallBack(string adunitid)

@@ -26,6 +26,23 @@ internal static class ResultScreens
     public static void ShowRewardPlayFailed() =>
         UIManager.Instance.OpenUI(EnumUIType.FailedUI, RewardPlayFailedKey, RewardPlayFailedSeconds);
 
+    /// <summary>
+    /// Shows the default unit's rewarded advert for <paramref name="position"/>, or the failure toast
+    /// when none is ready, so the player always learns why the button did nothing.
+    /// </summary>
+    public static void ShowRewardedVideoOrFail(string position, Action<string> onWatched)
+    {
+        var ads = TernAdsManager.Instance;
+        if (ads.HasRewardedVideo(string.Empty))
+        {
+            ads.ShowRewardedVideoAd(string.Empty, position, onWatched);
+        }
+        else
+        {
+            ShowRewardPlayFailed();
+        }
+    }
+
     public static string Plus(int value) => Const.PlusString + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static string Localized(string key) => ZRLocalizationManager.Singleton.GetLocalizedText(key);

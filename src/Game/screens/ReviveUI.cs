@@ -201,15 +201,7 @@ public sealed class ReviveUI : BaseUI
             return;
         }
 
-        var ads = TernAdsManager.Instance;
-        if (ads.HasRewardedVideo(string.Empty))
-        {
-            ads.ShowRewardedVideoAd(string.Empty, AdPosition, AdPlayRewardedVideoCallBack);
-        }
-        else
-        {
-            ResultScreens.ShowRewardPlayFailed();
-        }
+        ResultScreens.ShowRewardedVideoOrFail(AdPosition, AdPlayRewardedVideoCallBack);
     }
 
     public void AdPlayRewardedVideoCallBack(string adunitid)

@@ -250,15 +250,7 @@ public sealed class TrophyRewardUI : BaseUI
             return;
         }
 
-        var ads = TernAdsManager.Instance;
-        if (ads.HasRewardedVideo(string.Empty))
-        {
-            ads.ShowRewardedVideoAd(string.Empty, AdPosition, AdPlayRewardedVideoCallBack);
-        }
-        else
-        {
-            ResultScreens.ShowRewardPlayFailed();
-        }
+        ResultScreens.ShowRewardedVideoOrFail(AdPosition, AdPlayRewardedVideoCallBack);
     }
 
     public void AdPlayRewardedVideoCallBack(string adunitid)
