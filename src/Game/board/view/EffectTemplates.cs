@@ -32,7 +32,7 @@ public static class EffectTemplates
     /// <summary>"Effect/ShootingLights.prefab": a soft beam up the aimed column with in, shimmer and out clips.</summary>
     public static GameObject BuildShootingLight()
     {
-        var root = NewRoot(BoardViewTemplates.ShootingLightPath, LightSize);
+        var root = EffectParts.NewRoot(BoardViewTemplates.ShootingLightPath, LightSize);
         var image = root.AddComponent<Image>();
         image.Sprite = EffectSprites.Instance.Beam;
         image.Color = LightColor.WithAlpha(0f);
@@ -69,7 +69,7 @@ public static class EffectTemplates
     /// <summary>"Effect/BlockMerge_Number.prefab": the "+value" that floats up from a merge.</summary>
     public static GameObject BuildMergeNumber()
     {
-        var root = NewRoot(BoardViewTemplates.MergeNumberPath, new Vector2(280f, 70f));
+        var root = EffectParts.NewRoot(BoardViewTemplates.MergeNumberPath, new Vector2(280f, 70f));
         var text = root.AddComponent<Text>();
         text.FontSize = 46f;
         text.Alignment = TextAnchor.MiddleCenter;
@@ -87,11 +87,11 @@ public static class EffectTemplates
     /// <summary>"Effect/Block_Merge_No1.prefab": chunks of the block flying apart, soft sparks and a ring.</summary>
     public static GameObject BuildMergeParticles()
     {
-        var root = NewRoot(BoardViewTemplates.MergeParticlesPath, new Vector2(BlockTemplate.Size, BlockTemplate.Size));
+        var root = EffectParts.NewRoot(BoardViewTemplates.MergeParticlesPath, new Vector2(BlockTemplate.Size, BlockTemplate.Size));
         root.AddComponent<ParticleEffect>();
         var sprites = EffectSprites.Instance;
 
-        var debris = Emitter(root, "Debris", null, DebrisColor, DebrisColor);
+        var debris = EffectParts.Emitter(root, "Debris", null, DebrisColor, DebrisColor);
         debris.BurstCount = 16;
         debris.MaxParticles = 32;
         debris.LifetimeMin = 0.35f;
@@ -104,7 +104,7 @@ public static class EffectTemplates
         debris.SizeOverLife = static l => 1f - (l * 0.6f);
         debris.AlphaOverLife = static l => l < 0.6f ? 1f : (1f - l) / 0.4f;
 
-        var glow = Emitter(root, "Glow", sprites.Dot, DebrisColor, Color.White);
+        var glow = EffectParts.Emitter(root, "Glow", sprites.Dot, DebrisColor, Color.White);
         glow.BurstCount = 10;
         glow.MaxParticles = 16;
         glow.LifetimeMin = 0.25f;
@@ -115,7 +115,7 @@ public static class EffectTemplates
         glow.StartSizeMax = 44f;
         glow.AlphaOverLife = static l => 1f - l;
 
-        var ring = Emitter(root, "Ring", sprites.Ring, DebrisColor, DebrisColor);
+        var ring = EffectParts.Emitter(root, "Ring", sprites.Ring, DebrisColor, DebrisColor);
         ring.BurstCount = 1;
         ring.MaxParticles = 1;
         ring.LifetimeMin = ring.LifetimeMax = 0.4f;
@@ -129,11 +129,11 @@ public static class EffectTemplates
     /// <summary>"Effect/Topscore_effect.prefab": a golden burst of twinkles and confetti behind a flash.</summary>
     public static GameObject BuildTopScore()
     {
-        var root = NewRoot(BoardViewTemplates.TopScorePath, new Vector2(200f, 200f));
+        var root = EffectParts.NewRoot(BoardViewTemplates.TopScorePath, new Vector2(200f, 200f));
         root.AddComponent<ParticleEffect>();
         var sprites = EffectSprites.Instance;
 
-        var flash = Emitter(root, "Flash", sprites.Dot, PaleGold, PaleGold);
+        var flash = EffectParts.Emitter(root, "Flash", sprites.Dot, PaleGold, PaleGold);
         flash.BurstCount = 1;
         flash.MaxParticles = 1;
         flash.LifetimeMin = flash.LifetimeMax = 0.5f;
@@ -142,7 +142,7 @@ public static class EffectTemplates
         flash.SizeOverLife = static l => 0.6f + (l * 0.6f);
         flash.AlphaOverLife = static l => 1f - l;
 
-        var ring = Emitter(root, "Ring", sprites.Ring, Gold, PaleGold);
+        var ring = EffectParts.Emitter(root, "Ring", sprites.Ring, Gold, PaleGold);
         ring.BurstCount = 1;
         ring.MaxParticles = 1;
         ring.LifetimeMin = ring.LifetimeMax = 0.7f;
@@ -151,7 +151,7 @@ public static class EffectTemplates
         ring.SizeOverLife = static l => 0.5f + (l * 1.6f);
         ring.AlphaOverLife = static l => 1f - l;
 
-        var sparks = Emitter(root, "Sparks", sprites.Spark, Gold, PaleGold);
+        var sparks = EffectParts.Emitter(root, "Sparks", sprites.Spark, Gold, PaleGold);
         sparks.BurstCount = 36;
         sparks.LifetimeMin = 0.8f;
         sparks.LifetimeMax = 1.4f;
@@ -162,7 +162,7 @@ public static class EffectTemplates
         sparks.Gravity = new Vector2(0f, -260f);
         sparks.AlphaOverLife = static l => l < 0.6f ? 1f : (1f - l) / 0.4f;
 
-        var confetti = Emitter(root, "Confetti", null, Color.FromBytes(255, 96, 150), Color.FromBytes(90, 200, 255));
+        var confetti = EffectParts.Emitter(root, "Confetti", null, Color.FromBytes(255, 96, 150), Color.FromBytes(90, 200, 255));
         confetti.BurstCount = 40;
         confetti.LifetimeMin = 1.2f;
         confetti.LifetimeMax = 2f;
@@ -175,24 +175,5 @@ public static class EffectTemplates
         confetti.Gravity = new Vector2(0f, -720f);
         confetti.AlphaOverLife = static l => l < 0.75f ? 1f : (1f - l) / 0.25f;
         return root;
-    }
-
-    private static GameObject NewRoot(string address, Vector2 size)
-    {
-        var root = new GameObject(PoolGoManager.ObjectNameOf(address));
-        root.SetActive(false);
-        root.Transform.SizeDelta = size;
-        return root;
-    }
-
-    private static ParticleEmitter Emitter(GameObject parent, string name, Sprite? sprite, Color a, Color b)
-    {
-        var child = new GameObject(name, parent);
-        child.Transform.SizeDelta = Vector2.Zero;
-        var emitter = child.AddComponent<ParticleEmitter>();
-        emitter.Sprite = sprite;
-        emitter.StartColorA = a;
-        emitter.StartColorB = b;
-        return emitter;
     }
 }

@@ -32,11 +32,11 @@ public static class ReviveEffectTemplates
     /// <summary>Shards that spin out and up, and a soft flash where the block stood.</summary>
     public static GameObject BuildReviveParticles()
     {
-        var root = NewRoot(ReviveParticlesPath, new Vector2(120f, 120f));
+        var root = EffectParts.NewRoot(ReviveParticlesPath, new Vector2(120f, 120f));
         root.AddComponent<ParticleEffect>();
         var sprites = EffectSprites.Instance;
 
-        var shards = Emitter(root, "Shards", sprites.Spark, Sparkle, Sparkle);
+        var shards = EffectParts.Emitter(root, "Shards", sprites.Spark, Sparkle, Sparkle);
         shards.BurstCount = 14;
         shards.MaxParticles = 24;
         shards.LifetimeMin = 0.45f;
@@ -50,7 +50,7 @@ public static class ReviveEffectTemplates
         shards.Gravity = new Vector2(0f, -600f);
         shards.AlphaOverLife = static l => 1f - (l * l);
 
-        var flash = Emitter(root, "Flash", sprites.Dot, Sparkle, Color.White);
+        var flash = EffectParts.Emitter(root, "Flash", sprites.Dot, Sparkle, Color.White);
         flash.BurstCount = 1;
         flash.MaxParticles = 1;
         flash.LifetimeMin = flash.LifetimeMax = 0.35f;
@@ -64,7 +64,7 @@ public static class ReviveEffectTemplates
     /// <summary>A broad band of light that swells upward, with motes rising through it.</summary>
     public static GameObject BuildReviveHalo()
     {
-        var root = NewRoot(ReviveHaloPath, new Vector2(700f, 260f));
+        var root = EffectParts.NewRoot(ReviveHaloPath, new Vector2(700f, 260f));
         var sprites = EffectSprites.Instance;
         var band = new GameObject("Band", root);
         band.Transform.SizeDelta = new Vector2(700f, 260f);
@@ -74,7 +74,7 @@ public static class ReviveEffectTemplates
         image.RaycastTarget = false;
         image.GlowColor = new Color(0.2f, 0.45f, 0.55f, 1f);
 
-        var motes = Emitter(root, "Motes", sprites.Dot, HaloColor, Color.White);
+        var motes = EffectParts.Emitter(root, "Motes", sprites.Dot, HaloColor, Color.White);
         motes.BurstCount = 30;
         motes.MaxParticles = 40;
         motes.LifetimeMin = 0.8f;
@@ -103,24 +103,5 @@ public static class ReviveEffectTemplates
         }));
         animator.DefaultClip = "rise";
         return root;
-    }
-
-    private static GameObject NewRoot(string address, Vector2 size)
-    {
-        var root = new GameObject(PoolGoManager.ObjectNameOf(address));
-        root.SetActive(false);
-        root.Transform.SizeDelta = size;
-        return root;
-    }
-
-    private static ParticleEmitter Emitter(GameObject parent, string name, Sprite? sprite, Color a, Color b)
-    {
-        var child = new GameObject(name, parent);
-        child.Transform.SizeDelta = Vector2.Zero;
-        var emitter = child.AddComponent<ParticleEmitter>();
-        emitter.Sprite = sprite;
-        emitter.StartColorA = a;
-        emitter.StartColorB = b;
-        return emitter;
     }
 }
