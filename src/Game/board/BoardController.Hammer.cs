@@ -136,8 +136,8 @@ public sealed partial class BoardController
     }
 
     /// <summary>
-    /// Choosing the block, with the pointer: only while its button is held or on its release over the
-    /// play screen. A release over a lit block uses the hammer; a release anywhere else cancels.
+    /// Choosing the block with the pointer happens on its release over the play screen: a release over
+    /// a lit block uses the hammer; a release anywhere else cancels.
     /// </summary>
     partial void RunHammerSelection()
     {
