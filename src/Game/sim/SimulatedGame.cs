@@ -32,15 +32,16 @@ public sealed class SimulatedGame
     // under the play rows. Only the length of the flight depends on it.
     private const float ShotStartY = -1075f;
 
+    // The live board's own pacing, so an estimate cannot drift from the game when a timing is tuned.
     private const float FlightSpeed = Const.defaultUpSpeed;
-    private const float ContactPause = 1f / 12f;
-    private const float SideMergeDuration = 1f / 6f;
-    private const float CenterMergeDurationMax = 0.25f;
-    private const float CenterMergeDurationDelta = 1f / 30f;
-    private const float CenterMergeDurationMin = 0.18333334f;
-    private const float MergingDelayMax = 1f / 12f;
-    private const float MergingDelayDelta = 1f / 30f;
-    private const float MergingDelayMin = 1f / 60f;
+    private const float ContactPause = BoardController.ContactingUptime;
+    private const float SideMergeDuration = BoardController.NonCenterMergeDurationTime;
+    private const float CenterMergeDurationMax = BoardController.CenterMergeDurationTimeMax;
+    private const float CenterMergeDurationDelta = BoardController.CenterMergeDurationTimeDelta;
+    private const float CenterMergeDurationMin = BoardController.CenterMergeDurationTimeMin;
+    private const float MergingDelayMax = BoardController.MergingDelayUptimeMax;
+    private const float MergingDelayDelta = BoardController.MergingDelayUptimeDelta;
+    private const float MergingDelayMin = BoardController.MergingDelayUptimeMin;
 
     private static readonly Action<bool> NoContact = static _ => { };
     private static readonly Action<IPieceView> NoReturn = static _ => { };
