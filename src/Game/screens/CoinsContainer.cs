@@ -29,6 +29,9 @@ public sealed class CoinsContainer : Component
     /// <summary>Wait after a count-up with flight before the burst closes.</summary>
     public const float FlightCloseDelay = 0.3f;
 
+    /// <summary>Counts a change animation runs over, whatever the size of the change.</summary>
+    public const int ChangeAnimationCounts = 68;
+
     /// <summary>The change animation writes a value on every fourth of its counts.</summary>
     public const int CountsPerVisibleStep = 4;
 
@@ -60,7 +63,6 @@ public sealed class CoinsContainer : Component
     private ZREventComponent? m_event;
     private EventHandler<GameEventArgs>? _handler;
     private int _currentValue;
-    private int _frameCountOfCoinsChangeAni = 68;
 
     /// <summary>The screen this counter sits on.</summary>
     public EnumUIType UiType
@@ -363,7 +365,7 @@ public sealed class CoinsContainer : Component
     /// </summary>
     private IEnumerator ChangeAnimation(int from, int to)
     {
-        var counts = _frameCountOfCoinsChangeAni;
+        const int counts = ChangeAnimationCounts;
         var step = (to - from) / (float)counts;
         var rising = to > from;
         if (rising)
