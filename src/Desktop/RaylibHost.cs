@@ -119,9 +119,8 @@ public sealed class RaylibHost : IDisposable
             _renderList.Build(_context.Scene);
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColor);
             Raylib.BeginMode2D(CameraFor(letterbox));
-            _renderer.Draw(_renderList.Commands, letterbox);
+            _renderer.Draw(_renderList.Commands, letterbox, BarColor);
             Raylib.EndMode2D();
 
             if (last && _options.ScreenshotPath is { } shot && !SaveScreenshot(shot))
@@ -167,21 +166,43 @@ public sealed class RaylibHost : IDisposable
 
         const float Step = 1f / 60f;
         var letterbox = CurrentLetterbox();
+
+        // Where a play frame's time goes: the game's step, the render list, handing the list to
+        // raylib (which flushes its batch at every scissor or blend change) and the present, which
+        // draws what is left and waits for the rasteriser.
+        long stepTicks = 0, buildTicks = 0, drawTicks = 0, presentTicks = 0;
+        var stats = default(RenderStats);
+        var shootLast = false;
+        var exitCode = TernCommandLine.ExitOk;
         void PlayFrame()
         {
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             app.Frame(Step);
             if (ReferenceEquals(_context.Audio.Backend, audio))
             {
                 audio.Update();
             }
 
+            var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             _renderList.Build(_context.Scene);
+            var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColor);
             Raylib.BeginMode2D(CameraFor(letterbox));
-            _renderer!.Draw(_renderList.Commands, letterbox);
+            _renderer!.Draw(_renderList.Commands, letterbox, BarColor);
             Raylib.EndMode2D();
+            if (shootLast && _options.ScreenshotPath is { } shot && !SaveScreenshot(shot))
+            {
+                exitCode = TernCommandLine.ExitFailure;
+            }
+
+            var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+            stepTicks += t1 - t0;
+            buildTicks += t2 - t1;
+            drawTicks += t3 - t2;
+            presentTicks += t4 - t3;
+            stats.Add(_renderer.LastFrame);
         }
 
         // Until the game is in play, then a few more seconds so caches are warm and blocks are on the board.
@@ -195,10 +216,15 @@ public sealed class RaylibHost : IDisposable
             PlayFrame();
         }
 
+        stepTicks = buildTicks = drawTicks = presentTicks = 0;
+        stats = default;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
+            // The last timed frame can be saved: with a fixed seed and step it is the same picture
+            // every run, so two builds of the renderer can be compared pixel by pixel.
+            shootLast = i == frames - 1;
             PlayFrame();
         }
 
@@ -214,10 +240,15 @@ public sealed class RaylibHost : IDisposable
 
         var empty = clock.Elapsed.TotalMilliseconds / frames;
         var inv = System.Globalization.CultureInfo.InvariantCulture;
+        shootLast = false;
         Console.WriteLine(string.Create(inv, $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {frames} frames each"));
         Console.WriteLine(string.Create(inv, $"steady play frame: {play:0.000} ms mean, {allocated / (double)frames:0.#} managed bytes a frame"));
         Console.WriteLine(string.Create(inv, $"empty frame:       {empty:0.000} ms mean"));
-        return TernCommandLine.ExitOk;
+        double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / frames;
+        Console.WriteLine(string.Create(inv, $"play frame parts:  step {Ms(stepTicks):0.000}, render list {Ms(buildTicks):0.000}, draw {Ms(drawTicks):0.000}, present {Ms(presentTicks):0.000} ms"));
+        double PerFrame(int count) => count / (double)frames;
+        Console.WriteLine(string.Create(inv, $"per play frame:    {PerFrame(stats.Quads):0.#} quads, {PerFrame(stats.Texts):0.#} texts, {PerFrame(stats.Clips):0.#} clips, {PerFrame(stats.Skipped):0.#} skipped; {PerFrame(stats.Primitives):0.#} rectangles, {PerFrame(stats.TextureSwitches):0.#} texture switches, {PerFrame(stats.Flushes):0.#} batch flushes"));
+        return exitCode;
     }
 
     private bool OpenWindow()

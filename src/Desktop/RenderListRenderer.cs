@@ -29,6 +29,8 @@ public sealed unsafe class RenderListRenderer : IDisposable
     private FontFace? _defaultFace;
     private Letterbox _box;
     private bool _additive;
+    private uint _lastTextureId;
+    private RenderStats _stats;
 
     /// <param name="findFont">Looks a font up by name; null when the game knows no such font.</param>
     public RenderListRenderer(Func<string?, FontAsset?> findFont, Logger log)
@@ -37,13 +39,27 @@ public sealed unsafe class RenderListRenderer : IDisposable
         _log = log;
     }
 
-    /// <summary>Draws <paramref name="commands"/>; call between BeginMode2D and EndMode2D of the letterbox camera.</summary>
-    public void Draw(ReadOnlySpan<DrawCommand> commands, Letterbox box)
+    /// <summary>What the last <see cref="Draw"/> did.</summary>
+    public RenderStats LastFrame => _stats;
+
+    /// <summary>
+    /// Clears the window to <paramref name="barColor"/> and draws <paramref name="commands"/> on the
+    /// canvas; call between BeginMode2D and EndMode2D of the letterbox camera.
+    /// </summary>
+    public void Draw(ReadOnlySpan<DrawCommand> commands, Letterbox box, RayColor barColor)
     {
         _box = box;
+        var backdrop = ClearWithBackdrop(commands, barColor);
+        _stats = default;
+        _lastTextureId = uint.MaxValue;
         ClipTo(new Rect(0f, 0f, box.DesignWidth, box.DesignHeight));
         for (var i = 0; i < commands.Length; i++)
         {
+            if (i == backdrop)
+            {
+                continue;
+            }
+
             ref readonly var c = ref commands[i];
             switch (c.Kind)
             {
@@ -55,6 +71,7 @@ public sealed unsafe class RenderListRenderer : IDisposable
                     break;
                 case DrawKind.PushClip:
                 case DrawKind.PopClip:
+                    _stats.Clips++;
                     ClipTo(c.HasClip ? c.Clip : new Rect(0f, 0f, box.DesignWidth, box.DesignHeight));
                     break;
             }
@@ -95,11 +112,13 @@ public sealed unsafe class RenderListRenderer : IDisposable
 
     private void DrawQuad(in DrawCommand c)
     {
-        if (c.Tint.A <= 0f || c.Dest.Width == 0f || c.Dest.Height == 0f || OffCanvas(in c))
+        if (Invisible(in c))
         {
+            _stats.Skipped++;
             return;
         }
 
+        _stats.Quads++;
         SetAdditive(c.Glow);
         var dest = new Rectangle(c.Origin.X, c.Origin.Y, c.Dest.Width, c.Dest.Height);
         var pivot = c.Origin - c.Dest.Min;
@@ -119,6 +138,7 @@ public sealed unsafe class RenderListRenderer : IDisposable
         if (c.Texture is { } texture && Upload(texture) is { } owner)
         {
             var source = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+            CountPrimitives(owner.Texture.Id, passes);
             for (var p = 0; p < passes; p++)
             {
                 Raylib.DrawTexturePro(owner.Texture, source, dest, pivot, c.Rotation, color);
@@ -126,12 +146,100 @@ public sealed unsafe class RenderListRenderer : IDisposable
         }
         else
         {
+            CountPrimitives(Rlgl.GetTextureIdDefault(), passes);
             for (var p = 0; p < passes; p++)
             {
                 Raylib.DrawRectanglePro(dest, pivot, c.Rotation, color);
             }
         }
     }
+
+    /// <summary>
+    /// Most screens begin with an opaque fill over the whole canvas. A software rasteriser shades and
+    /// blends every pixel of it, while a clear costs next to nothing; so the window is cleared to the
+    /// fill's colour and, when the canvas does not cover the window, the bars are drawn over the
+    /// clear, which is cheaper as long as they are smaller than the canvas. The pixels are the same
+    /// either way: an opaque fill replaces what is under it, and a bar's edge falls exactly where the
+    /// fill's did. Returns the index of the fill so it is not drawn again, or -1.
+    /// </summary>
+    private int ClearWithBackdrop(ReadOnlySpan<DrawCommand> commands, RayColor barColor)
+    {
+        var index = BackdropIndex(commands);
+        var windowWidth = (float)Raylib.GetScreenWidth();
+        var windowHeight = (float)Raylib.GetScreenHeight();
+        var canvasMin = _box.ToWindow(Vector2.Zero);
+        var canvasMax = _box.ToWindow(new Vector2(_box.DesignWidth, _box.DesignHeight));
+
+        // Bars thinner than half a pixel hold no pixel centre, so nothing of them shows.
+        var left = MathF.Max(0f, canvasMin.X - 0.5f);
+        var top = MathF.Max(0f, canvasMin.Y - 0.5f);
+        var right = MathF.Max(0f, windowWidth - canvasMax.X - 0.5f);
+        var bottom = MathF.Max(0f, windowHeight - canvasMax.Y - 0.5f);
+        var barArea = ((left + right) * windowHeight) + ((top + bottom) * windowWidth);
+        var canvasArea = (canvasMax.X - canvasMin.X) * (canvasMax.Y - canvasMin.Y);
+        if (index < 0 || barArea >= canvasArea || Raylib.GetRenderWidth() != (int)windowWidth)
+        {
+            Raylib.ClearBackground(barColor);
+            return -1;
+        }
+
+        ref readonly var fill = ref commands[index];
+        Raylib.ClearBackground(ToRay(fill.Tint));
+        if (barArea > 0f)
+        {
+            // In design units through the camera; the scissor is not set yet, so they reach the edges.
+            var zoom = _box.Zoom;
+            var x0 = -_box.OffsetX / zoom;
+            var y0 = -_box.OffsetY / zoom;
+            var fullWidth = windowWidth / zoom;
+            var fullHeight = windowHeight / zoom;
+            Bar(new Rectangle(x0, y0, -x0, fullHeight), barColor);
+            Bar(new Rectangle(_box.DesignWidth, y0, fullWidth + x0 - _box.DesignWidth, fullHeight), barColor);
+            Bar(new Rectangle(x0, y0, fullWidth, -y0), barColor);
+            Bar(new Rectangle(x0, _box.DesignHeight, fullWidth, fullHeight + y0 - _box.DesignHeight), barColor);
+            CountPrimitives(Rlgl.GetTextureIdDefault(), 4);
+        }
+
+        return index;
+    }
+
+    private static void Bar(Rectangle r, RayColor color)
+    {
+        // A canvas a rounding error wider than the window leaves a bar of negative size: none.
+        if (r.Width > 0f && r.Height > 0f)
+        {
+            Raylib.DrawRectangleRec(r, color);
+        }
+    }
+
+    /// <summary>The first command that draws anything, when it is an opaque plain fill over the whole canvas; else -1.</summary>
+    private int BackdropIndex(ReadOnlySpan<DrawCommand> commands)
+    {
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawKind.Quad && Invisible(in c))
+            {
+                continue;
+            }
+
+            var covers = c.Kind == DrawKind.Quad
+                && c.Texture is null
+                && !c.Glow
+                && c.Rotation == 0f
+                && ToByte(c.Tint.A) == 255
+                && c.Dest.X <= 0f
+                && c.Dest.Y <= 0f
+                && c.Dest.XMax >= _box.DesignWidth
+                && c.Dest.YMax >= _box.DesignHeight;
+            return covers ? i : -1;
+        }
+
+        return -1;
+    }
+
+    private bool Invisible(in DrawCommand c) =>
+        c.Tint.A <= 0f || c.Dest.Width == 0f || c.Dest.Height == 0f || OffCanvas(in c);
 
     // Rotated quads are rare and small; only unrotated ones are tested against the canvas.
     private bool OffCanvas(in DrawCommand c) =>
@@ -142,12 +250,16 @@ public sealed unsafe class RenderListRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(c.Text) || c.Tint.A <= 0f || c.FontSize <= 0f)
         {
+            _stats.Skipped++;
             return;
         }
+
+        _stats.Texts++;
 
         SetAdditive(false);
         var face = Face(c.FontName);
         var font = face.ForPixels(c.FontSize * _box.Zoom);
+        CountPrimitives(font.Texture.Id, 0);
         var rotated = c.Rotation != 0f;
         var at = c.Dest.Min;
         if (rotated)
@@ -161,7 +273,7 @@ public sealed unsafe class RenderListRenderer : IDisposable
         // Shadow and outline colours arrive with the text's fade already in their alpha.
         if (c.ShadowColor.A > 0f && c.ShadowOffset != Vector2.Zero)
         {
-            DrawRun(face, font, c.Text, at + c.ShadowOffset, c.FontSize, ToRay(c.ShadowColor), c.Bold);
+            DrawRun(ref _stats, face, font, c.Text, at + c.ShadowOffset, c.FontSize, ToRay(c.ShadowColor), c.Bold);
         }
 
         if (c.OutlineColor.A > 0f && c.OutlineWidth > 0f)
@@ -169,17 +281,17 @@ public sealed unsafe class RenderListRenderer : IDisposable
             var outline = ToRay(c.OutlineColor);
             var w = c.OutlineWidth;
             var d = w * 0.70710677f;
-            DrawRun(face, font, c.Text, at + new Vector2(-w, 0f), c.FontSize, outline, c.Bold);
-            DrawRun(face, font, c.Text, at + new Vector2(w, 0f), c.FontSize, outline, c.Bold);
-            DrawRun(face, font, c.Text, at + new Vector2(0f, -w), c.FontSize, outline, c.Bold);
-            DrawRun(face, font, c.Text, at + new Vector2(0f, w), c.FontSize, outline, c.Bold);
-            DrawRun(face, font, c.Text, at + new Vector2(-d, -d), c.FontSize, outline, c.Bold);
-            DrawRun(face, font, c.Text, at + new Vector2(d, -d), c.FontSize, outline, c.Bold);
-            DrawRun(face, font, c.Text, at + new Vector2(-d, d), c.FontSize, outline, c.Bold);
-            DrawRun(face, font, c.Text, at + new Vector2(d, d), c.FontSize, outline, c.Bold);
+            DrawRun(ref _stats, face, font, c.Text, at + new Vector2(-w, 0f), c.FontSize, outline, c.Bold);
+            DrawRun(ref _stats, face, font, c.Text, at + new Vector2(w, 0f), c.FontSize, outline, c.Bold);
+            DrawRun(ref _stats, face, font, c.Text, at + new Vector2(0f, -w), c.FontSize, outline, c.Bold);
+            DrawRun(ref _stats, face, font, c.Text, at + new Vector2(0f, w), c.FontSize, outline, c.Bold);
+            DrawRun(ref _stats, face, font, c.Text, at + new Vector2(-d, -d), c.FontSize, outline, c.Bold);
+            DrawRun(ref _stats, face, font, c.Text, at + new Vector2(d, -d), c.FontSize, outline, c.Bold);
+            DrawRun(ref _stats, face, font, c.Text, at + new Vector2(-d, d), c.FontSize, outline, c.Bold);
+            DrawRun(ref _stats, face, font, c.Text, at + new Vector2(d, d), c.FontSize, outline, c.Bold);
         }
 
-        DrawRun(face, font, c.Text, at, c.FontSize, ToRay(c.Tint), c.Bold);
+        DrawRun(ref _stats, face, font, c.Text, at, c.FontSize, ToRay(c.Tint), c.Bold);
         if (rotated)
         {
             Rlgl.PopMatrix();
@@ -190,7 +302,7 @@ public sealed unsafe class RenderListRenderer : IDisposable
     /// One line of text, glyph by glyph: images from the rasterisation for this size, advances from
     /// the face, so the line is exactly as wide as the layout measured it. No string is marshalled.
     /// </summary>
-    private static void DrawRun(FontFace face, Font font, string text, Vector2 at, float fontSize, RayColor color, bool bold)
+    private static void DrawRun(ref RenderStats stats, FontFace face, Font font, string text, Vector2 at, float fontSize, RayColor color, bool bold)
     {
         var span = text.AsSpan();
         var x = at.X;
@@ -204,8 +316,10 @@ public sealed unsafe class RenderListRenderer : IDisposable
             {
                 var p = new Vector2(x, at.Y);
                 Raylib.DrawTextCodepoint(font, cp, p, fontSize, color);
+                stats.Primitives++;
                 if (bold)
                 {
+                    stats.Primitives++;
                     Raylib.DrawTextCodepoint(font, cp, p with { X = p.X + emboldenBy }, fontSize, color);
                 }
             }
@@ -281,6 +395,7 @@ public sealed unsafe class RenderListRenderer : IDisposable
         var max = _box.ToWindow(r.Max);
         var x = (int)MathF.Floor(min.X);
         var y = (int)MathF.Floor(min.Y);
+        _stats.Flushes++;
         Raylib.EndScissorMode();
         Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(max.X) - x), Math.Max(0, (int)MathF.Ceiling(max.Y) - y));
     }
@@ -292,6 +407,7 @@ public sealed unsafe class RenderListRenderer : IDisposable
             return;
         }
 
+        _stats.Flushes++;
         if (additive)
         {
             Raylib.BeginBlendMode(BlendMode.Additive);
@@ -302,6 +418,17 @@ public sealed unsafe class RenderListRenderer : IDisposable
         }
 
         _additive = additive;
+    }
+
+    private void CountPrimitives(uint textureId, int count)
+    {
+        if (textureId != _lastTextureId)
+        {
+            _stats.TextureSwitches++;
+            _lastTextureId = textureId;
+        }
+
+        _stats.Primitives += count;
     }
 
     private static RayColor ToRay(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

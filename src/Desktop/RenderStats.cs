@@ -1,0 +1,36 @@
+namespace Tern.Desktop;
+
+/// <summary>
+/// What the renderer did while drawing: commands by kind, and the state changes and quads that cost
+/// the most with a software rasteriser. Counted always (a few integer additions), read by the frame
+/// benchmark to say where a frame's time goes.
+/// </summary>
+public struct RenderStats
+{
+    public int Quads;
+    public int Texts;
+    public int Clips;
+
+    /// <summary>Quads and texts skipped because nothing of them would show.</summary>
+    public int Skipped;
+
+    /// <summary>Rectangles handed to raylib: sprite and fill quads, glow passes, glyphs.</summary>
+    public int Primitives;
+
+    /// <summary>Scissor and blend changes: each one makes raylib flush its batch to the GPU.</summary>
+    public int Flushes;
+
+    /// <summary>Consecutive primitives with different textures (a new draw call within a batch).</summary>
+    public int TextureSwitches;
+
+    public void Add(in RenderStats other)
+    {
+        Quads += other.Quads;
+        Texts += other.Texts;
+        Clips += other.Clips;
+        Skipped += other.Skipped;
+        Primitives += other.Primitives;
+        Flushes += other.Flushes;
+        TextureSwitches += other.TextureSwitches;
+    }
+}
