@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Tern.Engine;
 
@@ -42,19 +41,16 @@ public sealed class AnalyticsSink
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.AppendAllText(FilePath, Line(recorded), Encoding.UTF8);
+            File.AppendAllBytes(FilePath, Line(recorded));
         }
-        catch (IOException ex)
-        {
-            GameContext.Current.Log.Warning(Prefix + Service + " event " + name + " not written: " + ex.Message);
-        }
-        catch (UnauthorizedAccessException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             GameContext.Current.Log.Warning(Prefix + Service + " event " + name + " not written: " + ex.Message);
         }
     }
 
-    private static string Line(AnalyticsEvent recorded)
+    /// <summary>The event as one UTF-8 JSON line, ending in a newline, ready to append.</summary>
+    private static byte[] Line(AnalyticsEvent recorded)
     {
         using var stream = new MemoryStream();
         using (var writer = new Utf8JsonWriter(stream))
@@ -72,6 +68,7 @@ public sealed class AnalyticsSink
             writer.WriteEndObject();
         }
 
-        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+        stream.WriteByte((byte)'\n');
+        return stream.ToArray();
     }
 }
