@@ -256,9 +256,10 @@ public sealed class MainManager : SingletonMono<MainManager>
 
         // The play screen opens from the pool once its preloaded copy is parked there, so only one
         // copy is ever built; a template that never arrives delays the opening only briefly.
+        var parkedName = PoolGoManager.ObjectNameOf(MainUIPath());
         for (var i = 0; i < PreloadWaitFrames; i++)
         {
-            if (_atlasArrived && PoolGoManager.Instance.CountParked(PoolGoManager.ObjectNameOf(MainUIPath())) > 0)
+            if (_atlasArrived && PoolGoManager.Instance.CountParked(parkedName) > 0)
             {
                 break;
             }
