@@ -71,16 +71,7 @@ public sealed class PieceItem : Component, IPieceView
     public BlockMaterial HdrMaterial => _hdrMaterial;
 
     /// <summary>Shows "+" and the count on the coin line.</summary>
-    public void SetCoinNum(int coinNumInt)
-    {
-        if (CoinNum is null)
-        {
-            return;
-        }
-
-        CoinNum.Content = Piece.CoinText(coinNumInt);
-        CoinNum.GameObject.SetActive(true);
-    }
+    public void SetCoinNum(int coinNumInt) => ((IPieceView)this).SetCoinNumber(Piece.CoinText(coinNumInt));
 
     /// <summary>Chooses the clip played each time the block is shown: the coin entry for coins, the pop for the rest.</summary>
     public void SetAnimation(Piece.PieceType pieceType)
