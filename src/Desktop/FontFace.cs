@@ -22,6 +22,8 @@ public sealed unsafe class FontFace : IDisposable
     private readonly string? _path;
     private readonly Dictionary<int, FontOwner> _sizes = new();
     private readonly float[] _advance = new float[TableSize];
+    private readonly int[] _glyphIndex = new int[TableSize];
+    private readonly int _glyphCount;
     private readonly float _fallbackAdvance;
     private readonly bool _isDefault;
 
@@ -35,12 +37,14 @@ public sealed unsafe class FontFace : IDisposable
         Loaded = path is not null && !_isDefault;
         var font = reference.Font;
         var unitsPerPixel = 1f / font.BaseSize;
+        _glyphCount = font.GlyphCount;
 
         // The built-in bitmap font has no spacing of its own; raylib adds a tenth of the size.
         var spacing = _isDefault ? 0.1f : 0f;
         for (var cp = 0; cp < TableSize; cp++)
         {
             var index = Raylib.GetGlyphIndex(font, cp);
+            _glyphIndex[cp] = index;
             var advance = font.Glyphs[index].AdvanceX;
             _advance[cp] = ((advance != 0 ? advance : font.Recs[index].Width) * unitsPerPixel) + spacing;
         }
@@ -56,6 +60,17 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>Advance of one character at font size 1, in design units.</summary>
     public float Advance(int codepoint) =>
         (uint)codepoint < TableSize ? _advance[codepoint] : _fallbackAdvance;
+
+    /// <summary>
+    /// Index of <paramref name="codepoint"/>'s glyph in <paramref name="font"/>, one of this face's
+    /// rasterisations: all of them hold the same codepoints in the same order, so the index found once
+    /// in the reference serves every size (raylib would search the glyphs for each character drawn).
+    /// A rasterisation with other glyphs (the built-in font standing in for a size that failed) is searched.
+    /// </summary>
+    public int GlyphIndex(Font font, int codepoint) =>
+        (uint)codepoint < TableSize && font.GlyphCount == _glyphCount
+            ? _glyphIndex[codepoint]
+            : Raylib.GetGlyphIndex(font, codepoint);
 
     /// <summary>Width of <paramref name="text"/> at <paramref name="fontSize"/>, in design units.</summary>
     public float Measure(ReadOnlySpan<char> text, float fontSize)

@@ -301,12 +301,21 @@ public sealed unsafe class RenderListRenderer : IDisposable
     /// <summary>
     /// One line of text, glyph by glyph: images from the rasterisation for this size, advances from
     /// the face, so the line is exactly as wide as the layout measured it. No string is marshalled.
+    /// <para>
+    /// Each glyph is drawn as raylib would draw it, but its quad keeps only one texel of the padding
+    /// around the glyph's image instead of all of it: the texels further out are transparent, so the
+    /// pixels they covered were shaded and blended to no effect, and one texel is all the bilinear
+    /// filter reaches. Texture coordinates follow the same mapping, so every pixel comes out the same.
+    /// </para>
     /// </summary>
     private static void DrawRun(ref RenderStats stats, FontFace face, Font font, string text, Vector2 at, float fontSize, RayColor color, bool bold)
     {
         var span = text.AsSpan();
         var x = at.X;
         var emboldenBy = bold ? BoldOffset(fontSize) : 0f;
+        var scale = fontSize / font.BaseSize;
+        var pad = Math.Min(1, font.GlyphPadding);
+        var passes = bold ? 2 : 1;
         while (!span.IsEmpty)
         {
             Rune.DecodeFromUtf16(span, out var rune, out var used);
@@ -314,14 +323,22 @@ public sealed unsafe class RenderListRenderer : IDisposable
             var cp = rune.Value;
             if (cp != ' ' && cp != '\t')
             {
-                var p = new Vector2(x, at.Y);
-                Raylib.DrawTextCodepoint(font, cp, p, fontSize, color);
-                stats.Primitives++;
-                if (bold)
+                var index = face.GlyphIndex(font, cp);
+                var rec = font.Recs[index];
+                ref readonly var glyph = ref font.Glyphs[index];
+                var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
+                var dest = new Rectangle(
+                    x + ((glyph.OffsetX - pad) * scale),
+                    at.Y + ((glyph.OffsetY - pad) * scale),
+                    source.Width * scale,
+                    source.Height * scale);
+                for (var p = 0; p < passes; p++)
                 {
-                    stats.Primitives++;
-                    Raylib.DrawTextCodepoint(font, cp, p with { X = p.X + emboldenBy }, fontSize, color);
+                    Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, color);
+                    dest.X += emboldenBy;
                 }
+
+                stats.Primitives += passes;
             }
 
             x += face.Advance(cp) * fontSize;
