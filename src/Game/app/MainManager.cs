@@ -28,6 +28,9 @@ public sealed class MainManager : SingletonMono<MainManager>
     private const string NoMigration = "0.0.0";
     private const string FirstMigration = "1.2.0";
 
+    /// <summary>The data version every migration brings a store to, where a store this build made starts.</summary>
+    public const string DataVersion = FirstMigration;
+
     /// <summary>Frames the start-up waits for the preloaded play screen and the atlas before opening the play screen anyway.</summary>
     private const int PreloadWaitFrames = 30;
 

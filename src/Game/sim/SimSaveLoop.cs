@@ -25,6 +25,13 @@ public static class SimSaveLoop
         ZRContentFolder.Instance.Path = contentRoot;
         tables.Apply();
 
+        // The folder must read as this build's data: without the version mark the game's start-up
+        // would take it for an old version's store and drop the saved game.
+        if (!context.Store.HasKey(MainManager.UpgradedAppVersionPrefsKey))
+        {
+            PPSave.Instance.SetStringValue(MainManager.UpgradedAppVersionPrefsKey, MainManager.DataVersion);
+        }
+
         var data = PlayerDataManager.Instance;
         var game = new SimulatedGame();
         if (data.HavePlayingRecord())
