@@ -80,6 +80,9 @@ public sealed class PropHammer : Component
 
     public void SetSelected()
     {
+        // A new look cuts any timed return short (its cover is stopped below); left marked as running,
+        // it would swallow every later timed return, and the resume a cancel waits on with it.
+        duringSelectedToNormal = false;
         ButtonState = HammerButtonState.Selected;
         Tint(0.5f);
         ShowPrice(false);
@@ -96,6 +99,7 @@ public sealed class PropHammer : Component
 
     public void SetDisabled()
     {
+        duringSelectedToNormal = false;
         ButtonState = HammerButtonState.Disabled;
         Tint(1f);
         SetPriceAlpha(0.5f);

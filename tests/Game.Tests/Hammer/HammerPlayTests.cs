@@ -177,4 +177,27 @@ public class HammerPlayTests
         Assert.Equal(HammerButtonState.Normal, Button(world).ButtonState);
         Assert.Equal(500, world.Data.GetGold());
     }
+
+    [Fact]
+    public void The_hammer_picked_up_again_at_once_after_a_blow_can_still_be_put_down()
+    {
+        // The used hammer's button lifts its cover over 1.8 s, about as long as the blow takes to
+        // clear a block that merges with nothing; the next pick-up may come before the cover is off.
+        using var world = GameWith(500, (1, [4, 8]), (2, [16, 32]));
+        PressHammer(world);
+        world.Host.Step(3);
+        TapBlock(world, 1, 7);
+        world.UntilTurnEnds();
+
+        world.Controller.OnHammerClicked();
+        world.Host.Step(3);
+        Assert.Equal(Board.BoardState.PropHammer, world.Board.State);
+        world.Host.Tap(world.ScreenPointOver(0, -900f));
+        world.Host.StepSeconds(1f);
+
+        Assert.True(world.AcceptsShots);
+        Assert.Equal(400, world.Data.GetGold());
+        Assert.Equal(HammerButtonState.Normal, Button(world).ButtonState);
+        Assert.True(Button(world).button!.Interactable);
+    }
 }

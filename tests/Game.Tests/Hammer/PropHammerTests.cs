@@ -77,6 +77,35 @@ public class PropHammerTests
         Assert.True(resumed);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_timed_return_cut_short_by_a_new_look_does_not_swallow_the_next_one(bool disabledBetween)
+    {
+        using var world = new CoinsWorld();
+        var (hammer, _) = MakeButton(world);
+        var first = false;
+        hammer.SetNormal(1.8f, () => first = true);
+        world.Host.StepSeconds(0.2f);
+
+        // The new look stops the cover's lift, and the action waiting on it with it.
+        if (disabledBetween)
+        {
+            hammer.SetDisabled();
+            world.Host.StepSeconds(0.6f);
+        }
+
+        hammer.SetSelected();
+        var resumed = false;
+        hammer.SetNormal(0.5f, () => resumed = true);
+        world.Host.StepSeconds(0.6f);
+
+        Assert.True(resumed);
+        Assert.False(first);
+        Assert.True(hammer.button!.Interactable);
+        Assert.False(hammer.duringSelectedToNormal);
+    }
+
     [Fact]
     public void Disabled_keeps_the_price_faded_locks_the_button_and_takes_the_cover_away()
     {
