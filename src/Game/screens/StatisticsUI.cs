@@ -791,7 +791,10 @@ public sealed class StatisticsUI : BaseUI
     private IEnumerator CloseAfter(EnumUICloseType closeType)
     {
         yield return new WaitForSeconds(CloseDelay);
-        if (closeType == EnumUICloseType.BackKey)
+
+        // Home is the menu: a build without one would close the play screen and leave nothing on
+        // screen to tap, so the back key then starts the next game as restart does.
+        if (closeType == EnumUICloseType.BackKey && UIManager.Instance.CanOpen(EnumUIType.MenuUI))
         {
             ResultScreens.Fire(this, new GoHomeEventArgs(GetUIType()));
             UIManager.Instance.OpenUI(EnumUIType.MenuUI);

@@ -121,6 +121,28 @@ public sealed class GameOverFlowTests : IDisposable
         Assert.Equal(gold, Data.GetGold());
     }
 
+    [Fact]
+    public void The_back_key_on_the_statistics_screen_without_a_menu_to_go_home_to_leaves_a_game_to_play()
+    {
+        _world.UntilController();
+        _world.UntilReadyToShoot();
+        Assert.False(Screens.CanOpen(EnumUIType.MenuUI));
+        _world.ShootAt(2);
+        _world.UntilTurnEnds();
+        _world.Controller.OpenStatisticsUI();
+        Ready<StatisticsUI>(EnumUIType.StatisticsUI);
+        var gold = Data.GetGold();
+
+        _world.Host.PressBack();
+        _world.Host.StepSeconds(StatisticsUI.CloseDelay + 0.5f);
+        _world.UntilReadyToShoot();
+
+        Assert.True(Screens.IsUIOpen(EnumUIType.MainUI));
+        Assert.False(Screens.IsUIOpen(EnumUIType.StatisticsUI));
+        Assert.Equal(0, CountNonCoin(6, 13));
+        Assert.Equal(gold, Data.GetGold());
+    }
+
     private int SetGold(int gold)
     {
         Data.AddGold(gold - Data.GetGold(), EnumGoldChangeReason.Add_GM);

@@ -82,6 +82,7 @@ public sealed class StatisticsScreenTests : IDisposable
     [Fact]
     public void Without_a_reward_only_restart_shows_and_the_back_key_goes_home_instead()
     {
+        ScreenTemplates.Register("AuxiliaryUI/MenuUI", ReviveScreenTests.StandInPlayScreen);
         FinishGame(64, 300, bestBeaten: false);
         var screen = _world.Open<StatisticsUI>(EnumUIType.StatisticsUI, false, 0);
         Assert.Equal(0, screen.RewardGoldNum);
