@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using GameZRFramework.Event;
 using KilnZRFramework.Runtime;
 using Tern.Engine;
@@ -246,6 +247,21 @@ public sealed partial class BoardController
         }
 
         data.SaveNextRoundRecord();
+        Store.DeleteValueByKey(UnappliedRevivePaymentKey);
+    }
+
+    /// <summary>A revive paid for in a game that was closed before the revived game was saved: its coins come back.</summary>
+    private void RefundUnappliedRevive()
+    {
+        var paid = Store.GetIntValue(UnappliedRevivePaymentKey, 0);
+        if (paid <= 0)
+        {
+            return;
+        }
+
+        Log.Warning(Prefix + "a revive was paid but the game closed before it was saved; refunding " + paid.ToString(CultureInfo.InvariantCulture));
+        Data.AddGold(paid, EnumGoldChangeReason.Spend_Revive);
+        Store.DeleteValueByKey(UnappliedRevivePaymentKey);
     }
 
     private void AfterReviveClearing()

@@ -153,6 +153,9 @@ public sealed partial class BoardController : Component
 
     private static PPSave Store => PPSave.Instance;
 
+    /// <summary>Stored key: the coins of a revive paid for and not yet saved as a revived game.</summary>
+    public const string UnappliedRevivePaymentKey = "revive_paid_unapplied";
+
     protected override void Awake()
     {
         UpdateOrder = FrameOrder.PlayController;
@@ -515,6 +518,7 @@ public sealed partial class BoardController : Component
     /// <summary>The first game shown after the app starts: the saved one behind the overlay, or a new one.</summary>
     public void Init()
     {
+        RefundUnappliedRevive();
         _board ??= new Board();
         _gameGeneration++;
         var board = _board;

@@ -190,6 +190,10 @@ public sealed class ReviveUI : BaseUI
         _silenceWhenClickClose = true;
         _clickedCostGold = true;
         data.AddGold(-_rc, EnumGoldChangeReason.Spend_Revive);
+
+        // The dead game is no longer on disk and the revived one is saved only once its animation
+        // is over: a game closed in between gets this payment back at the next start.
+        PPSave.Instance.SetIntValue(BoardController.UnappliedRevivePaymentKey, _rc);
         ResultScreens.Fire(this, new GoldChangeEventArgs(GetUIType(), -_rc, true, false));
         this.StartRoutine(ReviveAfter(ReviveStartDelay));
     }

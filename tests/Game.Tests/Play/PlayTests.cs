@@ -329,6 +329,46 @@ public sealed class PlayTests : IDisposable
         Assert.Equal(1, world.Data.PlayerStatistics.GamesPlayed);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_revive_paid_for_is_kept_or_given_back_whenever_the_game_is_closed(bool closedBeforeTheRevive)
+    {
+        int price;
+        using (var first = new PlayWorld(_folder))
+        {
+            first.UntilReadyToShoot();
+            for (var i = 0; i < 6; i++)
+            {
+                ShootValue(first, 0, i % 2 == 0 ? 2 : 4);
+            }
+
+            first.Controller.ChangePreparePiece(2);
+            first.ShootAt(0);
+            first.Host.StepUntil(() => UIManager.Instance.GetUI<ReviveUI>(EnumUIType.ReviveUI) is { State: EnumObjectState.Ready }, 300, "the revive offer");
+            first.Host.StepSeconds(BaseUI.UIOpenTime + 0.05f);
+            first.Data.AddGold(500 - first.Data.GetGold(), EnumGoldChangeReason.Add_GM);
+            var revive = UIManager.Instance.GetUI<ReviveUI>(EnumUIType.ReviveUI)!;
+            price = revive.RevivePrice;
+            var button = revive.CoinsOnlyReviveButton.GameObject.ActiveSelf ? revive.CoinsOnlyReviveButton : revive.CoinsReviveButton;
+            first.Host.Tap(button.Transform.ScreenBounds().Center);
+            Assert.Equal(500 - price, first.Data.GetGold());
+
+            // Closed during the revive's animation, or once the revived game plays on.
+            first.Host.StepSeconds(closedBeforeTheRevive ? 1.5f : ReviveUI.ReviveStartDelay + ReviveUI.ReviveAnimationTime + 1f);
+            if (!closedBeforeTheRevive)
+            {
+                first.UntilReadyToShoot();
+            }
+        }
+
+        using var world = new PlayWorld(_folder);
+        world.UntilController();
+        world.Host.Step(30);
+        Assert.Equal(closedBeforeTheRevive ? 500 : 500 - price, world.Data.GetGold());
+        Assert.Equal(!closedBeforeTheRevive, world.Data.HavePlayingRecord());
+    }
+
     private static void ShootValue(PlayWorld world, int col, int value)
     {
         world.UntilReadyToShoot();
