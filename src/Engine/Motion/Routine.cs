@@ -6,7 +6,8 @@ namespace Tern.Engine;
 /// A running timed routine: an iterator resumed once per frame by the <see cref="RoutineRunner"/>, after
 /// the components' updates. What it yields decides when it resumes:
 /// <list type="bullet">
-/// <item><c>null</c> (or anything not listed): the next frame.</item>
+/// <item><c>null</c>: the next frame. Anything not listed also waits one frame, and is logged once as
+/// a warning, since it is almost always a mistake.</item>
 /// <item><see cref="WaitForSeconds"/> / <see cref="WaitForSecondsRealtime"/>: once that much scaled /
 /// unscaled time has passed. The time a wait overshoots by (a frame seldom ends exactly on time) is
 /// carried into a wait of the same kind yielded right after it, so a chain of waits keeps to the
@@ -38,6 +39,7 @@ public sealed class Routine
     private int _endOfFrameNotBefore;
     private bool _resuming;
     private int _startFrame;
+    private bool _warnedUnknownYield;
 
     internal Routine(RoutineRunner runner, IEnumerator body, GameObject? owner, Component? ownerComponent)
     {
@@ -331,7 +333,19 @@ public sealed class Routine
                     _wait = WaitKind.Tween;
                     _waitOn = tween;
                     return;
+                case null:
+                    _wait = WaitKind.Frame;
+                    return;
                 default:
+                    // Something this runner does not know how to wait on: most likely a typo such as
+                    // yielding a float for seconds. Say so once per routine, then treat it as a frame.
+                    if (!_warnedUnknownYield)
+                    {
+                        _warnedUnknownYield = true;
+                        _runner.Log.Warning(
+                            $"[Routine] a routine of '{Owner?.Name}' yielded {top.Current.GetType().Name}, which is not a wait; it waits one frame");
+                    }
+
                     _wait = WaitKind.Frame;
                     return;
             }

@@ -21,6 +21,33 @@ public static class RoutineExtensions
         return RoutineRunner.Instance.Start(routine, owner.GameObject, owner);
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> once after <paramref name="seconds"/> of scaled time (or unscaled,
+    /// with <paramref name="realtime"/>), unless the component's object is deactivated or destroyed first:
+    /// the delay is an ordinary routine of the component, so it stops with it and with
+    /// <see cref="StopAllRoutines(Component)"/>. Returns the routine so a caller can cancel it.
+    /// </summary>
+    public static Routine AfterSeconds(this Component owner, float seconds, Action action, bool realtime = false)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(action);
+        return RoutineRunner.Instance.Start(Delayed(seconds, action, realtime), owner.GameObject, owner);
+    }
+
+    /// <summary>As <see cref="AfterSeconds(Component, float, Action, bool)"/>, owned by an object.</summary>
+    public static Routine AfterSeconds(this GameObject owner, float seconds, Action action, bool realtime = false)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(action);
+        return RoutineRunner.Instance.Start(Delayed(seconds, action, realtime), owner);
+    }
+
+    private static IEnumerator Delayed(float seconds, Action action, bool realtime)
+    {
+        yield return realtime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds);
+        action();
+    }
+
     public static void StopRoutine(this Component owner, Routine? routine)
     {
         ArgumentNullException.ThrowIfNull(owner);

@@ -369,4 +369,75 @@ public class RoutineTests
     private sealed class Probe : Component
     {
     }
+
+    [Fact]
+    public void A_delay_runs_its_action_once_when_due_and_never_after_its_owner_goes_away()
+    {
+        using var game = new TempContext();
+        var owner = new GameObject("owner");
+        var probe = owner.AddComponent<Probe>();
+        var fired = 0;
+        probe.AfterSeconds(0.5f, () => fired++);
+        var doomed = new GameObject("doomed");
+        var doomedFired = false;
+        doomed.AfterSeconds(0.5f, () => doomedFired = true);
+
+        game.Step(1, 0.25f);
+        doomed.SetActive(false);
+        Assert.Equal(0, fired);
+        game.Step(1, 0.25f);
+        Assert.Equal(1, fired);
+        game.Step(4, 0.25f);
+
+        Assert.Equal(1, fired);
+        Assert.False(doomedFired);
+    }
+
+    [Fact]
+    public void A_realtime_delay_runs_while_time_is_stopped_and_a_cancelled_one_never_runs()
+    {
+        using var game = new TempContext();
+        game.Context.Clock.TimeScale = 0f;
+        var owner = new GameObject("owner");
+        var real = false;
+        var cancelled = false;
+        owner.AfterSeconds(0.5f, () => real = true, realtime: true);
+        owner.AfterSeconds(0.5f, () => cancelled = true, realtime: true).Stop();
+
+        game.Step(3, 0.25f);
+
+        Assert.True(real);
+        Assert.False(cancelled);
+    }
+
+    [Fact]
+    public void Yielding_something_that_is_not_a_wait_is_logged_once_and_waits_a_frame()
+    {
+        using var game = new TempContext();
+        var warnings = new List<string>();
+        game.Context.Log.Sink = (level, line) =>
+        {
+            if (level == Logger.Level.Warning)
+            {
+                warnings.Add(line);
+            }
+        };
+        var steps = 0;
+        IEnumerator YieldsSeconds()
+        {
+            while (true)
+            {
+                steps++;
+                yield return 0.5f;
+            }
+        }
+
+        new GameObject("typo").StartRoutine(YieldsSeconds());
+        game.Step(3);
+
+        Assert.Equal(4, steps);
+        var warning = Assert.Single(warnings);
+        Assert.Contains("typo", warning, StringComparison.Ordinal);
+        Assert.Contains("Single", warning, StringComparison.Ordinal);
+    }
 }
