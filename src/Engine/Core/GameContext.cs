@@ -25,9 +25,10 @@ public sealed class GameContext : IDisposable
 
     public const float DesignHeight = 1334f;
 
-    public GameContext(string dataFolder, int seed = 0, bool logEnabled = false)
+    public GameContext(string dataFolder, int seed = 0, bool logEnabled = false, TimeProvider? wallClock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        WallClock = wallClock ?? TimeProvider.System;
         DataFolder = Path.GetFullPath(dataFolder);
         Directory.CreateDirectory(DataFolder);
         Clock = new GameClock();
@@ -50,6 +51,13 @@ public sealed class GameContext : IDisposable
     public static bool HasCurrent => _current is not null;
 
     public string DataFolder { get; }
+
+    /// <summary>
+    /// The date and time of day, for what the player's calendar decides (a second day, stamps in logs
+    /// and file names). Separate from <see cref="Clock"/>, which is frame time; tests pass a fake one.
+    /// </summary>
+    public TimeProvider WallClock { get; }
+
     public GameClock Clock { get; }
     public EngineRandom Random { get; }
     public Logger Log { get; }
