@@ -30,7 +30,7 @@ public sealed partial class BoardController
         var data = Data;
         data.AddGamesPlayed(true);
         data.ClearSavedRecord();
-        _gameState = GameState.Dead;
+        EnterState(GameState.Dead, "lowest block at the dead line");
         data.AddTimeUsedList(data.PlayingRecord.TimeUsed);
         LogicDeadUI();
     }
@@ -161,7 +161,7 @@ public sealed partial class BoardController
         ZRFlurryAnalyse.Instance.LogEvent("game_revive", false);
 
         data.SetBreakTopScoreReward(0);
-        _gameState = GameState.Revive;
+        EnterState(GameState.Revive, "revive paid");
 
         // The death is not a game played: the game goes on.
         data.ReduceGamesPlayed(true);

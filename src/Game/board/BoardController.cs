@@ -69,7 +69,7 @@ public sealed partial class BoardController : Component
         ResumeFall = 1,
     }
 
-    private GameState _gameState = GameState.None;
+    private GameState _gameState;
     private Board? _board;
     private bool _canJump = true;
     private float _mergingDelayUptime = MergingDelayUptimeMax;
@@ -135,6 +135,48 @@ public sealed partial class BoardController : Component
 
     public GameState CurrentGameState => _gameState;
 
+    /// <summary>
+    /// The one way the game's state moves: a move the table allows is made and logged with
+    /// <paramref name="why"/>; any other is refused, logged as a warning, and the state stays.
+    /// Entering the state the game is already in changes nothing and says nothing. Returns whether
+    /// the game is in <paramref name="next"/> afterwards.
+    /// </summary>
+    internal bool EnterState(GameState next, string why)
+    {
+        var current = _gameState;
+        if (next == current)
+        {
+            return true;
+        }
+
+        if (!CanMove(current, next))
+        {
+            Log.Warning(Prefix + "refused state move " + current.ToString() + " -> " + next.ToString() + " (" + why + ")");
+            return false;
+        }
+
+        _gameState = next;
+        Log.Info(Prefix + "state " + current.ToString() + " -> " + next.ToString() + " (" + why + ")");
+        return true;
+    }
+
+    /// <summary>
+    /// The moves the game makes. It starts once the common atlas has arrived (a game begun before
+    /// that runs or waits without it). Play starts, or goes on, from every state: a new game, a
+    /// continued one, a restart after the end, the end of a revive. The game can be frozen behind an
+    /// overlay from every state, since a screen over it may ask for that at any moment. It dies only
+    /// while it runs, and revives only from its death (or from a freeze asked for over it). Nothing
+    /// goes back to waiting for the atlas.
+    /// </summary>
+    public static bool CanMove(GameState from, GameState to) => (from, to) switch
+    {
+        (GameState.None, GameState.Start) => true,
+        (_, GameState.Resume or GameState.Pause) => true,
+        (GameState.Resume, GameState.Dead) => true,
+        (GameState.Dead or GameState.Pause, GameState.Revive) => true,
+        _ => false,
+    };
+
     /// <summary>The canvas of the screen that hosts the controller.</summary>
     public Canvas? Canvas
     {
@@ -167,7 +209,7 @@ public sealed partial class BoardController : Component
     protected override void Start()
     {
         _eventComponent ??= ZRGameEntry.EventComponent;
-        _gameState = GameState.None;
+        EnterState(GameState.None, "controller started");
         ResetMergeTiming();
         _boardControllerRectTransform = Transform;
         ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, OnCommonAtlas);
@@ -252,7 +294,7 @@ public sealed partial class BoardController : Component
                 else
                 {
                     SaveRecord();
-                    board.State = Board.BoardState.AccInput;
+                    board.EnterState(Board.BoardState.AccInput, "turn ended");
                 }
 
                 ResetMergeTiming();
@@ -267,7 +309,7 @@ public sealed partial class BoardController : Component
         if (board.State == Board.BoardState.AccInput && IsNewRecord())
         {
             SaveRecord();
-            _gameState = GameState.Pause;
+            EnterState(GameState.Pause, "new record screen");
             return;
         }
 
@@ -326,10 +368,10 @@ public sealed partial class BoardController : Component
     private void FireAt(Board board, int col)
     {
         PutShootingLightOut();
-        board.State = Board.BoardState.NotAccInput;
+        board.EnterState(Board.BoardState.NotAccInput, "shot fired");
         if (!board.Shoot(col))
         {
-            board.State = Board.BoardState.AccInput;
+            board.EnterState(Board.BoardState.AccInput, "shot refused");
             return;
         }
 
@@ -614,7 +656,7 @@ public sealed partial class BoardController : Component
             }
         }
 
-        _gameState = GameState.Pause;
+        EnterState(GameState.Pause, "saved game shown");
         ShowTapToContinueOverlay(true);
     }
 
@@ -687,10 +729,10 @@ public sealed partial class BoardController : Component
             yield return null;
         }
 
-        _gameState = GameState.Resume;
+        EnterState(GameState.Resume, "play starts");
         if (_board is { State: Board.BoardState.Init or Board.BoardState.PropHammer })
         {
-            _board.State = Board.BoardState.AccInput;
+            _board.EnterState(Board.BoardState.AccInput, "play starts");
         }
     }
 
@@ -704,20 +746,20 @@ public sealed partial class BoardController : Component
         }
 
         SaveRecord();
-        _gameState = GameState.Pause;
+        EnterState(GameState.Pause, "pause button");
         OpenPauseScreen();
     }
 
     public void PauseGame()
     {
         SaveRecord();
-        _gameState = GameState.Pause;
+        EnterState(GameState.Pause, "game paused");
     }
 
     /// <summary>Freezes the game behind the overlay; a tap on it goes on.</summary>
     public void ShowTapToContinue()
     {
-        _gameState = GameState.Pause;
+        EnterState(GameState.Pause, "tap to continue");
         ShowTapToContinueOverlay(true);
     }
 
@@ -924,7 +966,7 @@ public sealed partial class BoardController : Component
         // A game may already be running when the atlas arrives late; only a controller still waiting starts.
         if (_gameState == GameState.None)
         {
-            _gameState = GameState.Start;
+            EnterState(GameState.Start, "atlas arrived");
         }
     }
 

@@ -120,7 +120,7 @@ public sealed class SimulatedGame
         _timeUsed = 0f;
         DrawNextBlock();
         data.SetPlayingInitGold(data.GetGold());
-        _board.State = Board.BoardState.AccInput;
+        _board.EnterState(Board.BoardState.AccInput, "new game");
     }
 
     /// <summary>Continues the game in progress the player data holds, as saved at its last turn end.</summary>
@@ -154,7 +154,7 @@ public sealed class SimulatedGame
         _timeUsed = data.PlayingRecord.TimeUsed;
         _frameAtTurnStart = FrameCount;
         data.SetPlayingInitGold(data.GetGold());
-        _board.State = Board.BoardState.AccInput;
+        _board.EnterState(Board.BoardState.AccInput, "game continued");
     }
 
     /// <summary>
@@ -169,7 +169,7 @@ public sealed class SimulatedGame
         }
 
         Pass(AimFrames);
-        _board.State = Board.BoardState.NotAccInput;
+        _board.EnterState(Board.BoardState.NotAccInput, "shot fired");
         if (!_board.Shoot(col))
         {
             // No cell at all: the dead line ends a game long before, so this board is already lost.
@@ -202,7 +202,7 @@ public sealed class SimulatedGame
         _timeUsed += (FrameCount - _frameAtTurnStart) / (float)FramesPerSecond;
         _frameAtTurnStart = FrameCount;
         SaveRecord();
-        _board.State = Board.BoardState.AccInput;
+        _board.EnterState(Board.BoardState.AccInput, "turn ended");
         CheckNewRecord();
         if (IsAtDeadLine())
         {
@@ -270,7 +270,7 @@ public sealed class SimulatedGame
         _board.MoveCoinsUp(BoardController.ReviveKeptRows);
         LandEverythingInFlight();
         SaveRecord();
-        _board.State = Board.BoardState.AccInput;
+        _board.EnterState(Board.BoardState.AccInput, "revived");
     }
 
     /// <summary>
