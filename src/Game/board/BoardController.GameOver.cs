@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using GameZRFramework.Event;
 using KilnZRFramework.Runtime;
@@ -182,7 +181,7 @@ public sealed partial class BoardController
             ShowHaloReviveParticleSystem(downArea.Position);
         }
 
-        this.StartRoutine(ReviveBoardBounce());
+        this.AfterSeconds(ReviveBoardMoveDelay, ReviveBoardBounce);
         board.ClearPiecesToWithAnimation(ReviveKeptRows, _returnToPool, AfterReviveClearing, ShowRevivedPieceParticles);
     }
 
@@ -279,13 +278,12 @@ public sealed partial class BoardController
     }
 
     /// <summary>The board springs up by <see cref="ReviveMaxOverFlowSize"/> and settles back as the rows clear.</summary>
-    private IEnumerator ReviveBoardBounce()
+    private void ReviveBoardBounce()
     {
-        yield return new WaitForSeconds(ReviveBoardMoveDelay);
         var board = boardRectTransform;
         if (board is null)
         {
-            yield break;
+            return;
         }
 
         board.KillTweens();

@@ -26,15 +26,6 @@ public sealed partial class BoardController : Component
     public const float ContactingUpSpeed = -100.0f;
     public const float ContactingUptime = 1f / 12f;
 
-    public const float CenterMergeDurationTimeMax = 0.25f;
-    public const float CenterMergeDurationTimeDelta = 1f / 30f;
-    public const float CenterMergeDurationTimeMin = 0.18333334f;
-    public const float MergingDelayUptimeMax = 1f / 12f;
-    public const float MergingDelayUptimeDelta = 1f / 30f;
-    public const float MergingDelayUptimeMin = 1f / 60f;
-    public const float MergingUpSpeedMin = -140f;
-    public const float MergingUpDeltaSpeed = -20f;
-    public const float MergingUpSpeedMax = -180f;
     public const float NonCenterMergeDurationTime = 1f / 6f;
     public const float MergingUptime = 1f / 6f;
 
@@ -72,9 +63,7 @@ public sealed partial class BoardController : Component
     private GameState _gameState;
     private Board? _board;
     private bool _canJump = true;
-    private float _mergingDelayUptime = MergingDelayUptimeMax;
-    private float _centerMergeDurationTime = CenterMergeDurationTimeMax;
-    private float _mergingUpSpeed = MergingUpSpeedMin;
+    private MergePacing _mergePacing = MergePacing.Start;
     private int _combo;
     private SpriteAtlas? _commonSpriteAtlas;
     private RectTransform? _boardControllerRectTransform;
@@ -86,6 +75,8 @@ public sealed partial class BoardController : Component
     // Cached once so that the per-frame flight step hands over no new delegates.
     private Action<bool>? _contactJump;
     private Action<IPieceView>? _returnToPool;
+    private Action? _endContact;
+    private Action? _beginPlay;
 
     // Bumped by every reset: a block view requested for an earlier game goes back to the pool on arrival.
     private int _gameGeneration;
@@ -204,6 +195,8 @@ public sealed partial class BoardController : Component
         GameContext.Current.SetSingleton(this);
         _contactJump = ContactJump;
         _returnToPool = ReturnPieceView;
+        _endContact = EndContact;
+        _beginPlay = BeginPlay;
     }
 
     protected override void Start()
@@ -388,16 +381,16 @@ public sealed partial class BoardController : Component
             _board.FallSpeed = ContactingUpSpeed;
         }
 
-        this.StartRoutine(AfterContact());
+        this.AfterSeconds(ContactingUptime, _endContact!);
         if (isBullet)
         {
-            this.StartRoutine(LandingThump());
+            PlaySound("block_down");
+            this.AfterSeconds(1f / 30f, Tools.Vibrate);
         }
     }
 
-    private IEnumerator AfterContact()
+    private void EndContact()
     {
-        yield return new WaitForSeconds(ContactingUptime);
         _canJump = true;
         if (_board is not null)
         {
@@ -405,28 +398,19 @@ public sealed partial class BoardController : Component
         }
     }
 
-    private static IEnumerator LandingThump()
-    {
-        PlaySound("block_down");
-        yield return new WaitForSeconds(1f / 30f);
-        Tools.Vibrate();
-    }
-
     /// <summary>Plays the merge just taken from the plan, paced by the turn's shrinking timings.</summary>
     private void PlayMerge(Board board)
     {
-        board.OperateMerge(_returnToPool!, _centerMergeDurationTime, NonCenterMergeDurationTime);
+        board.OperateMerge(_returnToPool!, _mergePacing.CenterMergeDurationTime, NonCenterMergeDurationTime);
         StartMergeLift(board);
-        MergeJump(_mergingDelayUptime, _combo);
+        MergeJump(_mergePacing.MergingDelayUptime, _combo);
         _combo++;
         if (Data.PlayerStatistics.MaxCombo < _combo)
         {
             Data.SetMaxCombo(_combo, true);
         }
 
-        _centerMergeDurationTime = MathF.Max(CenterMergeDurationTimeMin, _centerMergeDurationTime - CenterMergeDurationTimeDelta);
-        _mergingDelayUptime = MathF.Max(MergingDelayUptimeMin, _mergingDelayUptime - MergingDelayUptimeDelta);
-        _mergingUpSpeed = MathF.Max(MergingUpSpeedMax, _mergingUpSpeed + MergingUpDeltaSpeed);
+        _mergePacing = _mergePacing.Next();
     }
 
     /// <summary>
@@ -440,9 +424,9 @@ public sealed partial class BoardController : Component
         var factor = _combo == 0 ? 5f : _combo == 1 ? 8.333333f : 13.333333f;
         var byDifficulty = board.FallSpeedByDifficulty;
         var lift = Tweens.Sequence()
-            .Append(Tweens.To(() => board.FallSpeed, v => board.FallSpeed = v, factor * byDifficulty, _mergingDelayUptime)
+            .Append(Tweens.To(() => board.FallSpeed, v => board.FallSpeed = v, factor * byDifficulty, _mergePacing.MergingDelayUptime)
                 .SetEase(CurveOrLinear(AnimationCurveType.ResumeFall)))
-            .Append(Tweens.To(() => board.FallSpeed, v => board.FallSpeed = v, _mergingUpSpeed, MergingUptime)
+            .Append(Tweens.To(() => board.FallSpeed, v => board.FallSpeed = v, _mergePacing.MergingUpSpeed, MergingUptime)
                 .SetEase(CurveOrLinear(AnimationCurveType.MergeUp)))
             .AppendCallback(() =>
             {
@@ -478,12 +462,7 @@ public sealed partial class BoardController : Component
     /// <summary>"combo_1" to "combo_9"; everything past nine plays the ninth.</summary>
     public static string ComboSoundName(int number) => ComboSounds[Math.Clamp(number, 1, 9) - 1];
 
-    private void ResetMergeTiming()
-    {
-        _mergingDelayUptime = MergingDelayUptimeMax;
-        _centerMergeDurationTime = CenterMergeDurationTimeMax;
-        _mergingUpSpeed = MergingUpSpeedMin;
-    }
+    private void ResetMergeTiming() => _mergePacing = MergePacing.Start;
 
     /// <summary>
     /// The board stays where the layout puts it: the shipped difficulty rows carry no sinking speed,
@@ -716,19 +695,10 @@ public sealed partial class BoardController : Component
             Store.GetBoolValue(Const.PPS_VibrateSwitch, Const.Default_Vibrate_Setting));
 
     /// <summary>After <paramref name="delay"/> seconds (at least one frame) the game runs and, between turns, takes shots.</summary>
-    public void StartPlaying(float delay) => this.StartRoutine(StartPlayingAfter(delay));
+    public void StartPlaying(float delay) => this.AfterSeconds(delay, _beginPlay!);
 
-    private IEnumerator StartPlayingAfter(float delay)
+    private void BeginPlay()
     {
-        if (delay > 0f)
-        {
-            yield return new WaitForSeconds(delay);
-        }
-        else
-        {
-            yield return null;
-        }
-
         EnterState(GameState.Resume, "play starts");
         if (_board is { State: Board.BoardState.Init or Board.BoardState.PropHammer })
         {
@@ -861,20 +831,14 @@ public sealed partial class BoardController : Component
     /// After <paramref name="delayTime"/> seconds (at least one frame) a new block is made for the
     /// prepare queue and shown at the prepare spot; <paramref name="afterCreatePreparePiece"/> runs then.
     /// </summary>
-    public void CreatePreparePieces(float delayTime, Action? afterCreatePreparePiece) =>
-        this.StartRoutine(CreatePreparePieceAfter(delayTime, afterCreatePreparePiece, _gameGeneration));
-
-    private IEnumerator CreatePreparePieceAfter(float delayTime, Action? after, int generation)
+    public void CreatePreparePieces(float delayTime, Action? afterCreatePreparePiece)
     {
-        if (delayTime > 0f)
-        {
-            yield return new WaitForSeconds(delayTime);
-        }
-        else
-        {
-            yield return null;
-        }
+        var generation = _gameGeneration;
+        this.AfterSeconds(delayTime, () => CreatePreparePiece(afterCreatePreparePiece, generation));
+    }
 
+    private void CreatePreparePiece(Action? after, int generation)
+    {
         RequestBlockView(generation, Transform.Parent, view =>
         {
             var board = _board;

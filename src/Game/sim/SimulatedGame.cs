@@ -36,12 +36,6 @@ public sealed class SimulatedGame
     private const float FlightSpeed = Const.defaultUpSpeed;
     private const float ContactPause = BoardController.ContactingUptime;
     private const float SideMergeDuration = BoardController.NonCenterMergeDurationTime;
-    private const float CenterMergeDurationMax = BoardController.CenterMergeDurationTimeMax;
-    private const float CenterMergeDurationDelta = BoardController.CenterMergeDurationTimeDelta;
-    private const float CenterMergeDurationMin = BoardController.CenterMergeDurationTimeMin;
-    private const float MergingDelayMax = BoardController.MergingDelayUptimeMax;
-    private const float MergingDelayDelta = BoardController.MergingDelayUptimeDelta;
-    private const float MergingDelayMin = BoardController.MergingDelayUptimeMin;
 
     private static readonly Action<bool> NoContact = static _ => { };
     private static readonly Action<IPieceView> NoReturn = static _ => { };
@@ -291,8 +285,7 @@ public sealed class SimulatedGame
     {
         var data = PlayerDataManager.Instance;
         var combo = 0;
-        var centerDuration = CenterMergeDurationMax;
-        var delay = MergingDelayMax;
+        var pacing = MergePacing.Start;
         foreach (var op in _board.Operations)
         {
             var (centerCol, centerRaw) = op.Center;
@@ -340,9 +333,8 @@ public sealed class SimulatedGame
 
             MergedValueSum += value;
             Merges++;
-            Pass(Frames(MathF.Max(centerDuration, delay + SideMergeDuration)) + 1 + (closesUp ? Frames(ContactPause) : 0));
-            centerDuration = MathF.Max(CenterMergeDurationMin, centerDuration - CenterMergeDurationDelta);
-            delay = MathF.Max(MergingDelayMin, delay - MergingDelayDelta);
+            Pass(Frames(MathF.Max(pacing.CenterMergeDurationTime, pacing.MergingDelayUptime + SideMergeDuration)) + 1 + (closesUp ? Frames(ContactPause) : 0));
+            pacing = pacing.Next();
         }
 
         _board.ClearOperations();
