@@ -249,17 +249,25 @@ public sealed partial class BoardController
         Store.DeleteValueByKey(UnappliedRevivePaymentKey);
     }
 
-    /// <summary>A revive paid for in a game that was closed before the revived game was saved: its coins come back.</summary>
+    /// <summary>
+    /// A revive paid for in a game that was closed before the revived game was saved: its coins come
+    /// back. The key is looked for before it is read, since a read of a missing key would store it
+    /// (as 0) for good; a key found is settled here and deleted, whatever it holds.
+    /// </summary>
     private void RefundUnappliedRevive()
     {
-        var paid = Store.GetIntValue(UnappliedRevivePaymentKey, 0);
-        if (paid <= 0)
+        if (!Store.HasKey(UnappliedRevivePaymentKey))
         {
             return;
         }
 
-        Log.Warning(Prefix + "a revive was paid but the game closed before it was saved; refunding " + paid.ToString(CultureInfo.InvariantCulture));
-        Data.AddGold(paid, EnumGoldChangeReason.Spend_Revive);
+        var paid = Store.GetIntValue(UnappliedRevivePaymentKey, 0);
+        if (paid > 0)
+        {
+            Log.Warning(Prefix + "a revive was paid but the game closed before it was saved; refunding " + paid.ToString(CultureInfo.InvariantCulture));
+            Data.AddGold(paid, EnumGoldChangeReason.Spend_Revive);
+        }
+
         Store.DeleteValueByKey(UnappliedRevivePaymentKey);
     }
 

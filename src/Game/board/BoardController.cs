@@ -465,9 +465,12 @@ public sealed partial class BoardController : Component
     private void ResetMergeTiming() => _mergePacing = MergePacing.Start;
 
     /// <summary>
-    /// The board stays where the layout puts it: the shipped difficulty rows carry no sinking speed,
-    /// so the drift only ever pushes against the top clamp. It runs so that a speed in a table would
-    /// take effect without new code.
+    /// Moves the board view by the fall speed, never above the top. Nothing sets a sinking speed: no
+    /// code assigns <see cref="Board.FallSpeedByDifficulty"/>, so it stays 0, and the only speeds
+    /// other than 0 are the upward kicks of a block's contact (<see cref="ContactingUpSpeed"/>) and of
+    /// a merge's lift (<see cref="MergePacing.MergingUpSpeed"/>). So the drift never sinks the board:
+    /// all it does, while a contact or a lift is under way, is bring a board that sits above the top,
+    /// or a hair below it (a reset leaves it at -0.0001), to 0.
     /// </summary>
     private void Drift(Board board, float deltaTime)
     {
