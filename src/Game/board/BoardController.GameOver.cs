@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using GameZRFramework.Event;
 using KilnZRFramework.Runtime;
@@ -30,7 +29,7 @@ public sealed partial class BoardController
         var data = Data;
         data.AddGamesPlayed(true);
         data.ClearSavedRecord();
-        _gameState = GameState.Dead;
+        EnterState(GameState.Dead, "lowest block at the dead line");
         data.AddTimeUsedList(data.PlayingRecord.TimeUsed);
         LogicDeadUI();
     }
@@ -161,7 +160,7 @@ public sealed partial class BoardController
         ZRFlurryAnalyse.Instance.LogEvent("game_revive", false);
 
         data.SetBreakTopScoreReward(0);
-        _gameState = GameState.Revive;
+        EnterState(GameState.Revive, "revive paid");
 
         // The death is not a game played: the game goes on.
         data.ReduceGamesPlayed(true);
@@ -182,7 +181,7 @@ public sealed partial class BoardController
             ShowHaloReviveParticleSystem(downArea.Position);
         }
 
-        this.StartRoutine(ReviveBoardBounce());
+        this.AfterSeconds(ReviveBoardMoveDelay, ReviveBoardBounce);
         board.ClearPiecesToWithAnimation(ReviveKeptRows, _returnToPool, AfterReviveClearing, ShowRevivedPieceParticles);
     }
 
@@ -250,17 +249,25 @@ public sealed partial class BoardController
         Store.DeleteValueByKey(UnappliedRevivePaymentKey);
     }
 
-    /// <summary>A revive paid for in a game that was closed before the revived game was saved: its coins come back.</summary>
+    /// <summary>
+    /// A revive paid for in a game that was closed before the revived game was saved: its coins come
+    /// back. The key is looked for before it is read, since a read of a missing key would store it
+    /// (as 0) for good; a key found is settled here and deleted, whatever it holds.
+    /// </summary>
     private void RefundUnappliedRevive()
     {
-        var paid = Store.GetIntValue(UnappliedRevivePaymentKey, 0);
-        if (paid <= 0)
+        if (!Store.HasKey(UnappliedRevivePaymentKey))
         {
             return;
         }
 
-        Log.Warning(Prefix + "a revive was paid but the game closed before it was saved; refunding " + paid.ToString(CultureInfo.InvariantCulture));
-        Data.AddGold(paid, EnumGoldChangeReason.Spend_Revive);
+        var paid = Store.GetIntValue(UnappliedRevivePaymentKey, 0);
+        if (paid > 0)
+        {
+            Log.Warning(Prefix + "a revive was paid but the game closed before it was saved; refunding " + paid.ToString(CultureInfo.InvariantCulture));
+            Data.AddGold(paid, EnumGoldChangeReason.Spend_Revive);
+        }
+
         Store.DeleteValueByKey(UnappliedRevivePaymentKey);
     }
 
@@ -279,13 +286,12 @@ public sealed partial class BoardController
     }
 
     /// <summary>The board springs up by <see cref="ReviveMaxOverFlowSize"/> and settles back as the rows clear.</summary>
-    private IEnumerator ReviveBoardBounce()
+    private void ReviveBoardBounce()
     {
-        yield return new WaitForSeconds(ReviveBoardMoveDelay);
         var board = boardRectTransform;
         if (board is null)
         {
-            yield break;
+            return;
         }
 
         board.KillTweens();
