@@ -43,6 +43,10 @@ public sealed class DesktopZRPackage : IZRPackage, IDisposable
         _http = http ?? _ownHttp;
         _environment = environment ?? Environment.GetEnvironmentVariable;
         Config = new ZRConfigService(context, _http);
+
+        // On the desktop the server time comes from the remote configuration's answer; with no
+        // address nothing is delivered and the time service follows the device clock.
+        Config.ServerDateReceived += date => ServerTimeStamp = date.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
         ActionLog = new ZRActionLogStore(context, _http, () => Config.Settings, BuildBatchHeader);
         Localization = new ZRLocalizationManager(context.Log);
         Clipboard = new NoClipboard(context.Log);
