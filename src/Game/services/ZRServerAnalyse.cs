@@ -1,3 +1,5 @@
+using Tern.Engine;
+
 namespace Tern;
 
 /// <summary>
@@ -166,7 +168,7 @@ public static class ZRServerAnalyse
     private static CoinChangeSumInfo Gained(string reason, int value) =>
         new() { CoinChangeSumValue = value, ChangeType = CoinChangeType.Get, Reason = reason };
 
-    private static int Now() => (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    private static int Now() => (int)GameContext.Current.WallClock.GetUtcNow().ToUnixTimeSeconds();
 
     private static void Send(TernGameActionType type, GameOverInfo over) =>
         ZRActionLog.AddActionLog(new ActionLog
