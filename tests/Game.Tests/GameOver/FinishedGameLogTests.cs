@@ -49,11 +49,7 @@ public sealed class FinishedGameLogTests : IDisposable
 
         world.UntilReadyToShoot();
         SetKnownGame(world.Data);
-        UIManager.Instance.OpenUI(EnumUIType.StatisticsUI, false, 0);
-        world.Host.StepUntil(
-            () => UIManager.Instance.GetUI<StatisticsUI>(EnumUIType.StatisticsUI) is { State: EnumObjectState.Ready },
-            60,
-            "the statistics screen");
+        OpenStatistics(world);
 
         // Each entry: the moment (field 1, the fake clock's Unix seconds, one more per step) and the
         // game record (field 190) with its kind and its over-info; fields at their default are left out.
@@ -83,6 +79,74 @@ public sealed class FinishedGameLogTests : IDisposable
                 + "788010",
             ],
             GameLogEntries());
+    }
+
+    [Fact]
+    public void A_death_without_a_new_best_sends_no_beaten_best_and_the_final_report_still_its_reward()
+    {
+        var clock = new FakeTimeProvider(Moment);
+        using var world = new PlayWorld(_folder, wallClock: clock);
+        world.UntilReadyToShoot();
+        GameOverRewardDataControl.Instance.InitDataList([["id", "block", "goldNum"], ["1", "1024", "25"]]);
+
+        SetPlainGame(world.Data);
+        world.Controller.OnLogGameOver(null, new GameOverEventArgs());
+        clock.Advance(TimeSpan.FromSeconds(1));
+
+        SetPlainGame(world.Data);
+        OpenStatistics(world);
+
+        Assert.Equal(
+            [
+                // Over: no revive, no combo, no hammer: those fields are left out, but the beaten best
+                // and the hammers go as empty messages; 64 is this game's largest block, 512 the lifetime's.
+                "08F293C2CD06F20B1C08041A180801100928AC023888274201284A005A020A007040788004",
+
+                // Finally over: the block and the best's reward of the record go although the best was
+                // not beaten; the balance ends at 200 and the five sums are there with nothing in them.
+                "08F393C2CD06F20BB00108061AAB010801100928AC023888274201284A040840101E5A020A0060406A8C01"
+                + "10C8011A1B10011A1766696E616C6C795F436F6D626F52616E646F6D436F696E"
+                + "1A1410011A1066696E616C6C795F5075726368617365"
+                + "1A1810011A1466696E616C6C795F5265776172645F56616C7565"
+                + "1A1910011A1566696E616C6C795F4D65726765426967426C6F636B"
+                + "1A1F10011A1B66696E616C6C795F4D65726765426967426C6F636B5F766964656F"
+                + "788004",
+            ],
+            GameLogEntries());
+    }
+
+    /// <summary>A plain game: the best not beaten, no revive, combo or hammer, coins only from the reward.</summary>
+    private static void SetPlainGame(PlayerDataManager data)
+    {
+        var record = data.PlayingRecord;
+        record.PiecesShot = 9;
+        record.Exp = 0;
+        record.TimeUsed = 40;
+        record.TimeUsedList.Clear();
+        record.TimeUsedList.Add(40);
+        record.ItemUsedDic.Remove(Const.ReviveItemIndex);
+        record.isBreakTopScore = false;
+        record.Score = 300;
+        record.MAXPieceValue = 64;
+        record.BreakTopSCoreReward = 30;
+        record.ComboTimesDic.Clear();
+        record.PropsUsedCount.Remove(Const.HammerPropId);
+        record.InitGoldNum = 0;
+        record.ComboGoldNum = 0;
+        record.PurchaseGoldNum = 0;
+        record.MergeBigGold = 0;
+        record.MergeBigOnlyAdGold = 0;
+        data.PlayerStatistics.MaxScore = 5000;
+        data.PlayerStatistics.MaxPieceValue = 512;
+    }
+
+    private static void OpenStatistics(PlayWorld world)
+    {
+        UIManager.Instance.OpenUI(EnumUIType.StatisticsUI, false, 0);
+        world.Host.StepUntil(
+            () => UIManager.Instance.GetUI<StatisticsUI>(EnumUIType.StatisticsUI) is { State: EnumObjectState.Ready },
+            60,
+            "the statistics screen");
     }
 
     /// <summary>A game with a value in every field the log server reads, none at its default.</summary>
