@@ -276,7 +276,7 @@ public sealed partial class KeyValueStore
 
     private void Quarantine(string reason)
     {
-        var aside = $"{FilePath}.corrupt-{_clock.GetUtcNow():yyyyMMddHHmmssfff}";
+        var aside = $"{FilePath}.corrupt-{_clock.GetUtcNow().UtcDateTime:yyyyMMddHHmmssfff}";
         try
         {
             File.Move(FilePath, aside);

@@ -458,7 +458,8 @@ public sealed class DesktopZRPackage : IZRPackage, IDisposable
 
         var clock = _context.WallClock;
         var firstDay = TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(first.launchTime), clock.LocalTimeZone).Date;
-        if (clock.GetLocalNow().Date != firstDay.AddDays(1))
+        var today = TimeZoneInfo.ConvertTime(clock.GetUtcNow(), clock.LocalTimeZone).Date;
+        if (today != firstDay.AddDays(1))
         {
             return;
         }
