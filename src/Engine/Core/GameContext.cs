@@ -34,7 +34,7 @@ public sealed class GameContext : IDisposable
         Clock = new GameClock();
         Random = new EngineRandom(seed);
         Log = new Logger(logEnabled, Path.Combine(DataFolder, "logs"));
-        Store = new KeyValueStore(Path.Combine(DataFolder, "prefs.json"), Log);
+        Store = new KeyValueStore(Path.Combine(DataFolder, "prefs.json"), Log, WallClock);
         Scene = new Scene(this, new System.Numerics.Vector2(DesignWidth, DesignHeight));
         Input = new Input();
         Loop = new FrameLoop(this);

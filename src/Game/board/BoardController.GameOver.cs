@@ -98,21 +98,7 @@ public sealed partial class BoardController
         var data = Data;
         var record = data.PlayingRecord;
         var best = record.isBreakTopScore;
-        ZRServerAnalyse.LogGameOver(
-            CurrentLevel(),
-            record.PiecesShot,
-            record.Exp,
-            record.TimeUsed,
-            record.ItemUsedDic.GetValueOrDefault(Const.ReviveItemIndex),
-            best,
-            record.Score,
-            data.PlayerStatistics.MaxScore,
-            best ? record.MAXPieceValue : 0,
-            best ? record.BreakTopSCoreReward : 0,
-            data.GetComboTimesDic(),
-            record.PropsUsedCount.GetValueOrDefault(Const.HammerPropId),
-            data.PlayerStatistics.MaxPieceValue,
-            record.MAXPieceValue);
+        ZRServerAnalyse.LogGameOver(FinishedGameReport.Read(data, CurrentLevel()));
         ZRFlurryAnalyse.Instance.LogEvent("game_over", [new("is_newrecord", best ? "yes" : "no")], false);
     }
 
@@ -145,18 +131,8 @@ public sealed partial class BoardController
     public void OnRevive(object? sender, GameEventArgs args)
     {
         var data = Data;
-        var record = data.PlayingRecord;
-        var revives = record.ItemUsedDic.GetValueOrDefault(Const.ReviveItemIndex) + 1;
         ZRFirebaseAnalyse.LogEvent("begin_gq");
-        ZRServerAnalyse.LogGameRevive(
-            CurrentLevel(),
-            record.PiecesShot,
-            record.Exp,
-            record.TimeUsed,
-            revives,
-            record.isBreakTopScore,
-            record.Score,
-            data.PlayerStatistics.MaxScore);
+        ZRServerAnalyse.LogGameRevive(FinishedGameReport.Read(data, CurrentLevel()));
         ZRFlurryAnalyse.Instance.LogEvent("game_revive", false);
 
         data.SetBreakTopScoreReward(0);

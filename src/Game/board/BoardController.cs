@@ -669,24 +669,13 @@ public sealed partial class BoardController : Component
 
         // The game given up is reported as it stood, before the restart clears its record.
         var data = Data;
-        var record = data.PlayingRecord;
         var position = args.UiType switch
         {
             EnumUIType.PauseUI => "pause",
             EnumUIType.StatisticsUI => "over",
             _ => string.Empty,
         };
-        ZRServerAnalyse.LogGameRestart(
-            position,
-            _board?.CurrentDifficultData?.level ?? 0,
-            record.PiecesShot,
-            record.Exp,
-            record.TimeUsedList,
-            record.ItemUsedDic.GetValueOrDefault(Const.ReviveItemIndex),
-            record.isBreakTopScore,
-            record.Score,
-            data.PlayerStatistics.MaxScore,
-            restartTimes);
+        ZRServerAnalyse.LogGameRestart(FinishedGameReport.Read(data, _board?.CurrentDifficultData?.level ?? 0), position, restartTimes);
         ZRFirebaseAnalyse.LogEvent("begin_gq");
         StartOrContinueGame(true, StartOrContinueFrom.Core);
     }
