@@ -86,6 +86,13 @@ public sealed class RaylibHost : IDisposable
             log.Info(Prefix + "the bot plays");
         }
 
+        if (_options.Screen is { } screen)
+        {
+            // A layout check, not a game: the sample is put up over the fresh game of a throwaway folder.
+            ScreenSamples.Show(_context, screen);
+            log.Info(Prefix + "showing the sample of " + screen);
+        }
+
         if (_options.BenchFrames is { } benchFrames)
         {
             return FrameBench.Run(this, _context, _options, benchFrames);
