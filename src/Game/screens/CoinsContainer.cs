@@ -162,7 +162,7 @@ public sealed class CoinsContainer : Component
         }
 
         m_event?.Fire(this, new ContinueGameEventArgs(EnumUIType.None));
-        UIManager.Instance.OpenUI(EnumUIType.ShopUI, location);
+        UIManager.Instance.Open(new ShopUIArgs(location));
     }
 
     /// <summary>
@@ -329,7 +329,7 @@ public sealed class CoinsContainer : Component
         SetTextWhite();
         if (fly)
         {
-            UIManager.Instance.OpenUI(EnumUIType.CoinsFlyUI, coinsIcon!);
+            UIManager.Instance.Open(new CoinsFlyUIArgs(coinsIcon));
             yield return new WaitForSeconds(FlightWait);
         }
 
