@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tern.Engine;
 
 namespace Tern;
