@@ -6,7 +6,8 @@ namespace Tern;
 
 /// <summary>
 /// Shown between turns when the game's largest block first reaches a value of 1024 or more: pays
-/// that value's coins at once, offers an advert that multiplies them, and lets play go on.
+/// that value's coins at once, offers an advert that multiplies them, and lets play go on. Opened
+/// with <see cref="NewRecordUIArgs"/>.
 /// </summary>
 public sealed class NewRecordUI : BaseUI
 {

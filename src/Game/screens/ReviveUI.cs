@@ -7,7 +7,7 @@ namespace Tern;
 /// <summary>
 /// The offer to play on after the board overflowed: pay coins (the price rises with each revive of
 /// the game) or watch an advert, or decline and go on to the end of the game. Once a revive has
-/// started the screen cannot be declined any more.
+/// started the screen cannot be declined any more. Opened with <see cref="ReviveUIArgs"/>.
 /// </summary>
 public sealed class ReviveUI : BaseUI
 {

@@ -8,6 +8,7 @@ namespace Tern;
 /// The last screen of a game: the final score, a reel of smaller blocks that ends on the game's
 /// largest block, and the coins earned for that block, paid as the screen is set up. The player may
 /// watch an advert for twice the reward again, then restarts (or goes home with the back key).
+/// Opened without parameters: it asks the advert manager itself whether an advert is ready.
 /// </summary>
 public sealed class StatisticsUI : BaseUI
 {

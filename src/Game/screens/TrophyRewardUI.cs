@@ -7,7 +7,7 @@ namespace Tern;
 /// <summary>
 /// Shown when a finished game beat the best score, before the statistics screen: pays the trophy
 /// coins for the game's largest block (with an optional advert multiplier) or, when that reward is
-/// used up, only celebrates and waits for a tap.
+/// used up, only celebrates and waits for a tap. Opened with <see cref="TrophyRewardUIArgs"/>.
 /// </summary>
 public sealed class TrophyRewardUI : BaseUI
 {
