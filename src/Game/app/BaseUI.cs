@@ -20,7 +20,8 @@ namespace Tern;
 /// </para>
 /// <para>
 /// A template factory adds the screen component after building the children it refers to (its
-/// <see cref="animRect"/> among them), because <see cref="OnAwake"/> runs as the component is added.
+/// <see cref="animRect"/> among them), because <see cref="OnAwake"/> runs as the component is added;
+/// it hands them to the screen's constructor in the screen's parts record (screens/README.md).
 /// </para>
 /// </summary>
 public abstract class BaseUI : Component

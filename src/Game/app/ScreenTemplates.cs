@@ -29,16 +29,16 @@ public static class ScreenTemplates
 
     /// <summary>
     /// Registers the template of every screen the game has; the boot calls it once. Each screen adds
-    /// its one line here, with the resPath of its row in the screen table.
+    /// its one line here: its template's Register, which names the resPath of its row in the screen table.
     /// </summary>
     public static void RegisterAll()
     {
-        Register("GameUI/FailedUI", FailedUI.BuildTemplate);
-        Register("GameUI/CoinsFlyUI", CoinsFlyUI.BuildTemplate);
-        Register(ReviveUI.ResPath, ReviveUI.CreateTemplate);
-        Register(NewRecordUI.ResPath, NewRecordUI.CreateTemplate);
-        Register(TrophyRewardUI.ResPath, TrophyRewardUI.CreateTemplate);
-        Register(StatisticsUI.ResPath, StatisticsUI.CreateTemplate);
+        FailedUITemplate.Register();
+        CoinsFlyUITemplate.Register();
+        ReviveUITemplate.Register();
+        NewRecordUITemplate.Register();
+        TrophyRewardUITemplate.Register();
+        StatisticsUITemplate.Register();
         MainUITemplate.Register();
     }
 }

@@ -11,6 +11,12 @@ namespace Tern;
 /// from the catalogue through the pool on a later frame. Opened screens go under the application
 /// root's canvas, so a screen opened later draws above the ones before it; there is no stack and no
 /// layer system. The back key acts on the screen opened last.
+/// <para>
+/// Callers open a screen that takes parameters through <see cref="Open(IScreenArgs)"/> with the
+/// screen's own record (<c>UIManager.Instance.Open(new ReviveUIArgs(hasVideo))</c>); screens without
+/// parameters open with <see cref="OpenUI(EnumUIType, object[])"/> and nothing else. Either way the
+/// screen's SetUI receives the array <see cref="OpenUI(EnumUIType, object[])"/> was given.
+/// </para>
 /// </summary>
 public sealed class UIManager
 {
@@ -41,6 +47,13 @@ public sealed class UIManager
 
     /// <summary>Opens one screen, handing <paramref name="uiObjParams"/> to its SetUI unchanged.</summary>
     public void OpenUI(EnumUIType uiType, params object[]? uiObjParams) => Open(uiType, false, uiObjParams);
+
+    /// <summary>Opens the screen <paramref name="args"/> names, with the record as its one parameter.</summary>
+    public void Open(IScreenArgs args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        OpenUI(args.Screen, args);
+    }
 
     /// <summary>
     /// Whether <paramref name="uiType"/> has a screen row and a template the game can build, so a

@@ -43,7 +43,7 @@ public sealed partial class BoardController
             return;
         }
 
-        UIManager.Instance.OpenUI(EnumUIType.ReviveUI, HasRewardedVideo(), 0);
+        UIManager.Instance.Open(new ReviveUIArgs(HasRewardedVideo()));
     }
 
     /// <summary>The game is over for good: a beaten best score leads to the trophy screen, anything else to the statistics.</summary>
@@ -74,12 +74,12 @@ public sealed partial class BoardController
         var row = BreakRewardDataControl.Instance.GetDataByMaxNum(value);
         if (row is not null && row.RewardTimes != 0 && data.GetRewardTimesEachNum(value) < row.RewardTimes)
         {
-            UIManager.Instance.OpenUI(EnumUIType.TrophyRewardUI, HasRewardedVideo(), value, rc);
+            UIManager.Instance.Open(TrophyRewardUIArgs.WithReward(HasRewardedVideo(), value, rc));
             data.AddRewardTimesEachNum(value, true);
         }
         else
         {
-            UIManager.Instance.OpenUI(EnumUIType.TrophyRewardUI, rc);
+            UIManager.Instance.Open(TrophyRewardUIArgs.CelebrateOnly(rc));
         }
 
         PlaySound(NewRecordOverSound);
@@ -89,7 +89,7 @@ public sealed partial class BoardController
     public void OpenStatisticsUI()
     {
         FireEvent(new HideBoardAreaEventArgs());
-        UIManager.Instance.OpenUI(EnumUIType.StatisticsUI, HasRewardedVideo(), 0);
+        UIManager.Instance.OpenUI(EnumUIType.StatisticsUI);
     }
 
     /// <summary>The revive screen was set up: the death goes to the log server and the event analytics.</summary>
@@ -123,7 +123,7 @@ public sealed partial class BoardController
 
         PlaySound(GetRecordSound);
         data.SetRecordPieceValue(record.MAXPieceValue);
-        UIManager.Instance.OpenUI(EnumUIType.NewRecordUI, record.RecordPieceValue, HasRewardedVideo());
+        UIManager.Instance.Open(new NewRecordUIArgs(record.RecordPieceValue, HasRewardedVideo()));
         return true;
     }
 

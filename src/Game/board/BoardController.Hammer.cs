@@ -43,7 +43,7 @@ public sealed partial class BoardController
         }
 
         ShowTapToContinue();
-        UIManager.Instance.OpenUI(EnumUIType.ShopUI, HammerShopLocation);
+        UIManager.Instance.Open(new ShopUIArgs(HammerShopLocation));
     }
 
     public IEnumerator EnterPropHammerState()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tern.Engine;
 
 namespace Tern;
@@ -11,20 +10,11 @@ namespace Tern;
 /// </summary>
 public sealed class PropHammer : Component
 {
-    public const string SelectClip = "HammerButtonSelect";
-    public const string CoverInTrigger = "in";
-    public const string CoverOutTrigger = "out";
-    public const string CoverInClip = "cover_in";
-    public const string CoverOutClip = "cover_out";
     public const float DisabledCoverDuration = 0.5f;
 
     /// <summary>Below this a return to normal is immediate.</summary>
     private const float ImmediateDuration = 0.001f;
 
-    public Image? buttonImage;
-    public Image? coinImage;
-    public Image? coinTextBg;
-    public Text? coinText;
     public Sprite? disabledButtonImageSprite;
     public Sprite? disabledCoinImageSprite;
     public Sprite? disabledCoinTextBgSprite;
@@ -32,17 +22,37 @@ public sealed class PropHammer : Component
     public Sprite? normalCoinImageSprite;
     public Sprite? normalCoinTextBgSprite;
 
-    /// <summary>The cover over the rest of the screen while a block is chosen.</summary>
-    public Animator? coverAnimator;
-    public Animator? buttonSelectAni;
-
-    /// <summary>Shown while the hammer can be used.</summary>
-    public GameObject? effect;
-
-    public Button? button;
     public bool duringSelectedToNormal;
 
+    private readonly PropHammerParts _parts;
     private Sequence? _pendingCover;
+
+    public PropHammer(PropHammerParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        _parts = parts;
+
+        // One atlas serves both looks; the disabled one is told apart by its greyed colours.
+        ApplyLookColours();
+    }
+
+    public Image buttonImage => _parts.ButtonImage;
+
+    public Image coinImage => _parts.CoinImage;
+
+    public Image coinTextBg => _parts.CoinTextBg;
+
+    public Text coinText => _parts.CoinText;
+
+    /// <summary>The cover over the rest of the screen while a block is chosen.</summary>
+    public Animator coverAnimator => _parts.CoverAnimator;
+
+    public Animator buttonSelectAni => _parts.SelectAnimator;
+
+    /// <summary>Shown while the hammer can be used.</summary>
+    public GameObject effect => _parts.Effect;
+
+    public Button button => _parts.Button;
 
     /// <summary>What the button looks like now.</summary>
     public HammerButtonState ButtonState { get; private set; } = HammerButtonState.Normal;
@@ -63,7 +73,7 @@ public sealed class PropHammer : Component
         SetPriceAlpha(1f);
         ShowPrice(true);
         UseSprites(normalButtonImageSprite, normalCoinImageSprite, normalCoinTextBgSprite);
-        effect?.SetActive(true);
+        effect.SetActive(true);
         if (!timed)
         {
             SetInteractable(true);
@@ -88,10 +98,10 @@ public sealed class PropHammer : Component
         ShowPrice(false);
         SetInteractable(false);
         SoundManager.Instance.PlayEffectAsync("hammer_button_select", false);
-        effect?.SetActive(false);
-        if (buttonSelectAni is not null && buttonSelectAni.IsActiveAndEnabled)
+        effect.SetActive(false);
+        if (buttonSelectAni.IsActiveAndEnabled)
         {
-            buttonSelectAni.Play(SelectClip);
+            buttonSelectAni.Play(PropHammerNames.SelectClip);
         }
 
         ShowHidePropCover(true, 0f, null);
@@ -106,29 +116,23 @@ public sealed class PropHammer : Component
         ShowPrice(true);
         UseSprites(disabledButtonImageSprite, disabledCoinImageSprite, disabledCoinTextBgSprite);
         SetInteractable(false);
-        effect?.SetActive(false);
+        effect.SetActive(false);
         ShowHidePropCover(false, DisabledCoverDuration, null);
     }
 
     public void ShowHidePropCover(bool show, float animationDuration, Action? afterAction)
     {
-        if (coverAnimator is null)
-        {
-            afterAction?.Invoke();
-            return;
-        }
-
         _pendingCover?.Kill();
         _pendingCover = null;
         if (show)
         {
             coverAnimator.GameObject.SetActive(true);
-            coverAnimator.SetTrigger(CoverInTrigger);
+            coverAnimator.SetTrigger(PropHammerNames.CoverInTrigger);
             afterAction?.Invoke();
             return;
         }
 
-        coverAnimator.SetTrigger(CoverOutTrigger);
+        coverAnimator.SetTrigger(PropHammerNames.CoverOutTrigger);
         var cover = coverAnimator.GameObject;
         _pendingCover = Tweens.DelayedCall(animationDuration, () =>
         {
@@ -142,139 +146,26 @@ public sealed class PropHammer : Component
         }).SetTarget(this);
     }
 
-    /// <summary>
-    /// Builds the button under <paramref name="parent"/> (a 150 × 150 round button with the hammer,
-    /// the price on a coin pill below it) and its cover under <paramref name="coverParent"/>, stretched
-    /// over that parent. The cover starts hidden. <paramref name="clicked"/> is what a press does.
-    /// </summary>
-    public static PropHammer Create(GameObject parent, GameObject coverParent, Action clicked)
-    {
-        ArgumentNullException.ThrowIfNull(parent);
-        ArgumentNullException.ThrowIfNull(coverParent);
-        ArgumentNullException.ThrowIfNull(clicked);
-
-        var cover = new GameObject("PropCover", coverParent);
-        cover.Transform.Stretch();
-        var coverImage = cover.AddComponent<Image>();
-        coverImage.Color = Color.FromBytes(0, 0, 0, 0);
-        coverImage.RaycastTarget = false;
-        var coverAnimator = cover.AddComponent<Animator>();
-        coverAnimator.AddClip(new AnimationClip(CoverInClip, _ => Tweens.Sequence().Append(coverImage.FadeTo(0.62f, 0.25f).SetEase(Ease.OutQuad))));
-        coverAnimator.AddClip(new AnimationClip(CoverOutClip, _ => Tweens.Sequence().Append(coverImage.FadeTo(0f, 0.3f).SetEase(Ease.InQuad))));
-        coverAnimator.OnTrigger(CoverInTrigger, CoverInClip);
-        coverAnimator.OnTrigger(CoverOutTrigger, CoverOutClip);
-        cover.SetActive(false);
-
-        var root = new GameObject("PropHammer", parent);
-        root.Transform.SizeDelta = new Vector2(150f, 190f);
-
-        var glow = new GameObject("Effect", root);
-        glow.Transform.SizeDelta = new Vector2(176f, 176f);
-        glow.Transform.AnchoredPosition = new Vector2(0f, 20f);
-        var glowImage = glow.AddComponent<Image>();
-        glowImage.Color = Color.FromBytes(255, 214, 90, 90);
-        glowImage.RaycastTarget = false;
-        var glowAnimator = glow.AddComponent<Animator>();
-        glowAnimator.AddClip(new AnimationClip("effect_breathe", _ => Tweens.Sequence()
-            .Append(glowImage.FadeTo(0.55f, 0.8f).SetEase(Ease.InOutSine))
-            .Append(glowImage.FadeTo(0.2f, 0.8f).SetEase(Ease.InOutSine)), looping: true));
-        glowAnimator.DefaultClip = "effect_breathe";
-
-        var face = new GameObject("ButtonImage", root);
-        face.Transform.SizeDelta = new Vector2(150f, 150f);
-        face.Transform.AnchoredPosition = new Vector2(0f, 20f);
-        var faceImage = face.AddComponent<Image>();
-        faceImage.Color = Color.White;
-        var hammerIcon = new GameObject("HammerIcon", face);
-        hammerIcon.Transform.SizeDelta = new Vector2(96f, 96f);
-        var hammerImage = hammerIcon.AddComponent<Image>();
-        hammerImage.RaycastTarget = false;
-        var button = face.AddComponent<Button>();
-        button.TargetGraphic = faceImage;
-        button.PressedScale = 0.93f;
-        button.OnClick.AddListener(() => clicked());
-        var select = face.AddComponent<Animator>();
-        var faceTransform = face.Transform;
-        select.AddClip(new AnimationClip(SelectClip, _ => Tweens.Sequence()
-            .Append(faceTransform.ScaleTo(1.15f, 0.1f).SetEase(Ease.OutQuad))
-            .Append(faceTransform.ScaleTo(1f, 0.2f).SetEase(Ease.OutBack))));
-
-        var price = new GameObject("Price", root);
-        price.Transform.SizeDelta = new Vector2(130f, 48f);
-        price.Transform.AnchoredPosition = new Vector2(0f, -70f);
-        var priceBg = price.AddComponent<Image>();
-        priceBg.Type = ImageType.Sliced;
-        priceBg.RaycastTarget = false;
-        var coin = new GameObject("CoinImage", price);
-        coin.Transform.AnchorMin = coin.Transform.AnchorMax = new Vector2(0f, 0.5f);
-        coin.Transform.SizeDelta = new Vector2(40f, 40f);
-        coin.Transform.AnchoredPosition = new Vector2(26f, 0f);
-        var coinImage = coin.AddComponent<Image>();
-        coinImage.RaycastTarget = false;
-        var digits = new GameObject("CoinText", price);
-        digits.Transform.Stretch();
-        digits.Transform.OffsetMin = new Vector2(46f, 0f);
-        digits.Transform.OffsetMax = new Vector2(-8f, 0f);
-        var text = digits.AddComponent<Text>();
-        text.FontSize = 30;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
-        Tools.SetTextFont(text, EnumFontType.Font01);
-
-        var hammer = root.AddComponent<PropHammer>();
-        hammer.buttonImage = faceImage;
-        hammer.coinImage = coinImage;
-        hammer.coinTextBg = priceBg;
-        hammer.coinText = text;
-        hammer.coverAnimator = coverAnimator;
-        hammer.buttonSelectAni = select;
-        hammer.effect = glow;
-        hammer.button = button;
-
-        ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, atlas =>
-        {
-            if (atlas is null || hammer.IsDestroyed)
-            {
-                return;
-            }
-
-            var disc = atlas.GetSprite(CommonAtlasPainter.DiscSprite);
-            var pill = atlas.GetSprite(CommonAtlasPainter.RoundRectSprite);
-            var coinSprite = atlas.GetSprite(CommonAtlasPainter.CoinIcon);
-            hammerImage.Sprite = atlas.GetSprite(CommonAtlasPainter.HammerIcon);
-            glowImage.Sprite = disc;
-            hammer.normalButtonImageSprite = disc;
-            hammer.disabledButtonImageSprite = disc;
-            hammer.normalCoinImageSprite = coinSprite;
-            hammer.disabledCoinImageSprite = coinSprite;
-            hammer.normalCoinTextBgSprite = pill;
-            hammer.disabledCoinTextBgSprite = pill;
-            hammer.UseSprites(
-                hammer.ButtonState == HammerButtonState.Disabled ? hammer.disabledButtonImageSprite : hammer.normalButtonImageSprite,
-                coinSprite,
-                pill);
-        });
-
-        // One atlas serves both looks; the disabled one is told apart by its greyed colours.
-        hammer.ApplyLookColours();
-        return hammer;
-    }
+    /// <summary>Shows the sprites of the look the button has now; the template calls it once the atlas is in.</summary>
+    internal void ShowLookSprites() =>
+        UseSprites(
+            ButtonState == HammerButtonState.Disabled ? disabledButtonImageSprite : normalButtonImageSprite,
+            ButtonState == HammerButtonState.Disabled ? disabledCoinImageSprite : normalCoinImageSprite,
+            ButtonState == HammerButtonState.Disabled ? disabledCoinTextBgSprite : normalCoinTextBgSprite);
 
     private void UseSprites(Sprite? buttonSprite, Sprite? coinSprite, Sprite? textBgSprite)
     {
-        if (buttonImage is not null && buttonSprite is not null)
+        if (buttonSprite is not null)
         {
             buttonImage.Sprite = buttonSprite;
         }
 
-        if (coinImage is not null && coinSprite is not null)
+        if (coinSprite is not null)
         {
             coinImage.Sprite = coinSprite;
         }
 
-        if (coinTextBg is not null && textBgSprite is not null)
+        if (textBgSprite is not null)
         {
             coinTextBg.Sprite = textBgSprite;
         }
@@ -285,52 +176,22 @@ public sealed class PropHammer : Component
     private void ApplyLookColours()
     {
         var disabled = ButtonState == HammerButtonState.Disabled;
-        if (buttonImage is not null)
-        {
-            buttonImage.Color = disabled ? Color.FromBytes(120, 124, 140) : Color.FromBytes(255, 170, 40);
-        }
-
-        if (coinTextBg is not null)
-        {
-            coinTextBg.Color = disabled ? Color.FromBytes(60, 62, 74, 200) : Color.FromBytes(20, 22, 40, 200);
-        }
+        buttonImage.Color = disabled ? Color.FromBytes(120, 124, 140) : Color.FromBytes(255, 170, 40);
+        coinTextBg.Color = disabled ? Color.FromBytes(60, 62, 74, 200) : Color.FromBytes(20, 22, 40, 200);
     }
 
     /// <summary>Every look starts from white at the given alpha over its own colours.</summary>
     private void Tint(float alpha)
     {
         var tint = Color.White.WithAlpha(alpha);
-        if (buttonImage is not null)
-        {
-            buttonImage.Tint = tint;
-        }
-
-        if (coinImage is not null)
-        {
-            coinImage.Tint = tint;
-        }
-
-        if (coinTextBg is not null)
-        {
-            coinTextBg.Tint = tint;
-        }
+        buttonImage.Tint = tint;
+        coinImage.Tint = tint;
+        coinTextBg.Tint = tint;
     }
 
-    private void SetPriceAlpha(float alpha)
-    {
-        if (coinText is not null)
-        {
-            coinText.Alpha = alpha;
-        }
-    }
+    private void SetPriceAlpha(float alpha) => coinText.Alpha = alpha;
 
-    private void ShowPrice(bool show) => coinText?.GameObject.Parent?.SetActive(show);
+    private void ShowPrice(bool show) => coinText.GameObject.Parent?.SetActive(show);
 
-    private void SetInteractable(bool interactable)
-    {
-        if (button is not null)
-        {
-            button.Interactable = interactable;
-        }
-    }
+    private void SetInteractable(bool interactable) => button.Interactable = interactable;
 }

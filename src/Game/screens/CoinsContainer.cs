@@ -40,16 +40,6 @@ public sealed class CoinsContainer : Component
     public const int DefaultSortingOrder = 5;
     public const int ConsumeParticleCount = 8;
 
-    public const string IconBounceClip = "coin_icon_bounce";
-
-    /// <summary>Target of the flying coins.</summary>
-    public RectTransform? coinsIcon;
-    public Text? coinsText;
-    public Animator? coinIconAnimation;
-    public Canvas? coinsCanvas;
-    public ParticleEmitter? coinsConsumeParticleSystem;
-    public Button? addCoinsButton;
-
     /// <summary>Whether a change announced by this counter's own screen may animate.</summary>
     public bool canPlayAddCoinsAni;
 
@@ -59,10 +49,31 @@ public sealed class CoinsContainer : Component
     public bool isAnimating;
     public bool playFlyAnimation;
 
+    private readonly CoinsContainerParts _parts;
     private EnumUIType _uiType = EnumUIType.None;
     private ZREventComponent? m_event;
     private EventHandler<GameEventArgs>? _handler;
     private int _currentValue;
+
+    public CoinsContainer(CoinsContainerParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        _parts = parts;
+        parts.AddButton.OnClick.AddListener(OnAddCoinButtonClicked);
+    }
+
+    /// <summary>Target of the flying coins.</summary>
+    public RectTransform coinsIcon => _parts.Icon;
+
+    public Text coinsText => _parts.Text;
+
+    public Animator coinIconAnimation => _parts.IconAnimator;
+
+    public Canvas coinsCanvas => _parts.Canvas;
+
+    public ParticleEmitter coinsConsumeParticleSystem => _parts.ConsumeParticles;
+
+    public Button addCoinsButton => _parts.AddButton;
 
     /// <summary>The screen this counter sits on.</summary>
     public EnumUIType UiType
@@ -78,10 +89,7 @@ public sealed class CoinsContainer : Component
     public void SetCoinsText(int totalCoins)
     {
         _currentValue = totalCoins;
-        if (coinsText is not null)
-        {
-            coinsText.Content = totalCoins.ToString("N0", CultureInfo.InvariantCulture);
-        }
+        coinsText.Content = totalCoins.ToString("N0", CultureInfo.InvariantCulture);
     }
 
     /// <summary>The gold-change handler: decides from the sender whether to animate and fly, then shows the change.</summary>
@@ -162,131 +170,7 @@ public sealed class CoinsContainer : Component
         }
 
         m_event?.Fire(this, new ContinueGameEventArgs(EnumUIType.None));
-        UIManager.Instance.OpenUI(EnumUIType.ShopUI, location);
-    }
-
-    /// <summary>
-    /// Builds a counter under <paramref name="parent"/>: a pill with the coin icon on the left, the
-    /// digits, and the add button on the right. The pill is 240 × 72 units; place it by its rectangle.
-    /// </summary>
-    public static CoinsContainer Create(GameObject parent, EnumUIType uiType, string location)
-    {
-        ArgumentNullException.ThrowIfNull(parent);
-        var root = new GameObject("CoinsContainer", parent);
-        root.Transform.SizeDelta = new Vector2(240f, 72f);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = DefaultSortingOrder;
-
-        var pill = root.AddComponent<Image>();
-        pill.Color = Color.FromBytes(10, 12, 30, 170);
-        pill.Type = ImageType.Sliced;
-        pill.RaycastTarget = false;
-
-        var iconHolder = new GameObject("CoinsIconHolder", root);
-        iconHolder.Transform.AnchorMin = iconHolder.Transform.AnchorMax = new Vector2(0f, 0.5f);
-        iconHolder.Transform.SizeDelta = new Vector2(64f, 64f);
-        iconHolder.Transform.AnchoredPosition = new Vector2(34f, 0f);
-        var icon = new GameObject("CoinsIcon", iconHolder);
-        icon.Transform.Stretch();
-        var iconImage = icon.AddComponent<Image>();
-        iconImage.Color = Color.FromBytes(255, 206, 64);
-        iconImage.RaycastTarget = false;
-
-        var consume = new GameObject("CoinsConsume", iconHolder);
-        consume.Transform.SizeDelta = Vector2.Zero;
-        var particles = consume.AddComponent<ParticleEmitter>();
-        particles.BurstCount = 0;
-        particles.MaxParticles = 16;
-        particles.SpeedMin = 80f;
-        particles.SpeedMax = 180f;
-        particles.LifetimeMin = 0.3f;
-        particles.LifetimeMax = 0.6f;
-        particles.StartSizeMin = 10f;
-        particles.StartSizeMax = 18f;
-        particles.Gravity = new Vector2(0f, -500f);
-        particles.StartColorA = Color.FromBytes(255, 206, 64);
-        particles.StartColorB = Color.FromBytes(255, 240, 170);
-        particles.AlphaOverLife = static life => 1f - life;
-
-        var digits = new GameObject("CoinsText", root);
-        digits.Transform.Stretch();
-        digits.Transform.OffsetMin = new Vector2(70f, 0f);
-        digits.Transform.OffsetMax = new Vector2(-62f, 0f);
-        var text = digits.AddComponent<Text>();
-        text.FontSize = 36;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
-        Tools.SetTextFont(text, EnumFontType.Font01);
-
-        var add = new GameObject("AddCoinsButton", root);
-        add.Transform.AnchorMin = add.Transform.AnchorMax = new Vector2(1f, 0.5f);
-        add.Transform.SizeDelta = new Vector2(56f, 56f);
-        add.Transform.AnchoredPosition = new Vector2(-34f, 0f);
-        var addImage = add.AddComponent<Image>();
-        addImage.Color = Color.FromBytes(92, 200, 90);
-        var plus = new GameObject("Plus", add);
-        plus.Transform.Stretch();
-        var plusText = plus.AddComponent<Text>();
-        plusText.Content = "+";
-        plusText.FontSize = 44;
-        plusText.Alignment = TextAnchor.MiddleCenter;
-        plusText.Color = Color.White;
-        plusText.RaycastTarget = false;
-        Tools.SetTextFont(plusText, EnumFontType.Font01);
-        var button = add.AddComponent<Button>();
-        button.TargetGraphic = addImage;
-        button.PressedScale = 0.92f;
-
-        ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, atlas =>
-        {
-            if (atlas is null)
-            {
-                return;
-            }
-
-            if (!pill.IsDestroyed)
-            {
-                pill.Sprite = atlas.GetSprite(CommonAtlasPainter.RoundRectSprite);
-            }
-
-            if (!iconImage.IsDestroyed)
-            {
-                iconImage.Color = Color.White;
-                iconImage.Sprite = atlas.GetSprite(CommonAtlasPainter.CoinIcon);
-            }
-
-            if (!addImage.IsDestroyed)
-            {
-                addImage.Sprite = atlas.GetSprite(CommonAtlasPainter.DiscSprite);
-            }
-
-            if (!particles.IsDestroyed)
-            {
-                particles.Sprite = atlas.GetSprite(CommonAtlasPainter.CoinIcon);
-            }
-        });
-
-        var bounce = iconHolder.AddComponent<Animator>();
-        var holder = iconHolder.Transform;
-        bounce.AddClip(new AnimationClip(IconBounceClip, _ => Tweens.Sequence()
-            .Append(holder.ScaleTo(1.18f, 0.08f).SetEase(Ease.OutQuad))
-            .Append(holder.ScaleTo(1f, 0.1f).SetEase(Ease.InQuad)), looping: true));
-
-        var counter = root.AddComponent<CoinsContainer>();
-        counter.coinsIcon = icon.Transform;
-        counter.coinsText = text;
-        counter.coinIconAnimation = bounce;
-        counter.coinsCanvas = canvas;
-        counter.coinsConsumeParticleSystem = particles;
-        counter.addCoinsButton = button;
-        counter._uiType = uiType;
-        counter.location = location;
-        button.OnClick.AddListener(counter.OnAddCoinButtonClicked);
-        counter.SetCoinsText(PlayerDataManager.Instance.GetGold());
-        return counter;
+        UIManager.Instance.Open(new ShopUIArgs(location));
     }
 
     protected override void Awake()
@@ -318,7 +202,7 @@ public sealed class CoinsContainer : Component
 
     private IEnumerator CountUp(int from, int to, bool fly)
     {
-        if (fly && coinsCanvas is not null)
+        if (fly)
         {
             GameObject.Scene.AddSortingLayer(ForegroundSortingLayer);
             coinsCanvas.SortingLayerName = ForegroundSortingLayer;
@@ -329,7 +213,7 @@ public sealed class CoinsContainer : Component
         SetTextWhite();
         if (fly)
         {
-            UIManager.Instance.OpenUI(EnumUIType.CoinsFlyUI, coinsIcon!);
+            UIManager.Instance.Open(new CoinsFlyUIArgs(coinsIcon));
             yield return new WaitForSeconds(FlightWait);
         }
 
@@ -344,11 +228,8 @@ public sealed class CoinsContainer : Component
         yield return new WaitForSeconds(FlightCloseDelay);
         isAnimating = false;
         CloseCoinsFly();
-        if (coinsCanvas is not null)
-        {
-            coinsCanvas.SortingLayerName = Scene.DefaultSortingLayer;
-            coinsCanvas.SortingOrder = DefaultSortingOrder;
-        }
+        coinsCanvas.SortingLayerName = Scene.DefaultSortingLayer;
+        coinsCanvas.SortingOrder = DefaultSortingOrder;
     }
 
     private IEnumerator CountDown(int from, int to)
@@ -371,12 +252,12 @@ public sealed class CoinsContainer : Component
         if (rising)
         {
             SoundManager.Instance.PlayEffectAsync("coin_scroll", false);
-            if (coinIconAnimation is not null && coinIconAnimation.IsActiveAndEnabled)
+            if (coinIconAnimation.IsActiveAndEnabled)
             {
-                coinIconAnimation.Play(IconBounceClip);
+                coinIconAnimation.Play(CoinsContainerNames.IconBounceClip);
             }
         }
-        else if (coinsConsumeParticleSystem is not null)
+        else
         {
             SoundManager.Instance.PlayEffectAsync("coin_consume", false);
             coinsConsumeParticleSystem.Emit(ConsumeParticleCount);
@@ -392,8 +273,8 @@ public sealed class CoinsContainer : Component
         yield return null;
         if (rising)
         {
-            coinIconAnimation?.Stop();
-            var holder = coinsIcon?.Parent;
+            coinIconAnimation.Stop();
+            var holder = coinsIcon.Parent;
             if (holder is not null)
             {
                 holder.LocalScale = Vector2.One;
@@ -403,10 +284,7 @@ public sealed class CoinsContainer : Component
 
     private void SetTextWhite()
     {
-        if (coinsText is not null)
-        {
-            coinsText.Color = Color.White;
-        }
+        coinsText.Color = Color.White;
     }
 
     private static void CloseCoinsFly()

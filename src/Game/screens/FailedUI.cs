@@ -1,24 +1,30 @@
-using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Tern.Engine;
 
 namespace Tern;
 
 /// <summary>
 /// The failure toast: one localised line in a dark pill over the middle of the screen, which closes
-/// itself after its display time. Opened with [localisation key] or [localisation key, seconds].
+/// itself after its display time. Opened with <see cref="FailedUIArgs"/>.
 /// </summary>
 public sealed class FailedUI : BaseUI
 {
     public const float AutoCloseDelayDefault = 2.0f;
 
-    private const string Prefix = "[FailedUI] ";
+    internal const string LogPrefix = "[FailedUI] ";
 
-    public Text? failedText;
-
+    private readonly FailedUIParts _parts;
     private float _autoCloseDelay = AutoCloseDelayDefault;
     private Routine? _autoClose;
+
+    public FailedUI(FailedUIParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        _parts = parts;
+        animRect = parts.Panel;
+    }
+
+    public Text failedText => _parts.Line;
 
     /// <summary>Seconds the toast stays before it closes itself.</summary>
     public float AutoCloseDelay => _autoCloseDelay;
@@ -26,99 +32,36 @@ public sealed class FailedUI : BaseUI
     public override void SetUI(EnumUIType uiType, object[]? uiParams)
     {
         base.SetUI(uiType, uiParams);
+        var args = FailedUIArgs.From(uiParams);
+        if (args.Key is not null)
+        {
+            var text = ZRLocalizationManager.Singleton.GetLocalizedText(args.Key);
+            if (!string.IsNullOrEmpty(text))
+            {
+                _parts.Line.Content = text;
+            }
+        }
+
         _autoCloseDelay = AutoCloseDelayDefault;
-        if (uiParams is { Length: > 0 })
+        if (float.IsFinite(args.Seconds) && args.Seconds >= 0f)
         {
-            if (uiParams[0] is string key)
-            {
-                var text = ZRLocalizationManager.Singleton.GetLocalizedText(key);
-                if (!string.IsNullOrEmpty(text) && failedText is not null)
-                {
-                    failedText.Content = text;
-                }
-            }
-            else
-            {
-                GameContext.Current.Log.Warning(Prefix + "the first parameter is not a localisation key: " + uiParams[0]);
-            }
-
-            if (uiParams.Length > 1)
-            {
-                if (TryReadSeconds(uiParams[1], out var seconds))
-                {
-                    _autoCloseDelay = seconds;
-                }
-                else
-                {
-                    GameContext.Current.Log.Warning(Prefix + "display time is not a number of seconds: " + uiParams[1] + "; showing for " + AutoCloseDelayDefault.ToString(CultureInfo.InvariantCulture) + " s");
-                }
-            }
+            _autoCloseDelay = args.Seconds;
+        }
+        else
+        {
+            GameContext.Current.Log.Warning(NotSecondsWarning(args.Seconds));
         }
 
+        // Real time: the toast stays its seconds whatever the game's time scale is.
         this.StopRoutine(_autoClose);
-        _autoClose = this.StartRoutine(CloseAfter(_autoCloseDelay));
+        _autoClose = this.AfterSeconds(_autoCloseDelay, CloseNow, realtime: true);
     }
 
-    /// <summary>Builds the toast's scene object; the screen manager opens it from the pool by address.</summary>
-    public static GameObject BuildTemplate()
+    internal static string NotSecondsWarning(object? value) =>
+        LogPrefix + "display time is not a number of seconds: " + value + "; showing for " + AutoCloseDelayDefault.ToString(CultureInfo.InvariantCulture) + " s";
+
+    private void CloseNow()
     {
-        var root = new GameObject("FailedUI");
-        root.Transform.Stretch();
-
-        var pill = new GameObject("Panel", root);
-        pill.Transform.SizeDelta = new Vector2(620f, 110f);
-        pill.Transform.AnchoredPosition = new Vector2(0f, 60f);
-        var background = pill.AddComponent<Image>();
-        background.Color = Color.FromBytes(20, 22, 40, 225);
-        background.Type = ImageType.Sliced;
-        background.RaycastTarget = false;
-        ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, atlas =>
-        {
-            if (atlas is not null && !background.IsDestroyed)
-            {
-                background.Sprite = atlas.GetSprite(CommonAtlasPainter.RoundRectSprite);
-            }
-        });
-
-        var line = new GameObject("FailedText", pill);
-        line.Transform.Stretch();
-        line.Transform.OffsetMin = new Vector2(30f, 10f);
-        line.Transform.OffsetMax = new Vector2(-30f, -10f);
-        var text = line.AddComponent<Text>();
-        text.FontSize = 34;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
-        Tools.SetTextFont(text, EnumFontType.Font01);
-
-        var toast = root.AddComponent<FailedUI>();
-        toast.failedText = text;
-        toast.animRect = pill.Transform;
-        return root;
-    }
-
-    private static bool TryReadSeconds(object? value, out float seconds)
-    {
-        switch (value)
-        {
-            case float f when float.IsFinite(f) && f >= 0f:
-                seconds = f;
-                return true;
-            case double d when double.IsFinite(d) && d >= 0d:
-                seconds = (float)d;
-                return true;
-            case int i when i >= 0:
-                seconds = i;
-                return true;
-            default:
-                seconds = AutoCloseDelayDefault;
-                return false;
-        }
-    }
-
-    private IEnumerator CloseAfter(float seconds)
-    {
-        yield return new WaitForSecondsRealtime(seconds);
         _autoClose = null;
         CloseUI();
     }

@@ -14,12 +14,9 @@ public sealed class MainUI : BaseUI
     /// <summary>A score change rolls over this many steps.</summary>
     public const int ChangeScoreFrameCount = 30;
 
-    public const string MainUIIn = "Main_UI_in";
-    public const string MainUIOut = "Main_UI_out";
-    public const string MainUIStandby = "Main_UI_standby";
-
     private const string Prefix = "[MainUI] ";
 
+    private readonly MainUIParts _parts;
     private ZREventComponent? _eventComponent;
     private bool _haveBackToHome;
     private int _topScore;
@@ -39,17 +36,23 @@ public sealed class MainUI : BaseUI
     private EventHandler<GameEventArgs>? _onLogGameOver;
     private bool _subscribed;
 
-    public BoardController? boardController { get; set; }
+    public MainUI(MainUIParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        _parts = parts;
+    }
 
-    public Text? scoreText { get; set; }
+    public BoardController boardController => _parts.BoardController;
 
-    public Text? topScoreText { get; set; }
+    public Text scoreText => _parts.Score;
+
+    public Text topScoreText => _parts.BestScore;
 
     /// <summary>The hammer's price line; the hammer button brings it.</summary>
-    public Text? hammerButtonText { get; set; }
+    public Text hammerButtonText => _parts.HammerPrice;
 
     /// <summary>Plays "Main_UI_in", "Main_UI_out" and "Main_UI_standby".</summary>
-    public Animator? mainUIEnterAni { get; set; }
+    public Animator mainUIEnterAni => _parts.HudAnimator;
 
     /// <summary>The score on screen, which rolls toward the game's score.</summary>
     public int CurrentScoreShown => _currentScoreUI;
@@ -61,12 +64,9 @@ public sealed class MainUI : BaseUI
         base.SetUI(uiType, uiParams);
         _eventComponent ??= ZRGameEntry.EventComponent;
         Subscribe();
-        if (boardController is not null)
-        {
-            boardController.Canvas = Transform.Parent?.GameObject.GetComponent<Canvas>();
-        }
+        boardController.Canvas = Transform.Parent?.GameObject.GetComponent<Canvas>();
 
-        mainUIEnterAni?.Play(MainUIIn);
+        mainUIEnterAni.Play(MainUINames.InClip);
         this.StartRoutine(StartGameNextFrame());
     }
 
@@ -74,7 +74,7 @@ public sealed class MainUI : BaseUI
     {
         if (closeType == EnumUICloseType.BackKey)
         {
-            boardController?.OnPause();
+            boardController.OnPause();
             return;
         }
 
@@ -101,14 +101,11 @@ public sealed class MainUI : BaseUI
             _scoreRoll = this.StartRoutine(RollScore());
         }
 
-        if (hammerButtonText is not null)
+        var price = data.GetCoinsNumForNextHammer();
+        if (price != _hammerPriceShown)
         {
-            var price = data.GetCoinsNumForNextHammer();
-            if (price != _hammerPriceShown)
-            {
-                _hammerPriceShown = price;
-                hammerButtonText.Content = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            }
+            _hammerPriceShown = price;
+            hammerButtonText.Content = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 
@@ -161,7 +158,7 @@ public sealed class MainUI : BaseUI
     private IEnumerator StartGameNextFrame()
     {
         yield return null;
-        boardController?.StartOrContinueGame(_haveBackToHome, BoardController.StartOrContinueFrom.HomePage);
+        boardController.StartOrContinueGame(_haveBackToHome, BoardController.StartOrContinueFrom.HomePage);
         _haveBackToHome = false;
     }
 
@@ -169,7 +166,7 @@ public sealed class MainUI : BaseUI
     {
         var events = _eventComponent;
         var controller = boardController;
-        if (events is null || controller is null || _subscribed)
+        if (events is null || _subscribed)
         {
             if (events is null)
             {
@@ -224,28 +221,30 @@ public sealed class MainUI : BaseUI
             return;
         }
 
-        this.StartRoutine(RestartAfter(args));
-    }
-
-    private IEnumerator RestartAfter(RestartGameEventArgs args)
-    {
+        // From the statistics screen the HUD stays hidden while that screen closes over it.
         if (args.UiType == EnumUIType.StatisticsUI)
         {
-            mainUIEnterAni?.Play(MainUIStandby);
-            yield return new WaitForSeconds(UICloseTime);
+            mainUIEnterAni.Play(MainUINames.StandbyClip);
+            this.AfterSeconds(UICloseTime, () => Restart(args));
+            return;
         }
 
-        mainUIEnterAni?.Play(MainUIIn);
-        boardController?.OnRestart(args);
+        Restart(args);
+    }
+
+    private void Restart(RestartGameEventArgs args)
+    {
+        mainUIEnterAni.Play(MainUINames.InClip);
+        boardController.OnRestart(args);
     }
 
     private void OnBackToHome(object? sender, GameEventArgs e)
     {
         ZRFlurryAnalyse.Instance.LogEvent("back_home", false);
-        boardController?.Reset();
+        boardController.Reset();
         _haveBackToHome = true;
         CloseUI(EnumUICloseType.Normal);
     }
 
-    private void OnHiddenMainUI(object? sender, GameEventArgs e) => mainUIEnterAni?.Play(MainUIOut);
+    private void OnHiddenMainUI(object? sender, GameEventArgs e) => mainUIEnterAni.Play(MainUINames.OutClip);
 }

@@ -128,12 +128,12 @@ public static class MainUITemplate
         var hammerSpot = Rect("HammerSpot", hud, new Vector2(1f, 0f), new Vector2(-90f, 72f), new Vector2(130f, 110f));
 
         var animator = hud.AddComponent<Animator>();
-        animator.AddClip(new AnimationClip(MainUI.MainUIIn, _ => Tweens.Sequence()
+        animator.AddClip(new AnimationClip(MainUINames.InClip, _ => Tweens.Sequence()
             .AppendCallback(() => hudGroup.Alpha = 0f)
             .Append(hudGroup.FadeTo(1f, 0.3f).SetEase(Ease.OutQuad))));
-        animator.AddClip(new AnimationClip(MainUI.MainUIOut, _ => Tweens.Sequence()
+        animator.AddClip(new AnimationClip(MainUINames.OutClip, _ => Tweens.Sequence()
             .Append(hudGroup.FadeTo(0f, 0.3f).SetEase(Ease.InQuad))));
-        animator.AddClip(new AnimationClip(MainUI.MainUIStandby, _ => Tweens.Sequence()
+        animator.AddClip(new AnimationClip(MainUINames.StandbyClip, _ => Tweens.Sequence()
             .AppendCallback(() => hudGroup.Alpha = 0f)));
 
         // Over everything: the overlay of a game waiting to go on.
@@ -168,11 +168,11 @@ public static class MainUITemplate
         overlayButton.OnClick.AddListener(controller.ResumeGame);
 
         // The hammer's cover dims the play area just under the blocks, so the blocks stay lit above it.
-        var hammer = PropHammer.Create(hammerSpot, controllerObject, controller.OnHammerClicked);
+        var hammer = PropHammerTemplate.Create(hammerSpot, controllerObject, controller.OnHammerClicked);
         hammer.Transform.LocalScale = new Vector2(0.72f, 0.72f);
-        hammer.coverAnimator!.GameObject.SetSiblingIndex(board.GetSiblingIndex());
+        hammer.coverAnimator.GameObject.SetSiblingIndex(board.GetSiblingIndex());
         controller.propHammer = hammer;
-        CoinsContainer.Create(coinsSpot, EnumUIType.MainUI, "main_coins").Transform.Stretch();
+        CoinsContainerTemplate.Create(coinsSpot, EnumUIType.MainUI, "main_coins").Transform.Stretch();
 
         // The screen may be built before the common atlas has arrived; its icons follow when it does,
         // and stay undrawn until then rather than show as bare squares.
@@ -199,15 +199,14 @@ public static class MainUITemplate
             });
         }
 
-        var screen = new MainUI
+        root.AddComponent(new MainUI(new MainUIParts
         {
-            boardController = controller,
-            scoreText = score,
-            topScoreText = best,
-            mainUIEnterAni = animator,
-            hammerButtonText = hammer.coinText,
-        };
-        root.AddComponent(screen);
+            BoardController = controller,
+            Score = score,
+            BestScore = best,
+            HammerPrice = hammer.coinText,
+            HudAnimator = animator,
+        }));
         return root;
     }
 

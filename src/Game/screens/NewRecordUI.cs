@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tern.Engine;
@@ -7,118 +6,74 @@ namespace Tern;
 
 /// <summary>
 /// Shown between turns when the game's largest block first reaches a value of 1024 or more: pays
-/// that value's coins at once, offers an advert that multiplies them, and lets play go on.
+/// that value's coins at once, offers an advert that multiplies them, and lets play go on. Opened
+/// with <see cref="NewRecordUIArgs"/>.
 /// </summary>
 public sealed class NewRecordUI : BaseUI
 {
-    public const string ResPath = "GameUI/NewRecordUI";
     public const float RewardHeight = 824f;
     public const float NoRewardHeight = 700f;
-    public const string FadeOutTrigger = "fade_out";
     public const string AdPosition = "merge_success";
     public const float ClosingDelay = 0.5f;
     private const string Prefix = "[NewRecord] ";
 
-    private Text _recordText = null!;
-    private Image _recordImage = null!;
-    private Animator _animator = null!;
-    private RectTransform content = null!;
-    private Button buttonReward = null!;
-    private Text buttonRewardText = null!;
-    private Button buttonContinue = null!;
-    private Text buttonContinueText = null!;
-    private Button buttonContinueOnly = null!;
-    private Text buttonContinueOnlyText = null!;
-    private Text getText = null!;
-    private CommonAtlasSprites _sprites = null!;
+    private readonly NewRecordUIParts _parts;
     private int _timesByReward = 3;
     private int _newRecordCoins = 10;
     private bool _closing;
+
+    public NewRecordUI(NewRecordUIParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        _parts = parts;
+        animRect = parts.Content;
+        parts.Reward.OnClick.AddListener(ClickRewardButton);
+        parts.Continue.OnClick.AddListener(ClickContinueButton);
+        parts.ContinueOnly.OnClick.AddListener(ClickContinueButton);
+    }
 
     public int NewRecordCoins => _newRecordCoins;
 
     public int TimesByReward => _timesByReward;
 
-    public string RecordText => _recordText.Content;
+    public string RecordText => _parts.RecordText.Content;
 
-    public Image RecordImage => _recordImage;
+    public Image RecordImage => _parts.RecordImage;
 
-    public Vector2 ContentSize => content.SizeDelta;
+    public Vector2 ContentSize => _parts.Content.SizeDelta;
 
-    public Button ButtonReward => buttonReward;
+    public Button ButtonReward => _parts.Reward;
 
-    public Button ButtonContinue => buttonContinue;
+    public Button ButtonContinue => _parts.Continue;
 
-    public Button ButtonContinueOnly => buttonContinueOnly;
+    public Button ButtonContinueOnly => _parts.ContinueOnly;
 
-    public string ButtonRewardText => buttonRewardText.Content;
+    public string ButtonRewardText => _parts.RewardText.Content;
 
-    public string ButtonContinueText => buttonContinueText.Content;
+    public string ButtonContinueText => _parts.ContinueText.Content;
 
-    public string GetText => getText.Content;
-
-    public static GameObject CreateTemplate()
-    {
-        var root = ScreenParts.Root("NewRecordUI", out var sprites);
-        ScreenParts.Veil(root);
-        var panel = ScreenParts.Panel(root, sprites, "Content", new Vector2(0f, 20f), new Vector2(600f, RewardHeight), ScreenParts.PanelColor);
-        var body = panel.GetChild(0);
-        ScreenParts.Icon(body, sprites, "Trophy", CommonAtlasPainter.TrophyIcon, new Vector2(0f, 300f), 120f);
-        var record = ScreenParts.Label(body, "RecordText", string.Empty, new Vector2(0f, 200f), new Vector2(540f, 80f), 54f, ScreenParts.Gold);
-        var image = ScreenParts.Block(body, sprites, "RecordImage", 1024, new Vector2(0f, 50f), 200f);
-        var get = ScreenParts.Label(body, "GetText", string.Empty, new Vector2(0f, -90f), new Vector2(400f, 50f), 34f, ScreenParts.SoftInk);
-        var reward = ScreenParts.Button(body, sprites, "ButtonReward", new Vector2(0f, -180f), new Vector2(420f, 100f), ScreenParts.Green, CommonAtlasPainter.VideoIcon, "+0", out var rewardText);
-        var cont = ScreenParts.Button(body, sprites, "ButtonContinue", new Vector2(0f, -300f), new Vector2(420f, 90f), ScreenParts.Blue, CommonAtlasPainter.CoinIcon, "+0", out var contText);
-        var contOnly = ScreenParts.Button(body, sprites, "ButtonContinueOnly", new Vector2(0f, -230f), new Vector2(420f, 110f), ScreenParts.Blue, CommonAtlasPainter.CoinIcon, "+0", out var contOnlyText);
-
-        var animator = root.AddComponent<Animator>();
-        animator.AddClip(new AnimationClip("idle", _ => Tweens.Sequence()
-            .Append(image.Transform.ScaleTo(1.06f, 0.6f).SetEase(Ease.InOutSine))
-            .Append(image.Transform.ScaleTo(1f, 0.6f).SetEase(Ease.InOutSine)), looping: true));
-        animator.AddClip(new AnimationClip(FadeOutTrigger, _ => Tweens.Sequence()
-            .Append(image.Transform.ScaleTo(1.25f, 0.25f).SetEase(Ease.OutBack))));
-        animator.OnTrigger(FadeOutTrigger, FadeOutTrigger);
-        animator.DefaultClip = "idle";
-
-        var ui = root.AddComponent<NewRecordUI>();
-        ui.animRect = panel.Transform;
-        ui.content = panel.Transform;
-        ui._sprites = sprites;
-        ui._animator = animator;
-        ui._recordText = record;
-        ui._recordImage = image;
-        ui.getText = get;
-        ui.buttonReward = reward;
-        ui.buttonRewardText = rewardText;
-        ui.buttonContinue = cont;
-        ui.buttonContinueText = contText;
-        ui.buttonContinueOnly = contOnly;
-        ui.buttonContinueOnlyText = contOnlyText;
-        reward.OnClick.AddListener(ui.ClickRewardButton);
-        cont.OnClick.AddListener(ui.ClickContinueButton);
-        contOnly.OnClick.AddListener(ui.ClickContinueButton);
-        return root;
-    }
+    public string GetText => _parts.GetText.Content;
 
     public override void SetUI(EnumUIType uiType, object[]? uiParams)
     {
         base.SetUI(uiType, uiParams);
         _closing = false;
-        if (uiParams is null || uiParams.Length == 0)
+        var args = NewRecordUIArgs.From(uiParams);
+        if (args is null)
         {
             return;
         }
 
-        var record = uiParams[0] is int value ? value : 0;
-        _recordText.Content = string.Format(CultureInfo.InvariantCulture, ResultScreens.Localized("zrcraft_new_record"), record);
+        var record = args.RecordValue;
+        _parts.RecordText.Content = string.Format(CultureInfo.InvariantCulture, ResultScreens.Localized("zrcraft_new_record"), record);
         var row = MergeNumRewardDataControl.Instance.GetDataByMergeNum(record);
         if (row is not null)
         {
             _newRecordCoins = row.GoldNum;
             _timesByReward = row.Adbundle;
-            buttonRewardText.Content = ResultScreens.Plus(row.Adbundle * row.GoldNum);
-            buttonContinueText.Content = ResultScreens.Plus(row.GoldNum);
-            buttonContinueOnlyText.Content = ResultScreens.Plus(row.GoldNum);
+            _parts.RewardText.Content = ResultScreens.Plus(row.Adbundle * row.GoldNum);
+            _parts.ContinueText.Content = ResultScreens.Plus(row.GoldNum);
+            _parts.ContinueOnlyText.Content = ResultScreens.Plus(row.GoldNum);
             var data = PlayerDataManager.Instance;
             data.AddGold(row.GoldNum, EnumGoldChangeReason.Add_MergeBigBlock);
             data.SetPlayingMergeBigGold(row.GoldNum);
@@ -128,19 +83,18 @@ public sealed class NewRecordUI : BaseUI
             GameContext.Current.Log.Error(Prefix + "mergeNumRewardData is NULL");
         }
 
-        _sprites.Bind(_recordImage, Piece.GetSpriteName(Piece.PieceType.Normal, record));
-        if (uiParams.Length > 1)
+        _parts.Sprites.Bind(_parts.RecordImage, Piece.GetSpriteName(Piece.PieceType.Normal, record));
+        if (args.HasVideo is { } hasAd)
         {
-            var hasAd = uiParams[1] is true;
-            content.SizeDelta = content.SizeDelta with { Y = (hasAd ? RewardHeight : NoRewardHeight) + 12f };
-            content.GetChild(0).SizeDelta = content.GetChild(0).SizeDelta with { Y = hasAd ? RewardHeight : NoRewardHeight };
-            buttonReward.GameObject.SetActive(hasAd);
-            buttonContinue.GameObject.SetActive(hasAd);
-            buttonContinueOnly.GameObject.SetActive(!hasAd);
-            getText.GameObject.SetActive(hasAd);
+            _parts.Content.SizeDelta = _parts.Content.SizeDelta with { Y = (hasAd ? RewardHeight : NoRewardHeight) + 12f };
+            _parts.Content.GetChild(0).SizeDelta = _parts.Content.GetChild(0).SizeDelta with { Y = hasAd ? RewardHeight : NoRewardHeight };
+            _parts.Reward.GameObject.SetActive(hasAd);
+            _parts.Continue.GameObject.SetActive(hasAd);
+            _parts.ContinueOnly.GameObject.SetActive(!hasAd);
+            _parts.GetText.GameObject.SetActive(hasAd);
             if (hasAd)
             {
-                getText.Content = ResultScreens.Localized("zrcraft_get") + " X" + _timesByReward.ToString(CultureInfo.InvariantCulture);
+                _parts.GetText.Content = ResultScreens.Localized("zrcraft_get") + " X" + _timesByReward.ToString(CultureInfo.InvariantCulture);
             }
         }
     }
@@ -165,13 +119,13 @@ public sealed class NewRecordUI : BaseUI
 
         _closing = true;
         ResultScreens.Fire(this, new ContinueGameEventArgs(GetUIType()));
-        _animator.SetTrigger(FadeOutTrigger);
+        _parts.Animator.SetTrigger(NewRecordUINames.FadeOutTrigger);
         var extra = _newRecordCoins * (_timesByReward - 1);
         var data = PlayerDataManager.Instance;
         data.AddGold(extra, EnumGoldChangeReason.Add_MergeBigBlock);
         data.SetPlayingMergeBigGoldOnlyAd(extra);
         ResultScreens.Fire(this, new GoldChangeEventArgs(GetUIType(), extra, false, false));
-        this.StartRoutine(CloseSoon());
+        this.AfterSeconds(ClosingDelay, CloseSoon);
     }
 
     /// <summary>Play goes on with the coins paid at opening; the back key does the same.</summary>
@@ -185,9 +139,9 @@ public sealed class NewRecordUI : BaseUI
 
         _closing = true;
         ResultScreens.Fire(this, new ContinueGameEventArgs(GetUIType()));
-        _animator.SetTrigger(FadeOutTrigger);
+        _parts.Animator.SetTrigger(NewRecordUINames.FadeOutTrigger);
         ResultScreens.Fire(this, new GoldChangeEventArgs(GetUIType(), _newRecordCoins, false, false));
-        this.StartRoutine(CloseSoon());
+        this.AfterSeconds(ClosingDelay, CloseSoon);
     }
 
     public override void CloseUI(EnumUICloseType closeType)
@@ -202,9 +156,8 @@ public sealed class NewRecordUI : BaseUI
         base.CloseUI(closeType);
     }
 
-    private IEnumerator CloseSoon()
+    private void CloseSoon()
     {
-        yield return new WaitForSeconds(ClosingDelay);
         ResultScreens.Fire(this, new ContinueGameEventArgs(GetUIType()));
         CloseUI(EnumUICloseType.Normal);
     }

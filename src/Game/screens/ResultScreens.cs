@@ -24,7 +24,7 @@ internal static class ResultScreens
     }
 
     public static void ShowRewardPlayFailed() =>
-        UIManager.Instance.OpenUI(EnumUIType.FailedUI, RewardPlayFailedKey, RewardPlayFailedSeconds);
+        UIManager.Instance.Open(new FailedUIArgs(RewardPlayFailedKey, RewardPlayFailedSeconds));
 
     /// <summary>
     /// Shows the default unit's rewarded advert for <paramref name="position"/>, or the failure toast

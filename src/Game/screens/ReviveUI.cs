@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Tern.Engine;
 
 namespace Tern;
@@ -8,13 +7,10 @@ namespace Tern;
 /// <summary>
 /// The offer to play on after the board overflowed: pay coins (the price rises with each revive of
 /// the game) or watch an advert, or decline and go on to the end of the game. Once a revive has
-/// started the screen cannot be declined any more.
+/// started the screen cannot be declined any more. Opened with <see cref="ReviveUIArgs"/>.
 /// </summary>
 public sealed class ReviveUI : BaseUI
 {
-    public const string ResPath = "GameUI/ReviveUI";
-    public const string ReviveTrigger = "revive";
-    public const string ExitTrigger = "exit";
     public const string ReviveSound = "revive_ani";
     public const string ShopEntry = "revive_coin";
     public const string AdPosition = "revive";
@@ -22,19 +18,22 @@ public sealed class ReviveUI : BaseUI
     public const float ReviveAnimationTime = 4.5f;
     private const string Prefix = "[GameOverUI] ";
 
-    private Text _highestScoreText = null!;
-    private Text _currentScoreText = null!;
-    private Text _restHpText = null!;
-    private Animator _animator = null!;
-    private Button _rewardReviveButton = null!;
-    private Button _coinsReviveButton = null!;
-    private Text _coinsReviveButtonCoinText = null!;
-    private Button _coinsOnlyReviveButton = null!;
-    private Text _coinsOnlyReviveButtonCoinText = null!;
-    private Button _closeButton = null!;
+    private readonly ReviveUIParts _parts;
     private bool _silenceWhenClickClose;
     private bool _clickedCostGold;
     private int _rc;
+
+    public ReviveUI(ReviveUIParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        _parts = parts;
+        animRect = parts.Panel;
+        parts.Animator.AddHook(ReviveUINames.CloseAfterExitHook, CloseAfterExitAni);
+        parts.RewardRevive.OnClick.AddListener(OnRewardButtonClicked);
+        parts.CoinsRevive.OnClick.AddListener(ClickReviveButton);
+        parts.CoinsOnlyRevive.OnClick.AddListener(ClickReviveButton);
+        parts.Close.OnClick.AddListener(OnCloseButtonClicked);
+    }
 
     /// <summary>A revive has been paid for and its animation is under way.</summary>
     public bool isReviving { get; private set; }
@@ -44,19 +43,19 @@ public sealed class ReviveUI : BaseUI
 
     public bool SilenceWhenClickClose => _silenceWhenClickClose;
 
-    public Button RewardReviveButton => _rewardReviveButton;
+    public Button RewardReviveButton => _parts.RewardRevive;
 
-    public Button CoinsReviveButton => _coinsReviveButton;
+    public Button CoinsReviveButton => _parts.CoinsRevive;
 
-    public Button CoinsOnlyReviveButton => _coinsOnlyReviveButton;
+    public Button CoinsOnlyReviveButton => _parts.CoinsOnlyRevive;
 
-    public Button CloseButton => _closeButton;
+    public Button CloseButton => _parts.Close;
 
-    public string RestHpText => _restHpText.Content;
+    public string RestHpText => _parts.RestHp.Content;
 
-    public string CurrentScoreText => _currentScoreText.Content;
+    public string CurrentScoreText => _parts.CurrentScore.Content;
 
-    public string HighestScoreText => _highestScoreText.Content;
+    public string HighestScoreText => _parts.HighestScore.Content;
 
     /// <summary>The revive price for the revives left in the game: the first of three costs ReV1, the last ReV3.</summary>
     public static int PriceFor(int revivesLeft)
@@ -73,81 +72,28 @@ public sealed class ReviveUI : BaseUI
         };
     }
 
-    public static GameObject CreateTemplate()
-    {
-        var root = ScreenParts.Root("ReviveUI", out var sprites);
-        ScreenParts.Veil(root);
-        var panel = ScreenParts.Panel(root, sprites, "Panel", new Vector2(0f, 40f), new Vector2(600f, 760f), ScreenParts.PanelColor);
-        var body = panel.GetChild(0);
-        ScreenParts.Label(body, "Title", "Continue?", new Vector2(0f, 310f), new Vector2(540f, 80f), 60f, ScreenParts.Gold);
-        ScreenParts.Icon(body, sprites, "Heart", CommonAtlasPainter.StarIcon, new Vector2(0f, 190f), 130f);
-        ScreenParts.Label(body, "RestHpCaption", "Revives left", new Vector2(-40f, 90f), new Vector2(300f, 50f), 34f, ScreenParts.SoftInk, TextAnchor.MiddleRight);
-        var restHp = ScreenParts.Label(body, "RestHp", "3", new Vector2(172f, 90f), new Vector2(80f, 50f), 44f, ScreenParts.Ink, TextAnchor.MiddleLeft);
-        ScreenParts.Label(body, "ScoreCaption", "Score", new Vector2(-120f, 20f), new Vector2(220f, 44f), 30f, ScreenParts.SoftInk);
-        var score = ScreenParts.Label(body, "Score", "0", new Vector2(-120f, -30f), new Vector2(260f, 60f), 46f, ScreenParts.Ink);
-        ScreenParts.Label(body, "BestCaption", "Best", new Vector2(120f, 20f), new Vector2(220f, 44f), 30f, ScreenParts.SoftInk);
-        var best = ScreenParts.Label(body, "Best", "0", new Vector2(120f, -30f), new Vector2(260f, 60f), 46f, ScreenParts.Gold);
-
-        var reward = ScreenParts.Button(body, sprites, "RewardRevive", new Vector2(0f, -150f), new Vector2(420f, 100f), ScreenParts.Green, CommonAtlasPainter.VideoIcon, "Revive", out _);
-        var coins = ScreenParts.Button(body, sprites, "CoinsRevive", new Vector2(0f, -270f), new Vector2(420f, 90f), ScreenParts.Blue, CommonAtlasPainter.CoinIcon, "100", out var coinsText);
-        var coinsOnly = ScreenParts.Button(body, sprites, "CoinsOnlyRevive", new Vector2(0f, -180f), new Vector2(420f, 110f), ScreenParts.Blue, CommonAtlasPainter.CoinIcon, "100", out var coinsOnlyText);
-        var close = ScreenParts.Button(panel, sprites, "Close", new Vector2(270f, 350f), new Vector2(84f, 84f), ScreenParts.Grey, null, string.Empty, out _);
-        ScreenParts.Icon(close.GameObject, sprites, "CloseIcon", CommonAtlasPainter.CloseIcon, Vector2.Zero, 56f);
-
-        var animator = root.AddComponent<Animator>();
-        animator.AddClip(new AnimationClip("idle", _ => Tweens.Sequence()));
-        animator.AddClip(new AnimationClip(ReviveTrigger, _ => Tweens.Sequence()
-            .Append(panel.Transform.ScaleTo(1.08f, 0.35f).SetEase(Ease.OutBack))
-            .Append(panel.Transform.ScaleTo(1f, 0.25f))
-            .SetLoops(3)));
-        animator.AddClip(new AnimationClip(ExitTrigger, _ => Tweens.Sequence()
-            .Append(panel.Transform.PunchRotation(6f, 0.3f)))
-            .AddEvent(0.3f, nameof(CloseAfterExitAni)));
-        animator.OnTrigger(ReviveTrigger, ReviveTrigger);
-        animator.OnTrigger(ExitTrigger, ExitTrigger);
-        animator.DefaultClip = "idle";
-
-        var ui = root.AddComponent<ReviveUI>();
-        ui.animRect = panel.Transform;
-        ui._animator = animator;
-        ui._restHpText = restHp;
-        ui._currentScoreText = score;
-        ui._highestScoreText = best;
-        ui._rewardReviveButton = reward;
-        ui._coinsReviveButton = coins;
-        ui._coinsReviveButtonCoinText = coinsText;
-        ui._coinsOnlyReviveButton = coinsOnly;
-        ui._coinsOnlyReviveButtonCoinText = coinsOnlyText;
-        ui._closeButton = close;
-        animator.AddHook(nameof(CloseAfterExitAni), ui.CloseAfterExitAni);
-        reward.OnClick.AddListener(ui.OnRewardButtonClicked);
-        coins.OnClick.AddListener(ui.ClickReviveButton);
-        coinsOnly.OnClick.AddListener(ui.ClickReviveButton);
-        close.OnClick.AddListener(ui.OnCloseButtonClicked);
-        return root;
-    }
-
     public override void SetUI(EnumUIType uiType, object[]? uiParams)
     {
         base.SetUI(uiType, uiParams);
         ResultScreens.Fire(this, new GameOverEventArgs());
         var data = PlayerDataManager.Instance;
         var times = Math.Max(0, data.GetReviveTimesLeft());
-        _restHpText.Content = times.ToString(CultureInfo.InvariantCulture);
+        _parts.RestHp.Content = times.ToString(CultureInfo.InvariantCulture);
 
         // Written at every opening: a pooled screen must not show the scores of an earlier game.
-        _highestScoreText.Content = Tools.FormatScore(data.PlayerStatistics.MaxScore);
-        _currentScoreText.Content = Tools.FormatScore(data.PlayingRecord.Score);
+        _parts.HighestScore.Content = Tools.FormatScore(data.PlayerStatistics.MaxScore);
+        _parts.CurrentScore.Content = Tools.FormatScore(data.PlayingRecord.Score);
         _silenceWhenClickClose = false;
         _clickedCostGold = false;
         isReviving = false;
-        if (uiParams is null || uiParams.Length <= 1)
+        var args = ReviveUIArgs.From(uiParams);
+        if (args is null)
         {
             GameContext.Current.Log.Error(Prefix + "Error in uiParams!");
             return;
         }
 
-        var hasAd = uiParams[0] is true;
+        var hasAd = args.HasVideo;
         if (times > 0)
         {
             _rc = PriceFor(times);
@@ -158,16 +104,16 @@ public sealed class ReviveUI : BaseUI
         }
 
         var price = _rc.ToString(CultureInfo.InvariantCulture);
-        _rewardReviveButton.GameObject.SetActive(hasAd);
-        _coinsReviveButton.GameObject.SetActive(hasAd);
-        _coinsOnlyReviveButton.GameObject.SetActive(!hasAd);
+        _parts.RewardRevive.GameObject.SetActive(hasAd);
+        _parts.CoinsRevive.GameObject.SetActive(hasAd);
+        _parts.CoinsOnlyRevive.GameObject.SetActive(!hasAd);
         if (hasAd)
         {
-            _coinsReviveButtonCoinText.Content = price;
+            _parts.CoinsRevivePrice.Content = price;
         }
         else
         {
-            _coinsOnlyReviveButtonCoinText.Content = price;
+            _parts.CoinsOnlyRevivePrice.Content = price;
         }
     }
 
@@ -182,7 +128,7 @@ public sealed class ReviveUI : BaseUI
         var data = PlayerDataManager.Instance;
         if (data.GetGold() < _rc)
         {
-            UIManager.Instance.OpenUI(EnumUIType.ShopUI, ShopEntry);
+            UIManager.Instance.Open(new ShopUIArgs(ShopEntry));
             return;
         }
 
@@ -230,7 +176,7 @@ public sealed class ReviveUI : BaseUI
             return;
         }
 
-        _animator.SetTrigger(ExitTrigger);
+        _parts.Animator.SetTrigger(ReviveUINames.ExitTrigger);
     }
 
     /// <summary>The exit animation has ended: the game ends without a revive.</summary>
@@ -262,7 +208,7 @@ public sealed class ReviveUI : BaseUI
         yield return new WaitForSeconds(seconds);
         _silenceWhenClickClose = true;
         var revive = new ReviveEventArgs(GetUIType());
-        _animator.SetTrigger(ReviveTrigger);
+        _parts.Animator.SetTrigger(ReviveUINames.ReviveTrigger);
         SoundManager.Instance.PlayEffectAsync(ReviveSound, false);
         yield return new WaitForSeconds(ReviveAnimationTime);
         ResultScreens.Fire(this, revive);

@@ -14,15 +14,15 @@ public sealed class StatisticAnimator : Component
     public void Wire(Animator animator)
     {
         ArgumentNullException.ThrowIfNull(animator);
-        animator.AddHook(nameof(TriggerBKIn), TriggerBKIn);
-        animator.AddHook(nameof(TriggerUpIn), TriggerUpIn);
-        animator.AddHook(nameof(TriggerMidIn), TriggerMidIn);
-        animator.AddHook(nameof(TriggerDownIn), TriggerDownIn);
-        animator.AddHook(nameof(TriggerBtnAble), TriggerBtnAble);
-        animator.AddHook(nameof(TriggerScoreNumRoll), TriggerScoreNumRoll);
-        animator.AddHook(nameof(TriggerGoldBarNumRoll), TriggerGoldBarNumRoll);
-        animator.AddHook(nameof(TriggerAdMultiNum), TriggerAdMultiNum);
-        animator.AddHook(nameof(TriggerAdPlayedFlayCoin), TriggerAdPlayedFlayCoin);
+        animator.AddHook(StatisticsUINames.BackgroundInHook, TriggerBKIn);
+        animator.AddHook(StatisticsUINames.UpInHook, TriggerUpIn);
+        animator.AddHook(StatisticsUINames.MidInHook, TriggerMidIn);
+        animator.AddHook(StatisticsUINames.DownInHook, TriggerDownIn);
+        animator.AddHook(StatisticsUINames.ButtonsAbleHook, TriggerBtnAble);
+        animator.AddHook(StatisticsUINames.ScoreRollHook, TriggerScoreNumRoll);
+        animator.AddHook(StatisticsUINames.GoldBarRollHook, TriggerGoldBarNumRoll);
+        animator.AddHook(StatisticsUINames.AdMultiRollHook, TriggerAdMultiNum);
+        animator.AddHook(StatisticsUINames.CoinFlightHook, TriggerAdPlayedFlayCoin);
     }
 
     public void TriggerBKIn() => ui?.TriggerBKIn();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tern.Engine;
@@ -9,10 +8,10 @@ namespace Tern;
 /// The last screen of a game: the final score, a reel of smaller blocks that ends on the game's
 /// largest block, and the coins earned for that block, paid as the screen is set up. The player may
 /// watch an advert for twice the reward again, then restarts (or goes home with the back key).
+/// Opened without parameters: it asks the advert manager itself whether an advert is ready.
 /// </summary>
 public sealed class StatisticsUI : BaseUI
 {
-    public const string ResPath = "GameUI/StatisticsUI";
     public const int adRewardMultiple = 3;
     public const float delayTimeAni = 0.6f;
     public const float goldBarDistance = 94f;
@@ -47,39 +46,9 @@ public sealed class StatisticsUI : BaseUI
     private readonly List<int> ableNumArray = new();
     private readonly int[] resArray = new int[ITEM_COUNT];
     private readonly List<string> mPieceValArray = new();
-    private readonly StatisticPieceItem[] itemArr = new StatisticPieceItem[ITEM_COUNT];
 
-    private Animator bkAnimator = null!;
-    private Animator upAnimator = null!;
-    private Animator midAnimator = null!;
-    private Animator downAnimator = null!;
-    private AnimationCurve scoreRollCurve = null!;
-    private Button collectBtn = null!;
-    private Button adBtn = null!;
-    private Button restartBtn = null!;
-    private RectTransform mAdBtnRT = null!;
-    private RectTransform mCollectBtnRT = null!;
-    private RectTransform mRestartBtnRT = null!;
-    private RectTransform mAdChildRT = null!;
-    private RectTransform mCollectChildRT = null!;
-    private RectTransform mRestartChildRT = null!;
-    private RectTransform mBlackMaskRT = null!;
-    private GameObject upNewScoreOjb = null!;
-    private GameObject upNormalScoreOjb = null!;
-    private Text curScore = null!;
-    private Text curScoreTop = null!;
-    private Text rewardGoldText = null!;
-    private Text adMultiGoldText = null!;
-    private Text coinBarNumText = null!;
-    private GameObject rewardGoldObj = null!;
-    private GameObject? newSignObj;
-    private GameObject lightObj = null!;
-    private GameObject markObj = null!;
-    private RectTransform coinFlyInit = null!;
-    private RectTransform coinFlyEnd = null!;
-    private RectTransform coinIconAnimation = null!;
-    private StatisticPieceItem resItem = null!;
-    private CommonAtlasSprites _sprites = null!;
+    private readonly StatisticsUIParts _parts;
+    private readonly AnimationCurve scoreRollCurve = new(new Keyframe(0f, 0f, 0f, 2.4f), new Keyframe(1f, 1f, 0f, 0f));
 
     private bool isBestScore;
     private bool isNewPiece;
@@ -103,6 +72,32 @@ public sealed class StatisticsUI : BaseUI
     private int _shownScore = -1;
     private int _shownAdReward = -1;
     private int _shownGoldBar = -1;
+
+    public StatisticsUI(StatisticsUIParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        _parts = parts;
+        foreach (var forward in parts.Forwarders)
+        {
+            forward.ui = this;
+        }
+
+        foreach (var item in parts.ReelItems)
+        {
+            item.statisticWin = this;
+        }
+
+        parts.ResultItem.statisticWin = this;
+        foreach (var value in CommonAtlasPainter.BlockValues())
+        {
+            mPieceValArray.Add(Piece.GetSpriteName(Piece.PieceType.Normal, value));
+        }
+
+        parts.CollectButton.OnClick.AddListener(ClickCollect);
+        parts.AdButton.OnClick.AddListener(ClickAd);
+        parts.RestartButton.OnClick.AddListener(ClickRestart);
+        curBtnState = BtnStateType.None;
+    }
 
     public enum BtnStateType
     {
@@ -128,9 +123,9 @@ public sealed class StatisticsUI : BaseUI
         private set
         {
             _curBtnState = value;
-            Place(mAdBtnRT, value, DownBtnType.Ad);
-            Place(mCollectBtnRT, value, DownBtnType.Collect);
-            Place(mRestartBtnRT, value, DownBtnType.Restart);
+            Place(_parts.AdButton.Transform, value, DownBtnType.Ad);
+            Place(_parts.CollectButton.Transform, value, DownBtnType.Collect);
+            Place(_parts.RestartButton.Transform, value, DownBtnType.Restart);
         }
     }
 
@@ -142,50 +137,50 @@ public sealed class StatisticsUI : BaseUI
 
     public IReadOnlyList<int> ReelResults => resArray;
 
-    public IReadOnlyList<StatisticPieceItem> ReelItems => itemArr;
+    public IReadOnlyList<StatisticPieceItem> ReelItems => _parts.ReelItems;
 
-    public StatisticPieceItem ResultItem => resItem;
+    public StatisticPieceItem ResultItem => _parts.ResultItem;
 
     public IReadOnlyList<string> PieceSprites => mPieceValArray;
 
-    public Button CollectButton => collectBtn;
+    public Button CollectButton => _parts.CollectButton;
 
-    public Button AdButton => adBtn;
+    public Button AdButton => _parts.AdButton;
 
-    public Button RestartButton => restartBtn;
+    public Button RestartButton => _parts.RestartButton;
 
-    public Vector2 AdButtonSize => mAdBtnRT.SizeDelta;
+    public Vector2 AdButtonSize => _parts.AdButton.Transform.SizeDelta;
 
-    public Vector2 CollectButtonSize => mCollectBtnRT.SizeDelta;
+    public Vector2 CollectButtonSize => _parts.CollectButton.Transform.SizeDelta;
 
-    public Vector2 AdButtonPosition => mAdBtnRT.AnchoredPosition;
+    public Vector2 AdButtonPosition => _parts.AdButton.Transform.AnchoredPosition;
 
-    public Vector2 CollectButtonPosition => mCollectBtnRT.AnchoredPosition;
+    public Vector2 CollectButtonPosition => _parts.CollectButton.Transform.AnchoredPosition;
 
-    public Vector2 RestartButtonPosition => mRestartBtnRT.AnchoredPosition;
+    public Vector2 RestartButtonPosition => _parts.RestartButton.Transform.AnchoredPosition;
 
-    public GameObject RewardLabel => rewardGoldObj;
+    public GameObject RewardLabel => _parts.RewardLabel;
 
-    public Vector2 RewardLabelPosition => rewardGoldObj.Transform.AnchoredPosition;
+    public Vector2 RewardLabelPosition => _parts.RewardLabel.Transform.AnchoredPosition;
 
-    public string RewardLabelText => rewardGoldText.Content;
+    public string RewardLabelText => _parts.RewardText.Content;
 
-    public string AdMultiGoldText => adMultiGoldText.Content;
+    public string AdMultiGoldText => _parts.AdMultiGoldText.Content;
 
-    public string CoinBarText => coinBarNumText.Content;
+    public string CoinBarText => _parts.CoinBarText.Content;
 
-    public string ScoreText => isBestScore ? curScoreTop.Content : curScore.Content;
+    public string ScoreText => isBestScore ? _parts.ScoreTop.Content : _parts.Score.Content;
 
-    public bool ShowsNewBest => upNewScoreOjb.ActiveSelf;
+    public bool ShowsNewBest => _parts.NewScore.ActiveSelf;
 
-    public bool ShowsNewPieceDecoration => lightObj.ActiveSelf;
+    public bool ShowsNewPieceDecoration => _parts.Light.ActiveSelf;
 
     public int AnimatorInteger(string panel, string parameter) => panel switch
     {
-        "bk" => bkAnimator.GetInteger(parameter),
-        "up" => upAnimator.GetInteger(parameter),
-        "mid" => midAnimator.GetInteger(parameter),
-        _ => downAnimator.GetInteger(parameter),
+        "bk" => _parts.BackgroundAnimator.GetInteger(parameter),
+        "up" => _parts.UpAnimator.GetInteger(parameter),
+        "mid" => _parts.MidAnimator.GetInteger(parameter),
+        _ => _parts.DownAnimator.GetInteger(parameter),
     };
 
     /// <summary>The smallest p ≥ 0 with 2^p equal to the value; a value that is no power of two takes the one below it.</summary>
@@ -202,191 +197,14 @@ public sealed class StatisticsUI : BaseUI
         return value > 0 ? System.Numerics.BitOperations.Log2((uint)value) : 0;
     }
 
-    public static GameObject CreateTemplate()
-    {
-        var root = ScreenParts.Root("StatisticsUI", out var sprites);
-        var statistic = new List<StatisticAnimator>();
-
-        // Background panel.
-        var bk = ScreenParts.Node(root, "BK", Vector2.Zero, Vector2.Zero);
-        bk.Transform.Stretch();
-        var bkVeil = ScreenParts.Veil(bk);
-        bkVeil.Color = new Color(0.05f, 0.06f, 0.16f, 0.94f);
-        var bkGroup = bk.AddComponent<CanvasGroup>();
-        var bkAnim = bk.AddComponent<Animator>();
-        bkAnim.AddClip(Clip("hidden", () => Fade(bkGroup, 0f, 0f)));
-        bkAnim.AddClip(Clip("in", () => Fade(bkGroup, 1f, 0.4f)));
-        bkAnim.AddClip(Clip("out", () => Fade(bkGroup, 0f, 0.6f)));
-        bkAnim.OnInteger("BKStanby", 1, "in");
-        bkAnim.OnInteger("BKOut", 1, "out");
-
-        // Top panel: the score, as a new best or plain.
-        var up = ScreenParts.Node(root, "Up", new Vector2(0f, 440f), new Vector2(700f, 300f));
-        var upGroup = up.AddComponent<CanvasGroup>();
-        var upNew = ScreenParts.Node(up, "NewScore", Vector2.Zero, new Vector2(700f, 300f));
-        ScreenParts.Icon(upNew, sprites, "Trophy", CommonAtlasPainter.TrophyIcon, new Vector2(0f, 90f), 110f);
-        ScreenParts.Label(upNew, "Title", "New Best!", new Vector2(0f, 0f), new Vector2(600f, 70f), 56f, ScreenParts.Gold);
-        var scoreTop = ScreenParts.Label(upNew, "CurScoreTop", "0", new Vector2(0f, -90f), new Vector2(600f, 110f), 96f, ScreenParts.Ink);
-        var upNormal = ScreenParts.Node(up, "NormalScore", Vector2.Zero, new Vector2(700f, 300f));
-        ScreenParts.Label(upNormal, "Title", "Score", new Vector2(0f, 40f), new Vector2(600f, 70f), 50f, ScreenParts.SoftInk);
-        var score = ScreenParts.Label(upNormal, "CurScore", "0", new Vector2(0f, -60f), new Vector2(600f, 110f), 96f, ScreenParts.Ink);
-        var upAnim = up.AddComponent<Animator>();
-        upAnim.AddClip(Clip("hidden", () => Fade(upGroup, 0f, 0f)));
-        upAnim.AddClip(Clip("in", () =>
-        {
-            up.Transform.LocalScale = new Vector2(0.6f, 0.6f);
-            return Tweens.Sequence()
-                .Append(Fade(upGroup, 1f, 0.3f))
-                .Join(up.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack));
-        }).AddEvent(0.3f, nameof(TriggerScoreNumRoll)));
-        upAnim.AddClip(Clip("out", () => Fade(upGroup, 0f, 0.4f)));
-        upAnim.OnInteger("UpScore", 1, "in");
-        upAnim.OnInteger("UpScore", 2, "in");
-        upAnim.OnInteger("UpOut", 1, "out");
-        upAnim.OnInteger("UpOut", 2, "out");
-
-        // Middle panel: the reel and its final, highest block.
-        var mid = ScreenParts.Panel(root, sprites, "Mid", new Vector2(0f, 80f), new Vector2(660f, 300f), ScreenParts.PanelColor);
-        var midBody = mid.GetChild(0);
-        var midGroup = mid.AddComponent<CanvasGroup>();
-        var window = ScreenParts.Node(midBody, "Window", new Vector2(0f, 10f), new Vector2(620f, 200f));
-        window.AddComponent<RectMask>();
-        var strip = ScreenParts.Node(window, "Strip", Vector2.Zero, new Vector2(620f, 200f));
-        var items = new StatisticPieceItem[ITEM_COUNT];
-        for (var i = 0; i < ITEM_COUNT; i++)
-        {
-            items[i] = ReelItem(strip, sprites, "Item" + i.ToString(CultureInfo.InvariantCulture), new Vector2(-(ITEM_COUNT - i) * 170f, 0f), 130f);
-        }
-
-        var light = ScreenParts.Icon(strip, sprites, "Light", CommonAtlasPainter.DiscSprite, Vector2.Zero, 230f);
-        light.Color = new Color(1f, 0.85f, 0.3f, 0.55f);
-        var result = ReelItem(strip, sprites, "ResItem", Vector2.Zero, 170f);
-        var mark = ScreenParts.Icon(strip, sprites, "Mark", CommonAtlasPainter.StarIcon, new Vector2(80f, 70f), 60f);
-        var newSign = ScreenParts.Label(midBody, "NewSign", "NEW!", new Vector2(-250f, 110f), new Vector2(140f, 50f), 36f, ScreenParts.Gold);
-        ScreenParts.Label(midBody, "Caption", "Highest block", new Vector2(0f, -122f), new Vector2(500f, 44f), 30f, ScreenParts.SoftInk);
-        var midAnim = mid.AddComponent<Animator>();
-        midAnim.AddClip(Clip("hidden", () => Fade(midGroup, 0f, 0f).OnComplete(() => strip.Transform.AnchoredPosition = new Vector2(ITEM_COUNT * 170f, 0f))));
-        midAnim.AddClip(Clip("in", () => Tweens.Sequence()
-            .Append(Fade(midGroup, 1f, 0.3f))
-            .Append(strip.Transform.AnchorMoveXTo(0f, 1.6f).SetEase(Ease.OutCubic))
-            .Append(result.Transform.PunchScale(new Vector2(0.25f, 0.25f), 0.4f))));
-        midAnim.AddClip(Clip("out", () => Fade(midGroup, 0f, 0.4f)));
-        midAnim.OnInteger("MidRoll", 1, "in");
-        midAnim.OnInteger("MidRoll", 2, "in");
-        midAnim.OnInteger("MidRoll", 3, "in");
-        midAnim.OnInteger("MidOut", 1, "out");
-
-        // Bottom panel: the reward label, the coin bar and the buttons.
-        var down = ScreenParts.Node(root, "Down", new Vector2(0f, -300f), new Vector2(700f, 560f));
-        var downGroup = down.AddComponent<CanvasGroup>();
-        var maskNode = ScreenParts.Node(down, "BlackMask", new Vector2(0f, -200f), new Vector2(460f, 280f));
-        var mask = maskNode.AddComponent<Image>();
-        mask.Color = new Color(0f, 0f, 0f, 0.35f);
-        mask.Type = ImageType.Sliced;
-        mask.RaycastTarget = false;
-        sprites.Bind(mask, CommonAtlasPainter.RoundRectSprite);
-        var bar = ScreenParts.Panel(down, sprites, "CoinBar", new Vector2(0f, 130f), new Vector2(280f, 70f), new Color(0.08f, 0.09f, 0.2f, 1f));
-        var coinIcon = ScreenParts.Icon(bar, sprites, "CoinIcon", CommonAtlasPainter.CoinIcon, new Vector2(-105f, 0f), 60f);
-        var barText = ScreenParts.Label(bar, "CoinBarNum", "0", new Vector2(25f, 0f), new Vector2(200f, 60f), 40f, ScreenParts.Gold);
-        var rewardObj = ScreenParts.Node(down, "RewardGold", new Vector2(0f, -86f), new Vector2(300f, 70f));
-        ScreenParts.Icon(rewardObj, sprites, "Coin", CommonAtlasPainter.CoinIcon, new Vector2(-70f, 0f), 56f);
-        var rewardText = ScreenParts.Label(rewardObj, "RewardGoldText", "+0", new Vector2(30f, 0f), new Vector2(200f, 70f), 50f, ScreenParts.Gold, TextAnchor.MiddleLeft);
-        var ad = ScreenParts.Button(down, sprites, "AdBtn", OffScreen, new Vector2(BtnWidthOrigin, 100f), ScreenParts.Green, CommonAtlasPainter.VideoIcon, "+0", out var adText);
-        var collect = ScreenParts.Button(down, sprites, "CollectBtn", OffScreen, new Vector2(BtnWidthOrigin, BtnHeight_MAX), ScreenParts.Blue, CommonAtlasPainter.CoinIcon, "Collect", out _);
-        var restart = ScreenParts.Button(down, sprites, "RestartBtn", OffScreen, new Vector2(BtnWidthOrigin, 106f), ScreenParts.Blue, CommonAtlasPainter.RestartIcon, "Restart", out _);
-        var downAnim = down.AddComponent<Animator>();
-        downAnim.AddClip(Clip("hidden", () => Fade(downGroup, 0f, 0f)));
-        downAnim.AddClip(Clip("in", () =>
-        {
-            down.Transform.AnchoredPosition = new Vector2(0f, -360f);
-            return Tweens.Sequence()
-                .Append(Fade(downGroup, 1f, 0.3f))
-                .Join(down.Transform.AnchorMoveYTo(-300f, 0.3f).SetEase(Ease.OutQuad));
-        }));
-        downAnim.AddClip(Clip("collect", () => Tweens.Sequence()
-            .Append(rewardObj.Transform.PunchScale(new Vector2(0.2f, 0.2f), 0.3f)))
-            .AddEvent(0.1f, nameof(TriggerGoldBarNumRoll))
-            .AddEvent(0.2f, nameof(TriggerAdPlayedFlayCoin)));
-        downAnim.AddClip(Clip("collect_ad", () => Tweens.Sequence()
-            .Append(rewardObj.Transform.PunchScale(new Vector2(0.2f, 0.2f), 0.3f))
-            .AppendInterval(0.7f))
-            .AddEvent(0.05f, nameof(TriggerAdMultiNum))
-            .AddEvent(0.85f, nameof(TriggerGoldBarNumRoll))
-            .AddEvent(0.95f, nameof(TriggerAdPlayedFlayCoin)));
-        downAnim.AddClip(Clip("out", () => Fade(downGroup, 0f, 0.4f)));
-        downAnim.OnInteger("DownIn", 1, "in");
-        downAnim.OnInteger("Collect", 1, "collect");
-        downAnim.OnInteger("Collect", 2, "collect_ad");
-        downAnim.OnInteger("DownOut", 1, "out");
-
-        var ui = root.AddComponent<StatisticsUI>();
-        foreach (var (panel, animator) in new[] { (bk, bkAnim), (up, upAnim), (mid, midAnim), (down, downAnim) })
-        {
-            animator.DefaultClip = "hidden";
-            var forward = panel.AddComponent<StatisticAnimator>();
-            forward.ui = ui;
-            forward.Wire(animator);
-            statistic.Add(forward);
-        }
-
-        ui._sprites = sprites;
-        ui.bkAnimator = bkAnim;
-        ui.upAnimator = upAnim;
-        ui.midAnimator = midAnim;
-        ui.downAnimator = downAnim;
-        ui.scoreRollCurve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 2.4f), new Keyframe(1f, 1f, 0f, 0f));
-        ui.collectBtn = collect;
-        ui.adBtn = ad;
-        ui.restartBtn = restart;
-        ui.mAdBtnRT = ad.Transform;
-        ui.mCollectBtnRT = collect.Transform;
-        ui.mRestartBtnRT = restart.Transform;
-        ui.mAdChildRT = ad.Transform.GetChild(0);
-        ui.mCollectChildRT = collect.Transform.GetChild(0);
-        ui.mRestartChildRT = restart.Transform.GetChild(0);
-        ui.mBlackMaskRT = maskNode.Transform;
-        ui.upNewScoreOjb = upNew;
-        ui.upNormalScoreOjb = upNormal;
-        ui.curScore = score;
-        ui.curScoreTop = scoreTop;
-        ui.rewardGoldText = rewardText;
-        ui.adMultiGoldText = adText;
-        ui.coinBarNumText = barText;
-        ui.rewardGoldObj = rewardObj;
-        ui.newSignObj = newSign.GameObject;
-        ui.lightObj = light.GameObject;
-        ui.markObj = mark.GameObject;
-        ui.coinFlyInit = rewardObj.Transform;
-        ui.coinFlyEnd = coinIcon.Transform;
-        ui.coinIconAnimation = coinIcon.Transform;
-        ui.resItem = result;
-        for (var i = 0; i < ITEM_COUNT; i++)
-        {
-            ui.itemArr[i] = items[i];
-            items[i].statisticWin = ui;
-        }
-
-        result.statisticWin = ui;
-        foreach (var value in CommonAtlasPainter.BlockValues())
-        {
-            ui.mPieceValArray.Add(Piece.GetSpriteName(Piece.PieceType.Normal, value));
-        }
-
-        collect.OnClick.AddListener(ui.ClickCollect);
-        ad.OnClick.AddListener(ui.ClickAd);
-        restart.OnClick.AddListener(ui.ClickRestart);
-        ui.curBtnState = BtnStateType.None;
-        return root;
-    }
-
     public override void SetUI(EnumUIType uiType, object[]? uiParams)
     {
         base.SetUI(uiType, uiParams);
         isAnimationing = false;
         _rewardTaken = false;
         _closing = false;
-        restartBtn.Interactable = true;
-        collectBtn.Interactable = true;
+        _parts.RestartButton.Interactable = true;
+        _parts.CollectButton.Interactable = true;
         ResetPanels();
         SetWin();
         StartEntrance();
@@ -401,14 +219,14 @@ public sealed class StatisticsUI : BaseUI
         }
 
         _rewardTaken = true;
-        collectBtn.Interactable = false;
+        _parts.CollectButton.Interactable = false;
         curBtnState = BtnStateType.Restart;
         var gold = PlayerDataManager.Instance.GetGold();
         goldBarInit = gold - rewardGoldNum;
         goldBarMax = gold;
         ShowGoldBar(goldBarInit);
-        downAnimator.SetInteger("Collect", 1);
-        this.StartRoutine(HideRewardLabelAfter(LabelHideDelay));
+        _parts.DownAnimator.SetInteger(StatisticsUINames.Collect, 1);
+        this.AfterSeconds(LabelHideDelay, HideRewardLabel);
     }
 
     public void ClickAd()
@@ -447,7 +265,7 @@ public sealed class StatisticsUI : BaseUI
         goldBarInit = gold - (2 * rewardGoldNum);
         goldBarMax = gold;
         ShowGoldBar(goldBarInit);
-        downAnimator.SetInteger("Collect", 2);
+        _parts.DownAnimator.SetInteger(StatisticsUINames.Collect, 2);
     }
 
     public void ClickRestart() => CloseUI(EnumUICloseType.Normal);
@@ -460,17 +278,17 @@ public sealed class StatisticsUI : BaseUI
         }
 
         _closing = true;
-        restartBtn.Interactable = false;
-        bkAnimator.SetInteger("BKOut", 1);
-        midAnimator.SetInteger("MidOut", 1);
-        upAnimator.SetInteger("UpOut", isBestScore ? 1 : 2);
-        downAnimator.SetInteger("DownOut", 1);
-        this.StartRoutine(CloseAfter(closeType));
+        _parts.RestartButton.Interactable = false;
+        _parts.BackgroundAnimator.SetInteger(StatisticsUINames.BackgroundOut, 1);
+        _parts.MidAnimator.SetInteger(StatisticsUINames.MidOut, 1);
+        _parts.UpAnimator.SetInteger(StatisticsUINames.UpOut, isBestScore ? 1 : 2);
+        _parts.DownAnimator.SetInteger(StatisticsUINames.DownOut, 1);
+        this.AfterSeconds(CloseDelay, () => FinishClose(closeType));
     }
 
-    public void TriggerBKIn() => this.StartRoutine(SetAfter(bkAnimator, "BKStanby", 1, delayTimeAni));
+    public void TriggerBKIn() => SetIntegerAfter(_parts.BackgroundAnimator, StatisticsUINames.BackgroundIn, 1, delayTimeAni);
 
-    public void TriggerUpIn() => this.StartRoutine(SetAfter(upAnimator, "UpScore", isBestScore ? 1 : 2, delayTimeAni));
+    public void TriggerUpIn() => SetIntegerAfter(_parts.UpAnimator, StatisticsUINames.UpScore, isBestScore ? 1 : 2, delayTimeAni);
 
     public void TriggerMidIn()
     {
@@ -480,20 +298,20 @@ public sealed class StatisticsUI : BaseUI
         }
 
         var roll = rewardGoldNum <= 0 ? 2 : isNewPiece ? 3 : 1;
-        this.StartRoutine(SetAfter(midAnimator, "MidRoll", roll, isBestScore ? 3.3f : 2.6f));
+        SetIntegerAfter(_parts.MidAnimator, StatisticsUINames.MidRoll, roll, isBestScore ? 3.3f : 2.6f);
     }
 
     public void TriggerDownIn()
     {
         var wait = rewardGoldNum > 0 ? (isBestScore ? 5.3f : 4.7f) : (isBestScore ? 3.2f : 2.8f);
-        this.StartRoutine(SetAfter(downAnimator, "DownIn", 1, delayTimeAni + wait));
+        SetIntegerAfter(_parts.DownAnimator, StatisticsUINames.DownIn, 1, delayTimeAni + wait);
     }
 
     public void TriggerScoreNumRoll()
     {
         _scoreRoll?.Kill();
         _shownScore = -1;
-        var target = isBestScore ? curScoreTop : curScore;
+        var target = isBestScore ? _parts.ScoreTop : _parts.Score;
         _scoreRoll = Tweens.Number(0f, curPlayingScore, 1f, v => ShowScore(target, v)).SetEase(scoreRollCurve).SetTarget(this);
     }
 
@@ -507,22 +325,22 @@ public sealed class StatisticsUI : BaseUI
     {
         _adRewardRoll?.Kill();
         _shownAdReward = -1;
-        rewardGoldObj.SetActive(true);
+        _parts.RewardLabel.SetActive(true);
         _adRewardRoll = Tweens.Number((float)adRewarGoldInit, adRewardGoldMax, 0.8f, v => ShowAdReward((int)MathF.Floor(v)))
             .SetTarget(this)
-            .OnComplete(() => this.StartRoutine(HideRewardLabelAfter(LabelHideDelay)));
+            .OnComplete(() => this.AfterSeconds(LabelHideDelay, HideRewardLabel));
     }
 
     /// <summary>The coins fly from the reward to the coin bar and the play screen's counter hears of them.</summary>
     public void TriggerAdPlayedFlayCoin()
     {
         SoundManager.Instance.PlayEffectAsync(CoinScrollSound, false);
-        coinIconAnimation.KillTweens(complete: true);
-        coinIconAnimation.PunchScale(new Vector2(0.3f, 0.3f), 0.4f);
+        _parts.CoinIcon.KillTweens(complete: true);
+        _parts.CoinIcon.PunchScale(new Vector2(0.3f, 0.3f), 0.4f);
         ResultScreens.Fire(this, new GoldChangeEventArgs(GetUIType(), goldBarMax - goldBarInit, false, false));
-        UIManager.Instance.OpenUI(EnumUIType.CoinsFlyUI, coinFlyEnd, coinFlyInit);
+        UIManager.Instance.Open(new CoinsFlyUIArgs(_parts.CoinIcon, _parts.RewardLabel.Transform));
         isAnimationing = true;
-        this.StartRoutine(EndCoinFlyAfter(CoinFlyTime));
+        this.AfterSeconds(CoinFlyTime, EndCoinFly);
     }
 
     protected override void OnDestroy()
@@ -531,22 +349,6 @@ public sealed class StatisticsUI : BaseUI
         _adRewardRoll = null;
         _goldBarRoll = null;
         base.OnDestroy();
-    }
-
-    private static AnimationClip Clip(string name, Func<Sequence> build) => new(name, _ => build());
-
-    private static Sequence Fade(CanvasGroup group, float alpha, float duration) => Tweens.Sequence().Append(group.FadeTo(alpha, duration));
-
-    private static StatisticPieceItem ReelItem(GameObject parent, CommonAtlasSprites sprites, string name, Vector2 position, float size)
-    {
-        var node = ScreenParts.Node(parent, name, position, new Vector2(size, size));
-        var bk = ScreenParts.Icon(node, sprites, "PieceBk", CommonAtlasPainter.DiscSprite, Vector2.Zero, size + 30f);
-        bk.Color = new Color(1f, 1f, 1f, 0.35f);
-        var img = ScreenParts.Icon(node, sprites, "PieceImg", Piece.GetSpriteName(Piece.PieceType.Normal, 2), Vector2.Zero, size);
-        var item = node.AddComponent<StatisticPieceItem>();
-        item.pieceImg = img;
-        item.pieceBk = bk;
-        return item;
     }
 
     private void Place(RectTransform? button, BtnStateType state, DownBtnType which)
@@ -561,14 +363,14 @@ public sealed class StatisticsUI : BaseUI
 
     private void ResetPanels()
     {
-        foreach (var animator in new[] { bkAnimator, upAnimator, midAnimator, downAnimator })
+        foreach (var animator in new[] { _parts.BackgroundAnimator, _parts.UpAnimator, _parts.MidAnimator, _parts.DownAnimator })
         {
-            foreach (var name in new[] { "BKStanby", "UpScore", "MidRoll", "DownIn", "Collect", "BKOut", "MidOut", "DownOut", "UpOut" })
+            foreach (var name in StatisticsUINames.Parameters)
             {
                 animator.SetInteger(name, 0);
             }
 
-            animator.Play("hidden");
+            animator.Play(StatisticsUINames.HiddenClip);
         }
     }
 
@@ -592,10 +394,10 @@ public sealed class StatisticsUI : BaseUI
 
         ShowNewPieceDecoration(false);
         SetBtnSize();
-        upNewScoreOjb.SetActive(isBestScore);
-        upNormalScoreOjb.SetActive(!isBestScore);
-        curScore.Content = "0";
-        curScoreTop.Content = "0";
+        _parts.NewScore.SetActive(isBestScore);
+        _parts.NormalScore.SetActive(!isBestScore);
+        _parts.Score.Content = "0";
+        _parts.ScoreTop.Content = "0";
         ShowGoldBar(data.GetGold() - rewardGoldNum);
         InitPiece();
         SetDown(rewardGoldNum);
@@ -604,9 +406,9 @@ public sealed class StatisticsUI : BaseUI
 
     private void ShowNewPieceDecoration(bool show)
     {
-        newSignObj?.SetActive(show);
-        lightObj.SetActive(show);
-        markObj.SetActive(show);
+        _parts.NewSign.SetActive(show);
+        _parts.Light.SetActive(show);
+        _parts.Mark.SetActive(show);
     }
 
     private void SetBtnSize()
@@ -615,14 +417,14 @@ public sealed class StatisticsUI : BaseUI
         var pad = size.Y > 0f && size.X / size.Y >= PadRatio;
         var w = pad ? BtnWidthPad : BtnWidthOrigin;
         var h = hasAd ? BtnHeight_MIN : BtnHeight_MAX;
-        mAdBtnRT.SizeDelta = mAdBtnRT.SizeDelta with { X = w };
-        mAdChildRT.SetSize(new Vector2(w, mAdBtnRT.SizeDelta.Y));
-        mCollectBtnRT.SizeDelta = new Vector2(w, h);
-        mCollectChildRT.SetSize(new Vector2(w, h));
-        mRestartBtnRT.SizeDelta = mRestartBtnRT.SizeDelta with { X = w };
-        mRestartChildRT.SetSize(new Vector2(w, mRestartBtnRT.SizeDelta.Y));
+        _parts.AdButton.Transform.SizeDelta = _parts.AdButton.Transform.SizeDelta with { X = w };
+        _parts.AdButtonInner.SetSize(new Vector2(w, _parts.AdButton.Transform.SizeDelta.Y));
+        _parts.CollectButton.Transform.SizeDelta = new Vector2(w, h);
+        _parts.CollectButtonInner.SetSize(new Vector2(w, h));
+        _parts.RestartButton.Transform.SizeDelta = _parts.RestartButton.Transform.SizeDelta with { X = w };
+        _parts.RestartButtonInner.SetSize(new Vector2(w, _parts.RestartButton.Transform.SizeDelta.Y));
         var mask = pad ? GoldBarBlackScalePad : GoldBarBlackScaleOrigin;
-        mBlackMaskRT.LocalScale = new Vector2(mask, mask);
+        _parts.BlackMask.LocalScale = new Vector2(mask, mask);
     }
 
     private void InitPiece()
@@ -637,11 +439,11 @@ public sealed class StatisticsUI : BaseUI
         }
 
         ResIndex = 0;
-        resItem.Show(EndValIdx, mPieceValArray, _sprites);
+        _parts.ResultItem.Show(EndValIdx, mPieceValArray, _parts.Sprites);
         for (var i = 0; i < ITEM_COUNT; i++)
         {
             var v = NextReelValue();
-            itemArr[i].Show(v, mPieceValArray, _sprites);
+            _parts.ReelItems[i].Show(v, mPieceValArray, _parts.Sprites);
             resArray[i] = v;
         }
     }
@@ -678,28 +480,28 @@ public sealed class StatisticsUI : BaseUI
     {
         if (reward <= 0)
         {
-            rewardGoldObj.SetActive(false);
+            _parts.RewardLabel.SetActive(false);
             curBtnState = BtnStateType.Restart;
             return;
         }
 
-        rewardGoldText.Content = ResultScreens.Plus(reward);
-        rewardGoldObj.SetActive(true);
+        _parts.RewardText.Content = ResultScreens.Plus(reward);
+        _parts.RewardLabel.SetActive(true);
         if (!hasAd)
         {
             curBtnState = BtnStateType.OnlyCollect;
-            PutLabelAbove(mCollectBtnRT);
+            PutLabelAbove(_parts.CollectButton.Transform);
         }
         else
         {
-            adMultiGoldText.Content = ResultScreens.Plus(reward * adRewardMultiple);
+            _parts.AdMultiGoldText.Content = ResultScreens.Plus(reward * adRewardMultiple);
             curBtnState = BtnStateType.CollectWithAd;
-            PutLabelAbove(mAdBtnRT);
+            PutLabelAbove(_parts.AdButton.Transform);
         }
     }
 
     private void PutLabelAbove(RectTransform button) =>
-        rewardGoldObj.Transform.AnchoredPosition = new Vector2(0f, button.AnchoredPosition.Y + goldBarDistance);
+        _parts.RewardLabel.Transform.AnchoredPosition = new Vector2(0f, button.AnchoredPosition.Y + goldBarDistance);
 
     private void LogFinallyOver(PlayerDataManager data)
     {
@@ -735,7 +537,7 @@ public sealed class StatisticsUI : BaseUI
         }
 
         _shownAdReward = value;
-        rewardGoldText.Content = ResultScreens.Plus(value);
+        _parts.RewardText.Content = ResultScreens.Plus(value);
     }
 
     private void ShowGoldBar(int value)
@@ -746,32 +548,22 @@ public sealed class StatisticsUI : BaseUI
         }
 
         _shownGoldBar = value;
-        coinBarNumText.Content = value.ToString("N0", CultureInfo.InvariantCulture);
+        _parts.CoinBarText.Content = value.ToString("N0", CultureInfo.InvariantCulture);
     }
 
-    private IEnumerator SetAfter(Animator animator, string parameter, int value, float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        animator.SetInteger(parameter, value);
-    }
+    private void SetIntegerAfter(Animator animator, string parameter, int value, float seconds) =>
+        this.AfterSeconds(seconds, () => animator.SetInteger(parameter, value));
 
-    private IEnumerator HideRewardLabelAfter(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        rewardGoldObj.SetActive(false);
-    }
+    private void HideRewardLabel() => _parts.RewardLabel.SetActive(false);
 
-    private IEnumerator EndCoinFlyAfter(float seconds)
+    private void EndCoinFly()
     {
-        yield return new WaitForSeconds(seconds);
         UIManager.Instance.CloseUI(EnumUIType.CoinsFlyUI);
         isAnimationing = false;
     }
 
-    private IEnumerator CloseAfter(EnumUICloseType closeType)
+    private void FinishClose(EnumUICloseType closeType)
     {
-        yield return new WaitForSeconds(CloseDelay);
-
         // Home is the menu: a build without one would close the play screen and leave nothing on
         // screen to tap, so the back key then starts the next game as restart does.
         if (closeType == EnumUICloseType.BackKey && UIManager.Instance.CanOpen(EnumUIType.MenuUI))

@@ -10,7 +10,7 @@ public class CoinsContainerTests
     {
         var holder = new GameObject("Screen", MainManager.Instance.canvas.GameObject);
         holder.Transform.Stretch();
-        return CoinsContainer.Create(holder, on, "main_coins");
+        return CoinsContainerTemplate.Create(holder, on, "main_coins");
     }
 
     private static int Shown(CoinsContainer counter) =>

@@ -77,10 +77,10 @@ public class ToastAndBurstTests
         var (fly, end) = OpenBurst(world, null);
         var coins = fly.coins!;
         Assert.Equal(CoinsFlyUI.CoinsCount, coins.Length);
-        Assert.Equal(CoinsFlyUI.InClip, fly.coinsAnimator!.CurrentClip);
+        Assert.Equal(CoinsFlyUINames.InClip, fly.coinsAnimator!.CurrentClip);
 
         // Partway through the flights the first coin is nearer the end point than the last.
-        world.Host.StepUntil(() => fly.coinsAnimator.CurrentClip == CoinsFlyUI.GlobalTrigger, 120, "the flight clip");
+        world.Host.StepUntil(() => fly.coinsAnimator.CurrentClip == CoinsFlyUINames.GlobalTrigger, 120, "the flight clip");
         world.Host.StepSeconds(0.6f);
         float Distance(RectTransform coin) => Vector2.Distance(coin.Position, end.Position);
         Assert.True(Distance(coins[0]) < Distance(coins[7]));
@@ -99,7 +99,7 @@ public class ToastAndBurstTests
 
         Assert.Same(start.Transform, fly.StartPos);
         Assert.Equal(start.Transform.Position, fly.burst!.Position);
-        world.Host.StepUntil(() => fly.coinsAnimator!.CurrentClip == CoinsFlyUI.PartialTrigger, 120, "the partial flight");
+        world.Host.StepUntil(() => fly.coinsAnimator!.CurrentClip == CoinsFlyUINames.PartialTrigger, 120, "the partial flight");
         fly.CloseUI();
         world.Host.Step();
         Assert.False(fly.burst.GameObject.ActiveSelf);
@@ -108,7 +108,7 @@ public class ToastAndBurstTests
         Assert.Same(fly, again);
         Assert.Null(again.StartPos);
         Assert.Equal(MainManager.Instance.canvas.Transform.Position, again.burst!.Position);
-        world.Host.StepUntil(() => again.coinsAnimator!.CurrentClip == CoinsFlyUI.GlobalTrigger, 120, "the global flight");
+        world.Host.StepUntil(() => again.coinsAnimator!.CurrentClip == CoinsFlyUINames.GlobalTrigger, 120, "the global flight");
     }
 
     [Fact]

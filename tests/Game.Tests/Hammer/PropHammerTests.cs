@@ -10,7 +10,7 @@ public class PropHammerTests
         var clicks = new List<int>();
         var screen = new GameObject("Screen", MainManager.Instance.canvas.GameObject);
         screen.Transform.Stretch();
-        var hammer = PropHammer.Create(screen, screen, () => clicks.Add(1));
+        var hammer = PropHammerTemplate.Create(screen, screen, () => clicks.Add(1));
         world.Host.Step(2);
         return (hammer, clicks);
     }
