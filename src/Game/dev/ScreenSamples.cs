@@ -44,16 +44,16 @@ public static class ScreenSamples
         new(nameof(EnumUIType.MainUI), EnumUIType.MainUI, static () => { }),
 
         // As the death of a game with revives left and an advert ready opens it.
-        new(nameof(EnumUIType.ReviveUI), EnumUIType.ReviveUI, static () => UIManager.Instance.OpenUI(EnumUIType.ReviveUI, true, 0)),
+        new(nameof(EnumUIType.ReviveUI), EnumUIType.ReviveUI, static () => UIManager.Instance.Open(new ReviveUIArgs(HasVideo: true))),
 
         // The record block of a turn, with an advert ready: [value, advert ready].
-        new(nameof(EnumUIType.NewRecordUI), EnumUIType.NewRecordUI, static () => UIManager.Instance.OpenUI(EnumUIType.NewRecordUI, SampleRecordValue, true)),
+        new(nameof(EnumUIType.NewRecordUI), EnumUIType.NewRecordUI, static () => UIManager.Instance.Open(new NewRecordUIArgs(SampleRecordValue, HasVideo: true))),
 
         // A beaten best that still pays: [advert ready, largest block, revive price].
-        new(nameof(EnumUIType.TrophyRewardUI), EnumUIType.TrophyRewardUI, static () => UIManager.Instance.OpenUI(EnumUIType.TrophyRewardUI, true, SampleRecordValue, 0)),
+        new(nameof(EnumUIType.TrophyRewardUI), EnumUIType.TrophyRewardUI, static () => UIManager.Instance.Open(TrophyRewardUIArgs.WithReward(hasVideo: true, SampleRecordValue, 0))),
 
         // The toast an advert that would not play shows: [localisation key, seconds].
-        new(nameof(EnumUIType.FailedUI), EnumUIType.FailedUI, static () => UIManager.Instance.OpenUI(EnumUIType.FailedUI, ResultScreens.RewardPlayFailedKey, SampleToastSeconds)),
+        new(nameof(EnumUIType.FailedUI), EnumUIType.FailedUI, static () => UIManager.Instance.Open(new FailedUIArgs(ResultScreens.RewardPlayFailedKey, SampleToastSeconds))),
 
         // Coins bursting from the middle towards the play screen's coin counter: [end point].
         new(nameof(EnumUIType.CoinsFlyUI), EnumUIType.CoinsFlyUI, OpenCoinsFly),
@@ -63,7 +63,7 @@ public static class ScreenSamples
         new(nameof(EnumUIType.StatisticsUI), EnumUIType.StatisticsUI, static () =>
         {
             ResultScreens.Fire(MainManager.Instance, new HideBoardAreaEventArgs());
-            UIManager.Instance.OpenUI(EnumUIType.StatisticsUI, true, 0);
+            UIManager.Instance.OpenUI(EnumUIType.StatisticsUI);
         }),
     ];
 
@@ -135,7 +135,7 @@ public static class ScreenSamples
         var play = screens.IsUIOpen(EnumUIType.MainUI) ? screens.GetUIObject(EnumUIType.MainUI) : null;
         if (play?.GetComponentInChildren<CoinsContainer>()?.coinsIcon is { } icon)
         {
-            screens.OpenUI(EnumUIType.CoinsFlyUI, icon);
+            screens.Open(new CoinsFlyUIArgs(icon));
             return;
         }
 
