@@ -107,7 +107,7 @@ public sealed partial class KeyValueStore
     /// <summary>
     /// Takes the key out of the store, keeping its value in a new aside file first, for a value its
     /// reader cannot use (stored as another kind than the key has). Returns the aside file, or null
-    /// when the key is absent or the file could not be written (the value is then in the log line).
+    /// when the key is absent or the file could not be written; the key then keeps its value.
     /// </summary>
     public string? SetAside(string key)
     {
@@ -125,8 +125,13 @@ public sealed partial class KeyValueStore
                 : JsonSerializer.Serialize(e.Float.ToString(CultureInfo.InvariantCulture))),
         };
 
+        // Without its aside copy the value stays where it is rather than be lost.
         var aside = WriteAside([new BadEntry(section, key, raw)]);
-        DeleteKey(key);
+        if (aside is not null)
+        {
+            DeleteKey(key);
+        }
+
         return aside;
     }
 

@@ -47,8 +47,15 @@ public sealed class PPSave
             return value;
         }
 
-        SetAsideOtherKind(key, ValueKind.Text, defaultValue);
-        SetStringValue(key, defaultValue);
+        if (SetAsideOtherKind(key, ValueKind.Text, defaultValue))
+        {
+            SetStringValue(key, defaultValue);
+        }
+        else
+        {
+            valueTable[key] = CachedValue.OfText(defaultValue);
+        }
+
         return defaultValue;
     }
 
@@ -66,8 +73,15 @@ public sealed class PPSave
             return value;
         }
 
-        SetAsideOtherKind(key, ValueKind.Integer, defaultValue);
-        SetIntValue(key, defaultValue);
+        if (SetAsideOtherKind(key, ValueKind.Integer, defaultValue))
+        {
+            SetIntValue(key, defaultValue);
+        }
+        else
+        {
+            valueTable[key] = CachedValue.OfInteger(defaultValue);
+        }
+
         return defaultValue;
     }
 
@@ -85,8 +99,15 @@ public sealed class PPSave
             return value;
         }
 
-        SetAsideOtherKind(key, ValueKind.Float, defaultValue);
-        SetFloatValue(key, defaultValue);
+        if (SetAsideOtherKind(key, ValueKind.Float, defaultValue))
+        {
+            SetFloatValue(key, defaultValue);
+        }
+        else
+        {
+            valueTable[key] = CachedValue.OfFloat(defaultValue);
+        }
+
         return defaultValue;
     }
 
@@ -166,18 +187,20 @@ public sealed class PPSave
     /// <summary>
     /// A key first read from a file that holds it as another kind (edited by hand, or written by a
     /// build that typed it differently) has no usable value: its text is kept aside and the key gets
-    /// its default, as if it had never been stored. Does nothing when the store lacks the key.
+    /// its default, as if it had never been stored. False when the text could not be kept aside: the
+    /// stored value is then left alone and the default is answered without being written over it.
     /// </summary>
-    private void SetAsideOtherKind<T>(string key, ValueKind kind, T defaultValue)
+    private bool SetAsideOtherKind<T>(string key, ValueKind kind, T defaultValue)
     {
         if (!_store.HasKey(key))
         {
-            return;
+            return true;
         }
 
         var aside = _store.SetAside(key);
-        var kept = aside is null ? "it could not be kept aside" : $"kept it in {aside}";
+        var kept = aside is null ? "it could not be kept aside, so it stays stored" : $"kept it in {aside}";
         _log.Error(string.Create(CultureInfo.InvariantCulture, $"{Prefix}stored '{key}' is not of the kind it is read as ({kind}); {kept} and using the default '{defaultValue}'"));
+        return aside is not null;
     }
 
     private void Flush()
