@@ -10,7 +10,10 @@ namespace Tern.Engine;
 /// memory and written to one JSON file by an explicit <see cref="Save"/>. A save is atomic and
 /// durable: a temporary file in the same folder is written and flushed to the disk, renamed over the
 /// old file, and the folder is synced, so a kill at any instant leaves the old or the new contents.
-/// An unreadable file is moved aside (never deleted), logged, and the store starts empty.
+/// An unreadable file is moved aside (never deleted), logged, and the store starts empty. A single
+/// value that cannot be read (the wrong type for its section, a number out of range) costs only its
+/// key: its original text is written to a file of its own beside the store (see
+/// <see cref="SetAsidePath"/>), logged, and the key is left unset so its reader's default applies.
 /// </summary>
 public sealed partial class KeyValueStore
 {
@@ -52,6 +55,12 @@ public sealed partial class KeyValueStore
     /// <summary>Where the last unreadable file was moved, or null when none was.</summary>
     public string? QuarantinedPath { get; private set; }
 
+    /// <summary>
+    /// Where the last values taken out of the store were kept (<c>prefs.json.bad-…</c>, in the store's
+    /// own format with each value's original text), or null when none were.
+    /// </summary>
+    public string? SetAsidePath { get; private set; }
+
     /// <summary>Whether there are changes that <see cref="Save"/> has not written yet.</summary>
     public bool IsDirty { get; private set; }
 
@@ -75,6 +84,59 @@ public sealed partial class KeyValueStore
 
     public float GetFloat(string key, float defaultValue = 0f) =>
         _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+
+    /// <summary>The text stored under the key; false when there is none or the key holds another kind.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        var found = _values.TryGetValue(key, out var e) && e.Kind == Kind.Text;
+        value = found ? e.Text! : string.Empty;
+        return found;
+    }
+
+    public bool TryGetInt(string key, out int value)
+    {
+        var found = _values.TryGetValue(key, out var e) && e.Kind == Kind.Integer;
+        value = found ? e.Integer : 0;
+        return found;
+    }
+
+    public bool TryGetFloat(string key, out float value)
+    {
+        var found = _values.TryGetValue(key, out var e) && e.Kind == Kind.Float;
+        value = found ? e.Float : 0f;
+        return found;
+    }
+
+    /// <summary>
+    /// Takes the key out of the store, keeping its value in a new aside file first, for a value its
+    /// reader cannot use (stored as another kind than the key has). Returns the aside file, or null
+    /// when the key is absent or the file could not be written; the key then keeps its value.
+    /// </summary>
+    public string? SetAside(string key)
+    {
+        if (!_values.TryGetValue(key, out var e))
+        {
+            return null;
+        }
+
+        var (section, raw) = e.Kind switch
+        {
+            Kind.Text => ("text", JsonSerializer.Serialize(e.Text)),
+            Kind.Integer => ("int", e.Integer.ToString(CultureInfo.InvariantCulture)),
+            _ => ("float", float.IsFinite(e.Float)
+                ? e.Float.ToString("R", CultureInfo.InvariantCulture)
+                : JsonSerializer.Serialize(e.Float.ToString(CultureInfo.InvariantCulture))),
+        };
+
+        // Without its aside copy the value stays where it is rather than be lost.
+        var aside = WriteAside([new BadEntry(section, key, raw)]);
+        if (aside is not null)
+        {
+            DeleteKey(key);
+        }
+
+        return aside;
+    }
 
     public void SetString(string key, string value) => Set(key, new Entry(Kind.Text, value ?? string.Empty, 0, 0f));
 
@@ -213,9 +275,20 @@ public sealed partial class KeyValueStore
             return;
         }
 
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (IOException ex)
+        {
+            _log.Error(Prefix + $"reading {FilePath} failed: {ex.Message}; starting empty");
+            return;
+        }
+
+        List<BadEntry>? bad = null;
+        try
+        {
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
@@ -223,22 +296,35 @@ public sealed partial class KeyValueStore
                 throw new JsonException("the top level is not an object");
             }
 
-            ReadSection(root, "text", Kind.Text);
-            ReadSection(root, "int", Kind.Integer);
-            ReadSection(root, "float", Kind.Float);
+            foreach (var (kind, name) in Sections)
+            {
+                ReadSection(root, name, kind, ref bad);
+            }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
+        catch (Exception ex)
         {
+            // Whatever the parse throws, the file is one that cannot be trusted as a whole: a store
+            // that throws here would stop every start of the game.
             _values.Clear();
             Quarantine(ex.Message);
+            return;
         }
-        catch (IOException ex)
+
+        if (bad is not null)
         {
-            _log.Error(Prefix + $"reading {FilePath} failed: {ex.Message}; starting empty");
+            var aside = WriteAside(bad);
+            foreach (var entry in bad)
+            {
+                _log.Error(Prefix + $"'{entry.Key}' in section '{entry.Section}' of {FilePath} is {entry.Raw}, {entry.Reason}; "
+                    + (aside is null ? "it could not be kept aside" : $"kept it in {aside}") + " and left the key unset, so its default applies");
+            }
+
+            // The file still holds the bad values; the next save writes it without them.
+            IsDirty = true;
         }
     }
 
-    private void ReadSection(JsonElement root, string name, Kind kind)
+    private void ReadSection(JsonElement root, string name, Kind kind, ref List<BadEntry>? bad)
     {
         if (!root.TryGetProperty(name, out var section))
         {
@@ -252,26 +338,155 @@ public sealed partial class KeyValueStore
 
         foreach (var p in section.EnumerateObject())
         {
-            _values[p.Name] = kind switch
+            // A key whose name cannot be read cannot be given its default either: that, like a syntax
+            // error, makes the whole file unreadable (it throws out to Load).
+            var key = p.Name;
+            if (TryReadEntry(p.Value, kind, out var entry, out var reason))
             {
-                Kind.Text => new Entry(Kind.Text, p.Value.GetString() ?? string.Empty, 0, 0f),
-                Kind.Integer => new Entry(Kind.Integer, null, p.Value.GetInt32(), 0f),
-                _ => new Entry(Kind.Float, null, 0, ReadFloat(p.Value)),
-            };
+                _values[key] = entry;
+            }
+            else
+            {
+                (bad ??= new()).Add(new BadEntry(name, key, p.Value.GetRawText(), reason));
+            }
         }
     }
 
-    private static float ReadFloat(JsonElement value)
+    private static bool TryReadEntry(JsonElement value, Kind kind, out Entry entry, out string reason)
     {
-        if (value.ValueKind != JsonValueKind.String)
+        entry = default;
+        reason = "";
+        switch (kind)
         {
-            return value.GetSingle();
-        }
+            case Kind.Text:
+                if (value.ValueKind != JsonValueKind.String)
+                {
+                    reason = "not a text";
+                    return false;
+                }
 
-        var text = value.GetString();
-        return text is "NaN" or "Infinity" or "-Infinity"
-            ? float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)
-            : throw new FormatException($"'{text}' is not a float");
+                try
+                {
+                    entry = new Entry(Kind.Text, value.GetString() ?? string.Empty, 0, 0f);
+                    return true;
+                }
+                catch (InvalidOperationException)
+                {
+                    reason = "not a text that can be read (half of a surrogate pair)";
+                    return false;
+                }
+
+            case Kind.Integer:
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var integer))
+                {
+                    entry = new Entry(Kind.Integer, null, integer, 0f);
+                    return true;
+                }
+
+                reason = value.ValueKind == JsonValueKind.Number ? "not a 32-bit whole number" : "not a number";
+                return false;
+
+            default:
+                if (value.ValueKind == JsonValueKind.Number)
+                {
+                    // Non-finite floats are saved as their names; a number that reads as one is beyond
+                    // the range of a float.
+                    if (value.TryGetSingle(out var number) && float.IsFinite(number))
+                    {
+                        entry = new Entry(Kind.Float, null, 0, number);
+                        return true;
+                    }
+
+                    reason = "out of the range of a float";
+                    return false;
+                }
+
+                if (value.ValueKind == JsonValueKind.String && value.GetRawText() is "\"NaN\"" or "\"Infinity\"" or "\"-Infinity\"")
+                {
+                    entry = new Entry(Kind.Float, null, 0, float.Parse(value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture));
+                    return true;
+                }
+
+                reason = "not a number";
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Writes values taken out of the store to a new file beside it, in the store's own format with
+    /// each value's original text, flushed to the disk before any later save can drop them from the
+    /// store. Returns the file, or null (logged with the values) when it could not be written.
+    /// </summary>
+    private string? WriteAside(List<BadEntry> entries)
+    {
+        var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.bad-{stamp}";
+        try
+        {
+            var buffer = new ArrayBufferWriter<byte>();
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            {
+                writer.WriteStartObject();
+                foreach (var (_, name) in Sections)
+                {
+                    var open = false;
+                    foreach (var entry in entries)
+                    {
+                        if (entry.Section != name)
+                        {
+                            continue;
+                        }
+
+                        if (!open)
+                        {
+                            writer.WriteStartObject(name);
+                            open = true;
+                        }
+
+                        writer.WritePropertyName(entry.Key);
+                        writer.WriteRawValue(entry.Raw, skipInputValidation: true);
+                    }
+
+                    if (open)
+                    {
+                        writer.WriteEndObject();
+                    }
+                }
+
+                writer.WriteEndObject();
+            }
+
+            if (!Directory.Exists(_folder))
+            {
+                Directory.CreateDirectory(_folder);
+            }
+
+            for (var n = 1; File.Exists(aside); n++)
+            {
+                aside = $"{FilePath}.bad-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+            }
+
+            using (var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(buffer.WrittenSpan);
+                stream.Flush(flushToDisk: true);
+            }
+
+            SyncFolder(_folder);
+            SetAsidePath = aside;
+            return aside;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            var values = new List<string>(entries.Count);
+            foreach (var entry in entries)
+            {
+                values.Add($"'{entry.Key}' ({entry.Section}) = {entry.Raw}");
+            }
+
+            _log.Error(Prefix + $"keeping values aside in {aside} failed ({ex.Message}): {string.Join("; ", values)}");
+            return null;
+        }
     }
 
     private void Quarantine(string reason)
@@ -339,4 +554,7 @@ public sealed partial class KeyValueStore
     private static partial int Close(int fd);
 
     private readonly record struct Entry(Kind Kind, string? Text, int Integer, float Float);
+
+    /// <summary>A stored value that could not be read: its section, key, original JSON text and why.</summary>
+    private readonly record struct BadEntry(string Section, string Key, string Raw, string Reason = "");
 }

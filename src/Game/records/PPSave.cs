@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tern.Engine;
 
 namespace Tern;
@@ -34,55 +35,79 @@ public sealed class PPSave
 
     public string GetStringValue(string key, string defaultValue)
     {
-        if (TryGetCached(key, ValueKind.Text, out var cached))
+        if (TryGetCached(key, ValueKind.Text, out var cached, out var miscached))
         {
             return cached.Text!;
         }
 
-        if (_store.HasKey(key))
+        if (_store.TryGetString(key, out var value) || (miscached && _store.HasKey(key)))
         {
-            var value = _store.GetString(key, defaultValue);
+            value = _store.GetString(key, defaultValue);
             valueTable[key] = CachedValue.OfText(value);
             return value;
         }
 
-        SetStringValue(key, defaultValue);
+        if (SetAsideOtherKind(key, ValueKind.Text, defaultValue))
+        {
+            SetStringValue(key, defaultValue);
+        }
+        else
+        {
+            valueTable[key] = CachedValue.OfText(defaultValue);
+        }
+
         return defaultValue;
     }
 
     public int GetIntValue(string key, int defaultValue)
     {
-        if (TryGetCached(key, ValueKind.Integer, out var cached))
+        if (TryGetCached(key, ValueKind.Integer, out var cached, out var miscached))
         {
             return cached.Integer;
         }
 
-        if (_store.HasKey(key))
+        if (_store.TryGetInt(key, out _) || (miscached && _store.HasKey(key)))
         {
             var value = _store.GetInt(key, defaultValue);
             valueTable[key] = CachedValue.OfInteger(value);
             return value;
         }
 
-        SetIntValue(key, defaultValue);
+        if (SetAsideOtherKind(key, ValueKind.Integer, defaultValue))
+        {
+            SetIntValue(key, defaultValue);
+        }
+        else
+        {
+            valueTable[key] = CachedValue.OfInteger(defaultValue);
+        }
+
         return defaultValue;
     }
 
     public float GetFloatValue(string key, float defaultValue)
     {
-        if (TryGetCached(key, ValueKind.Float, out var cached))
+        if (TryGetCached(key, ValueKind.Float, out var cached, out var miscached))
         {
             return cached.Float;
         }
 
-        if (_store.HasKey(key))
+        if (_store.TryGetFloat(key, out _) || (miscached && _store.HasKey(key)))
         {
             var value = _store.GetFloat(key, defaultValue);
             valueTable[key] = CachedValue.OfFloat(value);
             return value;
         }
 
-        SetFloatValue(key, defaultValue);
+        if (SetAsideOtherKind(key, ValueKind.Float, defaultValue))
+        {
+            SetFloatValue(key, defaultValue);
+        }
+        else
+        {
+            valueTable[key] = CachedValue.OfFloat(defaultValue);
+        }
+
         return defaultValue;
     }
 
@@ -139,8 +164,10 @@ public sealed class PPSave
         _store.Save();
     }
 
-    private bool TryGetCached(string key, ValueKind kind, out CachedValue value)
+    /// <param name="miscached">Set when the key is cached as another kind: the caller's mistake, not the file's.</param>
+    private bool TryGetCached(string key, ValueKind kind, out CachedValue value, out bool miscached)
     {
+        miscached = false;
         if (!valueTable.TryGetValue(key, out value))
         {
             return false;
@@ -152,10 +179,31 @@ public sealed class PPSave
         }
 
         // Every key has one fixed type; a mismatch is a bug in the caller. Answer from the store as
-        // if the key were uncached rather than hand back a value of the wrong kind.
+        // if the key were uncached rather than hand back a value of the wrong kind, and leave the
+        // stored value as it is: the file is not at fault.
         _log.Error(Prefix + $"key '{key}' was read as {kind} but is cached as {value.Kind}");
         valueTable.Remove(key);
+        miscached = true;
         return false;
+    }
+
+    /// <summary>
+    /// A key first read from a file that holds it as another kind (edited by hand, or written by a
+    /// build that typed it differently) has no usable value: its text is kept aside and the key gets
+    /// its default, as if it had never been stored. False when the text could not be kept aside: the
+    /// stored value is then left alone and the default is answered without being written over it.
+    /// </summary>
+    private bool SetAsideOtherKind<T>(string key, ValueKind kind, T defaultValue)
+    {
+        if (!_store.HasKey(key))
+        {
+            return true;
+        }
+
+        var aside = _store.SetAside(key);
+        var kept = aside is null ? "it could not be kept aside, so it stays stored" : $"kept it in {aside}";
+        _log.Error(string.Create(CultureInfo.InvariantCulture, $"{Prefix}stored '{key}' is not of the kind it is read as ({kind}); {kept} and using the default '{defaultValue}'"));
+        return aside is not null;
     }
 
     private void Flush()

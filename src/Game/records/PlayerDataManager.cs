@@ -441,18 +441,14 @@ public sealed class PlayerDataManager
         var text = PPSave.Instance.GetStringValue(Const.PPS_PlayerStatistics, "");
         var record = new PlayerStatistics();
         var repairs = new List<string>();
-        var readable = TryParse(text, out var doc);
-        using (doc)
+        var readable = TryRead(text, repairs, root =>
         {
-            if (readable && doc is not null)
-            {
-                record.ReadJson(doc.RootElement, repairs);
-            }
-        }
-
+            record.ReadJson(root, repairs);
+            return true;
+        });
         if (!readable)
         {
-            KeepUnreadable(Const.PPS_PlayerStatistics, text, "unreadable", null);
+            KeepUnreadable(Const.PPS_PlayerStatistics, text, "unreadable", repairs);
             keptAside = true;
             return new PlayerStatistics();
         }
@@ -473,16 +469,7 @@ public sealed class PlayerDataManager
         var text = PPSave.Instance.GetStringValue(Const.PPS_PlayingRecord, "");
         var record = NewPlayingRecord();
         var repairs = new List<string>();
-        var readable = TryParse(text, out var doc);
-        using (doc)
-        {
-            if (readable && doc is not null)
-            {
-                readable = record.ReadJson(doc.RootElement, repairs);
-            }
-        }
-
-        if (!readable)
+        if (!TryRead(text, repairs, root => record.ReadJson(root, repairs)))
         {
             KeepUnreadable(Const.PPS_PlayingRecord, text, "unreadable", repairs);
             unreadable = true;
@@ -499,12 +486,14 @@ public sealed class PlayerDataManager
     }
 
     /// <summary>
-    /// False when the text is not a JSON object. Empty text and the literal null mean no record was
-    /// saved; they parse to no document and count as readable.
+    /// Parses the stored text and hands its object to <paramref name="read"/> (false from it: the record
+    /// cannot be used); false when the text is not a readable record. Empty text and the literal
+    /// null mean no record was saved and count as readable. Whatever the reading throws counts as
+    /// unreadable too: text that parses but cannot be read back (a member name holding half a surrogate
+    /// pair cannot become a string) must not stop every later start, so it takes the same way aside.
     /// </summary>
-    private static bool TryParse(string text, out JsonDocument? doc)
+    private static bool TryRead(string text, List<string> repairs, Func<JsonElement, bool> read)
     {
-        doc = null;
         if (string.IsNullOrWhiteSpace(text))
         {
             return true;
@@ -512,25 +501,23 @@ public sealed class PlayerDataManager
 
         try
         {
-            doc = JsonDocument.Parse(text);
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            switch (root.ValueKind)
+            {
+                case JsonValueKind.Null:
+                    return true;
+                case JsonValueKind.Object:
+                    return read(root);
+                default:
+                    repairs.Add($"the text is a JSON {root.ValueKind}, not an object");
+                    return false;
+            }
         }
-        catch (JsonException)
+        catch (Exception ex)
         {
+            repairs.Add($"{ex.GetType().Name}: {ex.Message}");
             return false;
-        }
-
-        switch (doc.RootElement.ValueKind)
-        {
-            case JsonValueKind.Object:
-                return true;
-            case JsonValueKind.Null:
-                doc.Dispose();
-                doc = null;
-                return true;
-            default:
-                doc.Dispose();
-                doc = null;
-                return false;
         }
     }
 

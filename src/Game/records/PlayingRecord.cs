@@ -390,6 +390,23 @@ public sealed class PlayingRecord
             return null;
         }
 
+        // A block is made only by doubling 2, and never beyond the largest value: one above it is
+        // brought back to the limit as the game itself does, any other number has no picture and no
+        // partner a game could make, so it is dropped like a block below 2.
+        if (pieceType is Piece.PieceType.Normal or Piece.PieceType.Bullet)
+        {
+            if (number > Const.PieceValueMax)
+            {
+                repairs.Add($"{Where(col, index)} {pieceType} piece value {number} is above {Const.PieceValueMax}; set to {Const.PieceValueMax}");
+                number = Const.PieceValueMax;
+            }
+            else if (!int.IsPow2(number))
+            {
+                repairs.Add($"{Where(col, index)} {pieceType} piece value {number} is not a power of two; dropped it");
+                return null;
+            }
+        }
+
         if (!Enum.IsDefined((Piece.PieceState)state))
         {
             repairs.Add($"{Where(col, index)} has unknown piece state {state}; set to Idle");

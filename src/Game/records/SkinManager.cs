@@ -49,10 +49,13 @@ public sealed class SkinManager
         {
             using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind == JsonValueKind.Object
-                && doc.RootElement.TryGetProperty(SkinTypeMember, out var member)
-                && member.TryGetInt32(out var raw))
+                && doc.RootElement.TryGetProperty(SkinTypeMember, out var member))
             {
-                if (Enum.IsDefined((EnumSkinType)raw))
+                if (member.ValueKind != JsonValueKind.Number || !member.TryGetInt32(out var raw))
+                {
+                    GameContext.Current.Log.Error(Prefix + $"stored skin type {member.GetRawText()} is not a skin; using Normal");
+                }
+                else if (Enum.IsDefined((EnumSkinType)raw))
                 {
                     data.skinType = (EnumSkinType)raw;
                 }
@@ -62,9 +65,10 @@ public sealed class SkinManager
                 }
             }
         }
-        catch (JsonException ex)
+        catch (Exception ex)
         {
-            // The only skin there is is the default one, so nothing the player owns is lost here.
+            // The only skin there is is the default one, so nothing the player owns is lost here; and
+            // whatever the text holds, it must not stop the game from starting.
             GameContext.Current.Log.Error(Prefix + $"stored skin record is unreadable ({ex.Message}); using Normal");
         }
 

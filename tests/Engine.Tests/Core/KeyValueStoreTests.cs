@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Tern.Engine.Tests.Core;
@@ -106,8 +107,8 @@ public sealed class KeyValueStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"int\": {\"coins\": \"many\"}}")]
     [InlineData("{\"text\": 5}")]
+    [InlineData("{\"text\": {\"\\ud800\": \"x\"}, \"int\": {\"coins\": 5}}")]
     [InlineData("")]
     public void Unreadable_file_is_kept_aside_and_the_store_starts_empty(string contents)
     {
@@ -136,5 +137,93 @@ public sealed class KeyValueStoreTests : IDisposable
 
         Assert.Equal(Path.Combine(context.DataFolder, "prefs.json.corrupt-20260310235958123"), context.Store.QuarantinedPath);
         Assert.True(File.Exists(context.Store.QuarantinedPath));
+    }
+
+    public static TheoryData<string, string, string> BadValues => new()
+    {
+        { "int", "coins", "\"many\"" },
+        { "int", "SoundSwitch", "\"yes\"" },
+        { "int", "SoundSwitch", "5000000000" },
+        { "int", "SoundSwitch", "3.5" },
+        { "int", "SoundSwitch", "true" },
+        { "float", "volume", "1e39" },
+        { "float", "volume", "\"loud\"" },
+        { "float", "volume", "[1]" },
+        { "text", "name", "5" },
+        { "text", "name", "null" },
+        { "text", "name", "\"half \\ud800 pair\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void A_bad_value_costs_only_its_key_and_its_text_is_kept_aside(string section, string key, string raw)
+    {
+        var good = new Dictionary<string, string>
+        {
+            ["text"] = "\"PlayerStatistics\": \"{\\\"GoldNum\\\":12345}\"",
+            ["int"] = "\"GoldBonus\": 12345",
+            ["float"] = "\"odd\": \"NaN\"",
+        };
+        var sections = good.Select(g => $"\"{g.Key}\": {{{g.Value}" + (g.Key == section ? $", \"{key}\": {raw}" : "") + "}");
+        File.WriteAllText(FilePath, "{" + string.Join(", ", sections) + "}");
+
+        var store = Open();
+
+        Assert.Null(store.QuarantinedPath);
+        Assert.Equal("{\"GoldNum\":12345}", store.GetString("PlayerStatistics"));
+        Assert.Equal(12345, store.GetInt("GoldBonus"));
+        Assert.True(float.IsNaN(store.GetFloat("odd")));
+        Assert.False(store.HasKey(key));
+
+        var aside = store.SetAsidePath;
+        Assert.NotNull(aside);
+        using (var kept = JsonDocument.Parse(File.ReadAllText(aside!)))
+        {
+            var entry = Assert.Single(kept.RootElement.EnumerateObject());
+            Assert.Equal(section, entry.Name);
+            var value = Assert.Single(entry.Value.EnumerateObject());
+            Assert.Equal(key, value.Name);
+            Assert.Equal(raw, value.Value.GetRawText());
+        }
+
+        var error = Assert.Single(_lines, l => l.Level == Logger.Level.Error);
+        Assert.StartsWith("[KeyValueStore] ", error.Line, StringComparison.Ordinal);
+        Assert.Contains($"'{key}'", error.Line, StringComparison.Ordinal);
+        Assert.Contains(aside!, error.Line, StringComparison.Ordinal);
+
+        // The next save leaves the bad value out, so the next start has nothing to complain about.
+        Assert.True(store.IsDirty);
+        Assert.True(store.Save());
+        _lines.Clear();
+        var again = Open();
+        Assert.Null(again.SetAsidePath);
+        Assert.Empty(_lines);
+        Assert.Equal(12345, again.GetInt("GoldBonus"));
+        Assert.Single(Directory.GetFiles(_folder, "prefs.json.bad-*"));
+    }
+
+    [Fact]
+    public void A_value_set_aside_by_its_reader_is_kept_in_the_format_of_the_store()
+    {
+        var store = Open();
+        store.SetString("SoundSwitch", "yes \"loud\" ü");
+        store.SetInt("coins", 12345);
+        store.SetFloat("odd", float.NegativeInfinity);
+        Assert.True(store.Save());
+
+        var first = store.SetAside("SoundSwitch");
+        Assert.NotNull(first);
+        Assert.False(store.HasKey("SoundSwitch"));
+        Assert.True(store.IsDirty);
+        var second = store.SetAside("odd");
+        Assert.NotNull(second);
+        Assert.NotEqual(first, second);
+        Assert.Null(store.SetAside("missing"));
+
+        // Each aside file reads back as a store holding just the value that was set aside.
+        var kept = new KeyValueStore(first!, _log);
+        Assert.Equal("yes \"loud\" ü", kept.GetString("SoundSwitch"));
+        Assert.Equal(float.NegativeInfinity, new KeyValueStore(second!, _log).GetFloat("odd"));
+        Assert.Equal(12345, store.GetInt("coins"));
     }
 }

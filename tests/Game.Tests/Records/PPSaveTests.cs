@@ -110,6 +110,56 @@ public sealed class PPSaveTests : IDisposable
         Assert.Contains(_game.Errors, l => l.Contains("SoundSwitch", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, object, string, object> OtherKinds => new()
+    {
+        { "SoundSwitch", "yes", "int", 1 },
+        { "VibrateSwitch", 0.5f, "bool", true },
+        { "GameVersion", 12, "string", "" },
+        { "SomeFloat", "fast", "float", 0.25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherKinds))]
+    public void AKeyStoredAsAnotherKindIsKeptAsideAndTakesItsDefault(string key, object stored, string kind, object defaultValue)
+    {
+        var store = _game.Context.Store;
+        switch (stored)
+        {
+            case string text:
+                store.SetString(key, text);
+                break;
+            case int number:
+                store.SetInt(key, number);
+                break;
+            default:
+                store.SetFloat(key, (float)stored);
+                break;
+        }
+
+        store.SetInt("coins", 12345);
+        Assert.True(store.Save());
+        _game.Reopen();
+
+        Assert.Equal(defaultValue, Read(key, kind, defaultValue));
+        Assert.Equal(12345, PPSave.Instance.GetIntValue("coins", 0));
+        var aside = _game.Context.Store.SetAsidePath;
+        Assert.NotNull(aside);
+        Assert.Contains(_game.Errors, l => l.StartsWith("[PPSave] ", StringComparison.Ordinal)
+            && l.Contains($"'{key}'", StringComparison.Ordinal) && l.Contains(aside!, StringComparison.Ordinal));
+
+        // The aside file is a store of its own holding the original value; the default is on disk now.
+        var kept = new KeyValueStore(aside!, _game.Context.Log);
+        Assert.Equal(stored, stored switch
+        {
+            string => kept.GetString(key, "absent"),
+            int => kept.GetInt(key, -1),
+            _ => (object)kept.GetFloat(key, -1f),
+        });
+        _game.Reopen();
+        Assert.Equal(defaultValue, Read(key, kind, defaultValue));
+        Assert.Empty(_game.Errors);
+    }
+
     public static TheoryData<string?, string, bool> Versions => new()
     {
         { null, "1.2.0", false },

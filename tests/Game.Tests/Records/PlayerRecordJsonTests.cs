@@ -252,6 +252,42 @@ public sealed class PlayerRecordJsonTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 3, null)]
+    [InlineData(0, 96, null)]
+    [InlineData(0, 262143, null)]
+    [InlineData(0, 524288, 262144)]
+    [InlineData(0, 1 << 30, 262144)]
+    [InlineData(0, int.MaxValue, 262144)]
+    [InlineData(1, 12, null)]
+    [InlineData(1, 1 << 30, 262144)]
+    public void ABlockNoMergeCanMakeIsDroppedOrBroughtToTheLargestValue(int type, int stored, int? kept)
+    {
+        // Blocks are made only by doubling 2 up to the largest value: any other number has no picture
+        // and no merge partner a game could ever produce.
+        var cells = Enumerable.Repeat("null", 14).ToArray();
+        cells[6] = "{\"CurrentPieceType\":0,\"CurrentPieceState\":0,\"PieceValue\":8,\"Col\":2,\"Raw\":6,\"UpSpeed\":5000.0}";
+        cells[7] = "{\"CurrentPieceType\":" + type + ",\"CurrentPieceState\":0,\"PieceValue\":" + stored + ",\"Col\":2,\"Raw\":7,\"UpSpeed\":5000.0}";
+        var columns = Enumerable.Repeat(EmptyColumn, 5).ToArray();
+        columns[2] = "[" + string.Join(",", cells) + "]";
+        var prepared = "{\"CurrentPieceType\":1,\"CurrentPieceState\":0,\"PieceValue\":" + stored + ",\"Col\":0,\"Raw\":0,\"UpSpeed\":5000.0}";
+        var text = "{\"Pieces\":[" + string.Join(",", columns) + "],\"PreparePieces\":[" + prepared + "],\"Score\":90,\"TimeUsed\":12}";
+        _game.Context.Store.SetString("PlayingRecord", text);
+
+        var r = Data.PlayingRecord;
+        Assert.Equal(8, r.Pieces[2][6]!.PieceValue);
+        Assert.Equal(kept, r.Pieces[2][7]?.PieceValue);
+        Assert.Equal(kept, r.PreparePieces.SingleOrDefault()?.PieceValue);
+        Assert.Equal((90, 12), (r.Score, r.TimeUsed));
+
+        var backupKey = Assert.Single(BackupKeys("PlayingRecord.repaired."));
+        Assert.Equal(text, _game.Context.Store.GetString(backupKey));
+        var error = Assert.Single(_game.Errors);
+        Assert.Contains("Pieces[2][7]", error, StringComparison.Ordinal);
+        Assert.Contains("PreparePieces[0]", error, StringComparison.Ordinal);
+        Assert.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), error, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("null")]
     public void NothingSavedMeansFreshRecordsWithoutComplaint(string text)
