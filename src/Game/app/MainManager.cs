@@ -15,7 +15,7 @@ namespace Tern;
 /// preloads the play screen, fetches the common atlas and opens the play screen.
 /// </para>
 /// </summary>
-public sealed class MainManager : SingletonMono<MainManager>
+public sealed partial class MainManager : SingletonMono<MainManager>
 {
     /// <summary>Name of the root object every screen is put under.</summary>
     public const string CanvasName = "Canvas";
@@ -91,6 +91,8 @@ public sealed class MainManager : SingletonMono<MainManager>
         {
             FetchConfigEvent(FetchConfig.FetchConfigFailure, "remotePlistURL is null");
         }
+
+        InitConsent();
 
         ZRLocalizationManager.Singleton.Init(new ZRLocalizationResourcesLoader(), ZRLocalizationFileType.Txt, true, "English");
         log.Info("segmentToken:" + ZRConfig.segmentToken.ToString(CultureInfo.InvariantCulture) + " segmentName:" + ZRConfig.segmentName);
@@ -236,6 +238,7 @@ public sealed class MainManager : SingletonMono<MainManager>
         Count(IAPCatalogDataControl.Instance.InitData);
         Count(ComboDataControl.Instance.InitData);
         yield return WaitForTables();
+        InitPurchases();
 
         log.Info("[InitLoadManager] InitRemoteData");
         Count(SpecialItemDataControl.Instance.InitData);

@@ -139,6 +139,29 @@ public static class ZRServerAnalyse
         Send(TernGameActionType.FinallyOver, over);
     }
 
+    /// <summary>A completed purchase whose coins were added: the product, its store price and currency.</summary>
+    public static void LogPaySuccess(string productId, float productPrice, string currency) =>
+        ZRActionLog.AddActionLog(new ActionLog
+        {
+            action_time = Now(),
+            iap_log = new IapLog
+            {
+                ActionType = IapLogActionType.Pay,
+                DeviceId = ZRUtil.Muid,
+                DeviceBrand = ZRUtil.PhoneBrand,
+                DeviceModel = ZRUtil.DeviceModel,
+                OsVersion = ZRUtil.DeviceOSVersion,
+                UserGroup = ZRConfig.segmentName,
+                Pay = new IapPayInfo
+                {
+                    Event = "pay_success",
+                    ProductId = productId ?? string.Empty,
+                    ProductPrice = productPrice,
+                    Currency = currency ?? string.Empty,
+                },
+            },
+        });
+
     private static GameOverInfo Over(int level, int blockCount, int exp, int reviveTimes, bool isNewRecord, int score, int recordScore) => new()
     {
         Level = level,
