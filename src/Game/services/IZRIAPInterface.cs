@@ -55,22 +55,44 @@ public abstract class IZRIAPInterface : Component
 
     /// <summary>
     /// Logs the layer's prefix and <paramref name="str"/> with each placeholder {n} replaced by the
-    /// text of argument n. The replacement is textual, so braces in a product id or an error text are
-    /// written as they are.
+    /// text of argument n, in one pass: braces inside an inserted product id or error text are written
+    /// as they are, and a placeholder with no argument stays as written.
     /// </summary>
     public static void ZRIAPLog(string str, params object?[] args)
     {
         ArgumentNullException.ThrowIfNull(str);
-        var text = new StringBuilder(str);
-        if (args is not null)
+        GameContext.Current.Log.Info(Prefix + Fill(str, args));
+    }
+
+    /// <summary>The text of <see cref="ZRIAPLog"/> without its prefix.</summary>
+    public static string Fill(string str, object?[]? args)
+    {
+        ArgumentNullException.ThrowIfNull(str);
+        if (args is null || args.Length == 0 || str.IndexOf('{', StringComparison.Ordinal) < 0)
         {
-            for (var i = 0; i < args.Length; i++)
+            return str;
+        }
+
+        var text = new StringBuilder(str.Length + 16);
+        var i = 0;
+        while (i < str.Length)
+        {
+            var close = str[i] == '{' ? str.IndexOf('}', i + 1) : -1;
+            if (close > i + 1
+                && int.TryParse(str.AsSpan(i + 1, close - i - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+                && n < args.Length)
             {
-                text.Replace("{" + i.ToString(CultureInfo.InvariantCulture) + "}", Convert.ToString(args[i], CultureInfo.InvariantCulture));
+                text.Append(Convert.ToString(args[n], CultureInfo.InvariantCulture));
+                i = close + 1;
+            }
+            else
+            {
+                text.Append(str[i]);
+                i++;
             }
         }
 
-        GameContext.Current.Log.Info(Prefix + text);
+        return text.ToString();
     }
 
     public abstract void InitializedZRIAP();

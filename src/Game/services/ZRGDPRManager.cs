@@ -88,9 +88,11 @@ public sealed class ZRGDPRManager
     }
 
     /// <summary>Whether the device's country is one of <see cref="EUCountries"/>, matched exactly (case-sensitive).</summary>
-    public bool CheckEUCountry()
+    public bool CheckEUCountry() => IsEUCountry(ZRUtil.PhoneCountry);
+
+    /// <summary>Whether <paramref name="country"/> is one of <see cref="EUCountries"/>, written exactly as listed.</summary>
+    public static bool IsEUCountry(string? country)
     {
-        var country = ZRUtil.PhoneCountry;
         foreach (var code in EUCountries)
         {
             if (string.Equals(code, country, StringComparison.Ordinal))
