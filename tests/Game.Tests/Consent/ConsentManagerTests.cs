@@ -113,6 +113,18 @@ public sealed class ConsentManagerTests
     }
 
     [Fact]
+    public void The_booted_game_reads_the_stored_answer_at_creation()
+    {
+        using var host = new Tern.Engine.HeadlessHost();
+        host.Context.Store.SetInt("PP_GDPRResult", 1);
+
+        TernApp.Boot(host.Context);
+
+        Assert.Equal(EGDPRResult.Granted, ZRGDPRManager.Instance.GdprResult);
+        Assert.Equal(EGDPRDecision.NoConsentScreen, new GDPRConsentCheck().Update(0.25f));
+    }
+
+    [Fact]
     public void The_tracking_permission_step_goes_straight_on()
     {
         using var world = new ConsentWorld();
