@@ -87,12 +87,11 @@ public sealed partial class MainManager : SingletonMono<MainManager>
         // The event analytics front drops everything until it is started, so it starts with the
         // library whose configuration carries its key, before any screen can report.
         ZRFlurryAnalyse.Instance.InitFlurry();
+        InitConsent();
         if (string.IsNullOrEmpty(ZRConfig.remotePlistURL))
         {
             FetchConfigEvent(FetchConfig.FetchConfigFailure, "remotePlistURL is null");
         }
-
-        InitConsent();
 
         ZRLocalizationManager.Singleton.Init(new ZRLocalizationResourcesLoader(), ZRLocalizationFileType.Txt, true, "English");
         log.Info("segmentToken:" + ZRConfig.segmentToken.ToString(CultureInfo.InvariantCulture) + " segmentName:" + ZRConfig.segmentName);
