@@ -15,7 +15,7 @@ namespace Tern;
 /// preloads the play screen, fetches the common atlas and opens the play screen.
 /// </para>
 /// </summary>
-public sealed class MainManager : SingletonMono<MainManager>
+public sealed partial class MainManager : SingletonMono<MainManager>
 {
     /// <summary>Name of the root object every screen is put under.</summary>
     public const string CanvasName = "Canvas";
@@ -87,6 +87,7 @@ public sealed class MainManager : SingletonMono<MainManager>
         // The event analytics front drops everything until it is started, so it starts with the
         // library whose configuration carries its key, before any screen can report.
         ZRFlurryAnalyse.Instance.InitFlurry();
+        InitConsent();
         if (string.IsNullOrEmpty(ZRConfig.remotePlistURL))
         {
             FetchConfigEvent(FetchConfig.FetchConfigFailure, "remotePlistURL is null");
@@ -241,6 +242,7 @@ public sealed class MainManager : SingletonMono<MainManager>
         Count(IAPCatalogDataControl.Instance.InitData);
         Count(ComboDataControl.Instance.InitData);
         yield return WaitForTables();
+        InitPurchases();
 
         log.Info("[InitLoadManager] InitRemoteData");
         Count(SpecialItemDataControl.Instance.InitData);

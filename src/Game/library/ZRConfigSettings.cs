@@ -53,6 +53,23 @@ public sealed class ZRConfigSettings
 
     public string BannerUnitId { get; private set; } = "tern-banner-0";
 
+    /// <summary>What the attribution service reports about consent; by default it never reports, so the country decides.</summary>
+    public ZRAttributionConsentMode AttributionConsent { get; private set; } = ZRAttributionConsentMode.Never;
+
+    /// <summary>Real seconds after start-up at which the attribution service reports its consent status.</summary>
+    public float AttributionConsentReportSeconds { get; private set; } = 0.5f;
+
+    public ZRStoreMode StoreMode { get; private set; } = ZRStoreMode.Normal;
+
+    /// <summary>ISO code of the simulated store's currency.</summary>
+    public string StoreCurrency { get; private set; } = "USD";
+
+    /// <summary>How the stand-in confirmation answers while no purchase dialog is attached to the store.</summary>
+    public PurchaseAnswer StoreAnswer { get; private set; } = PurchaseAnswer.Confirm;
+
+    /// <summary>Catalogue products the simulated store does not list.</summary>
+    public IReadOnlyList<string> StoreUnlistedProducts { get; private set; } = [];
+
     /// <summary>The configuration tree of the file's <c>data</c> element.</summary>
     public Dictionary<string, object> Data { get; private set; } = new(StringComparer.Ordinal);
 
@@ -130,6 +147,56 @@ public sealed class ZRConfigSettings
             settings.BannerUnitId = ads.Element("bannerUnitId")?.Value.Trim() ?? settings.BannerUnitId;
         }
 
+        var attribution = root.Element("attribution");
+        if (attribution is not null)
+        {
+            var status = attribution.Element("consentStatus")?.Value.Trim() ?? string.Empty;
+            settings.AttributionConsent = status.ToLowerInvariant() switch
+            {
+                "" or "never" => ZRAttributionConsentMode.Never,
+                "grantedornotrequired" => ZRAttributionConsentMode.GrantedOrNotRequired,
+                "shouldprompt" => ZRAttributionConsentMode.ShouldPrompt,
+                "undecided" => ZRAttributionConsentMode.Undecided,
+                _ => LogBadValue(log, "attribution/consentStatus", status, ZRAttributionConsentMode.Never),
+            };
+            settings.AttributionConsentReportSeconds = (float)ReadNumber(
+                log, "attribution/consentReportSeconds", attribution.Element("consentReportSeconds")?.Value, settings.AttributionConsentReportSeconds, 0, 600);
+        }
+
+        var store = root.Element("store");
+        if (store is not null)
+        {
+            var mode = store.Element("mode")?.Value.Trim() ?? string.Empty;
+            settings.StoreMode = mode.ToLowerInvariant() switch
+            {
+                "" or "normal" => ZRStoreMode.Normal,
+                "unavailable" => ZRStoreMode.Unavailable,
+                "failing" => ZRStoreMode.Failing,
+                _ => LogBadValue(log, "store/mode", mode, ZRStoreMode.Normal),
+            };
+            var answer = store.Element("answer")?.Value.Trim() ?? string.Empty;
+            settings.StoreAnswer = answer.ToLowerInvariant() switch
+            {
+                "" or "confirm" => PurchaseAnswer.Confirm,
+                "cancel" => PurchaseAnswer.Cancel,
+                "fail" => PurchaseAnswer.Fail,
+                "ask" => PurchaseAnswer.Ask,
+                _ => LogBadValue(log, "store/answer", answer, PurchaseAnswer.Confirm),
+            };
+            var currency = store.Element("currency")?.Value.Trim() ?? string.Empty;
+            if (currency.Length == 3 && currency.All(char.IsAsciiLetterUpper))
+            {
+                settings.StoreCurrency = currency;
+            }
+            else if (currency.Length > 0)
+            {
+                LogBadValue(log, "store/currency", currency, settings.StoreCurrency);
+            }
+
+            settings.StoreUnlistedProducts = (store.Element("unlistedProducts")?.Value ?? string.Empty)
+                .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        }
+
         var data = root.Element("data");
         if (data is not null)
         {
@@ -166,6 +233,12 @@ public sealed class ZRConfigSettings
         }
 
         log?.Error(Prefix + $"config.xml: {name} = '{text.Trim()}' is not a number in [{min}, {max}]; using {fallback.ToString(CultureInfo.InvariantCulture)}");
+        return fallback;
+    }
+
+    private static T LogBadValue<T>(Logger? log, string name, string text, T fallback)
+    {
+        log?.Error(Prefix + $"config.xml: {name} = '{text}' is unknown; using {fallback}");
         return fallback;
     }
 

@@ -15,6 +15,29 @@ public static class ZRServerAnalyse
     public const string MergeBigBlockReason = "finally_MergeBigBlock";
     public const string MergeBigBlockVideoReason = "finally_MergeBigBlock_video";
 
+    /// <summary>A completed purchase whose coins were added: the product, its store price and currency.</summary>
+    public static void LogPaySuccess(string productId, float productPrice, string currency) =>
+        ZRActionLog.AddActionLog(new ActionLog
+        {
+            action_time = Now(),
+            iap_log = new IapLog
+            {
+                ActionType = IapLogActionType.Pay,
+                DeviceId = ZRUtil.Muid,
+                DeviceBrand = ZRUtil.PhoneBrand,
+                DeviceModel = ZRUtil.DeviceModel,
+                OsVersion = ZRUtil.DeviceOSVersion,
+                UserGroup = ZRConfig.segmentName,
+                Pay = new IapPayInfo
+                {
+                    Event = "pay_success",
+                    ProductId = productId ?? string.Empty,
+                    ProductPrice = productPrice,
+                    Currency = currency ?? string.Empty,
+                },
+            },
+        });
+
     /// <summary>A new game: the settings it is played with and the best score it has to beat.</summary>
     public static void LogGameStart(int recordScore, bool sound, bool vibrate) =>
         ZRActionLog.AddActionLog(new ActionLog

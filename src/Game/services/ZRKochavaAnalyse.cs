@@ -1,0 +1,25 @@
+using Tern.Engine;
+
+namespace Tern;
+
+/// <summary>The game's front for the install-attribution service: named events only, kept on this machine.</summary>
+public sealed class ZRKochavaAnalyse
+{
+    public const string ServiceName = "kochava";
+
+    private ZRKochavaAnalyse()
+    {
+        Sink = new AnalyticsSink(ServiceName);
+    }
+
+    public static ZRKochavaAnalyse Instance => GameContext.Current.GetSingleton(static () => new ZRKochavaAnalyse());
+
+    public AnalyticsSink Sink { get; }
+
+    public static void LogEvent(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        GameContext.Current.Log.Info("[ZRKochavaAnalyse] " + key);
+        Instance.Sink.Write(key, null);
+    }
+}

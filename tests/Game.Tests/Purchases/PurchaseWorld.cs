@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Xml.Linq;
+using Tern.Engine;
+
+namespace Tern.Game.Tests.Purchases;
+
+/// <summary>
+/// A headless game with the shipped purchase catalogue, a simulated store set up by the given
+/// <c>&lt;store&gt;</c> settings (prices written for <paramref name="culture"/>), the application
+/// root as the purchase layer's handler, and every callback of the layer recorded.
+/// </summary>
+internal sealed class PurchaseWorld : IDisposable
+{
+    public PurchaseWorld(string store = "", string culture = "en-US")
+    {
+        Host = new HeadlessHost();
+        Host.Context.Log.Sink = (level, line) => Lines.Add((level, line));
+        var loaded = false;
+        IAPCatalogDataControl.Instance.InitData(_ => loaded = true);
+        Host.StepUntil(() => loaded, 10, "the purchase catalogue");
+        var settings = ZRConfigSettings.Parse(XDocument.Parse("<config><store>" + store + "</store></config>"), Host.Context.Log);
+        Store = new ZRSimulatedStore(Host.Context, () => settings, CultureInfo.GetCultureInfo(culture));
+        Host.Context.SetSingleton<IZRStore>(Store);
+        ZRFlurryAnalyse.Instance.InitFlurry();
+        Gold = PlayerDataManager.Instance.GetGold();
+        ZRPackage.Instance.ActionLog.Init();
+        Lines.Clear();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public ZRSimulatedStore Store { get; }
+
+    public MainManager Root => MainManager.Instance;
+
+    public IZRIAPInterface Layer => IZRIAPInterface.platform!;
+
+    /// <summary>The balance before anything was bought.</summary>
+    public int Gold { get; }
+
+    public List<(Logger.Level Level, string Line)> Lines { get; } = new();
+
+    /// <summary>Every callback of the layer: its type, its texts, and the thread it ran on.</summary>
+    public List<(EZRIAPCallType Type, Dictionary<string, string>? Dic, int Thread)> Calls { get; } = new();
+
+    public ConfiguredPurchaseConfirmation StandIn => (ConfiguredPurchaseConfirmation)Store.Confirmation;
+
+    public int GoldGained => PlayerDataManager.Instance.GetGold() - Gold;
+
+    public bool Logged(string line) => Lines.Exists(l => l.Line == line);
+
+    /// <summary>Creates the layer as the start-up does; with <paramref name="initialise"/> runs frames until the store answered.</summary>
+    public PurchaseWorld StartLayer(bool initialise = true)
+    {
+        IZRIAPInterface.InitZRIAPPlatform();
+        Layer.onZRIAPCallback = (type, dic) =>
+        {
+            Calls.Add((type, dic is null ? null : new Dictionary<string, string>(dic), Environment.CurrentManagedThreadId));
+            Root.IAPPurchasCallBack(type, dic);
+        };
+        if (initialise)
+        {
+            Host.StepUntil(() => Calls.Count > 0, 10, "the store's initialisation");
+        }
+
+        return this;
+    }
+
+    /// <summary>The purchases reported to the maker's log server.</summary>
+    public List<IapPayInfo> PayLogs() =>
+        ZRPackage.Instance.ActionLog.ReadAll().Where(a => a.iap_log is not null).Select(a => a.iap_log!.Pay!).ToList();
+
+    /// <summary>The coin changes reported to the maker's log server.</summary>
+    public List<CoinChangeInfo> CoinLogs() =>
+        ZRPackage.Instance.ActionLog.ReadAll().Select(a => a.game_log?.CoinChangeInfo).Where(c => c is not null).Select(c => c!).ToList();
+
+    public List<AnalyticsEvent> Events(string name) =>
+        ZRFlurryAnalyse.Instance.Sink.Recent.Concat(ZRKochavaAnalyse.Instance.Sink.Recent).Where(e => e.Name == name).ToList();
+
+    public void Dispose() => Host.Dispose();
+}
