@@ -13,19 +13,20 @@ namespace Tern.Desktop;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    private const float DesignWidth = GameContext.DesignWidth;
-    private const float DesignHeight = GameContext.DesignHeight;
     private const string Prefix = "[RaylibHost] ";
 
     // Frames after which caches (textures, fonts, texts) are warm and a frame should allocate nothing.
     private const int WarmUpFrames = 60;
 
-    private static readonly Color BarColor = new(8, 8, 12, 255);
+    /// <summary>What the window shows outside the canvas.</summary>
+    internal static readonly Color BarColor = new(8, 8, 12, 255);
 
     private readonly GameContext _context;
     private readonly LaunchOptions _options;
     private readonly RenderList _renderList = new();
     private RenderListRenderer? _renderer;
+    private RaylibAudioBackend? _audio;
+    private TernApp? _app;
     private bool _windowOpen;
 
     private RaylibHost(GameContext context, LaunchOptions options)
@@ -69,9 +70,9 @@ public sealed class RaylibHost : IDisposable
 
         _renderer = new RenderListRenderer(_context.Fonts.Find, log);
         _context.TextMeasurer = new RaylibTextMeasurer(_renderer);
-        var audio = RaylibAudioBackend.Open(log);
-        _context.Audio.UseBackend(audio);
-        var app = TernApp.Boot(_context);
+        _audio = RaylibAudioBackend.Open(log);
+        _context.Audio.UseBackend(_audio);
+        _app = TernApp.Boot(_context);
         ZRPackage.Instance.Clipboard = new RaylibClipboard();
 
         // The game asks to quit through the framework (a confirm-quit screen, a shutdown); the window
@@ -85,9 +86,16 @@ public sealed class RaylibHost : IDisposable
             log.Info(Prefix + "the bot plays");
         }
 
+        if (_options.Screen is { } screen)
+        {
+            // A layout check, not a game: the sample is put up over the fresh game of a throwaway folder.
+            ScreenSamples.Show(_context, screen);
+            log.Info(Prefix + "showing the sample of " + screen);
+        }
+
         if (_options.BenchFrames is { } benchFrames)
         {
-            return RunFrameBench(app, audio, benchFrames);
+            return FrameBench.Run(this, _context, _options, benchFrames);
         }
 
         var exitCode = TernCommandLine.ExitOk;
@@ -110,25 +118,16 @@ public sealed class RaylibHost : IDisposable
             {
                 ReadInput(letterbox);
             }
-            app.Frame(Raylib.GetFrameTime());
-            if (ReferenceEquals(_context.Audio.Backend, audio))
-            {
-                audio.Update();
-            }
 
-            _renderList.Build(_context.Scene);
-
-            Raylib.BeginDrawing();
-            Raylib.BeginMode2D(CameraFor(letterbox));
-            _renderer.Draw(_renderList.Commands, letterbox, BarColor);
-            Raylib.EndMode2D();
-
-            if (last && _options.ScreenshotPath is { } shot && !SaveScreenshot(shot))
+            StepGame(Raylib.GetFrameTime());
+            BuildRenderList();
+            Draw(letterbox);
+            if (last && _options.ScreenshotPath is { } shot && !ScreenshotFile.Save(shot))
             {
                 exitCode = TernCommandLine.ExitFailure;
             }
 
-            Raylib.EndDrawing();
+            Present();
             if (last)
             {
                 break;
@@ -151,105 +150,36 @@ public sealed class RaylibHost : IDisposable
         return exitCode;
     }
 
-    /// <summary>
-    /// Times <paramref name="frames"/> frames of steady play (the bot shooting, every frame stepped by
-    /// 1/60 s and drawn) and as many empty frames (clear and present only), without the 60 frames a
-    /// second cap, and prints both means: what the game costs on top of a bare window.
-    /// </summary>
-    private int RunFrameBench(TernApp app, RaylibAudioBackend audio, int frames)
+    /// <summary>What the last <see cref="Draw"/> did, for the frame benchmark.</summary>
+    internal RenderStats LastFrameStats => _renderer?.LastFrame ?? default;
+
+    /// <summary>One step of the game, then the sound it asked for.</summary>
+    internal void StepGame(float deltaSeconds)
     {
-        Raylib.SetTargetFPS(0);
-        if (!_options.Autoplay)
+        _app!.Frame(deltaSeconds);
+        if (_audio is not null && ReferenceEquals(_context.Audio.Backend, _audio))
         {
-            AutoPlayer.Attach(_context);
+            _audio.Update();
         }
-
-        const float Step = 1f / 60f;
-        var letterbox = CurrentLetterbox();
-
-        // Where a play frame's time goes: the game's step, the render list, handing the list to
-        // raylib (which flushes its batch at every scissor or blend change) and the present, which
-        // draws what is left and waits for the rasteriser.
-        long stepTicks = 0, buildTicks = 0, drawTicks = 0, presentTicks = 0;
-        var stats = default(RenderStats);
-        var shootLast = false;
-        var exitCode = TernCommandLine.ExitOk;
-        void PlayFrame()
-        {
-            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            app.Frame(Step);
-            if (ReferenceEquals(_context.Audio.Backend, audio))
-            {
-                audio.Update();
-            }
-
-            var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-            _renderList.Build(_context.Scene);
-            var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Raylib.BeginMode2D(CameraFor(letterbox));
-            _renderer!.Draw(_renderList.Commands, letterbox, BarColor);
-            Raylib.EndMode2D();
-            if (shootLast && _options.ScreenshotPath is { } shot && !SaveScreenshot(shot))
-            {
-                exitCode = TernCommandLine.ExitFailure;
-            }
-
-            var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
-            stepTicks += t1 - t0;
-            buildTicks += t2 - t1;
-            drawTicks += t3 - t2;
-            presentTicks += t4 - t3;
-            stats.Add(_renderer.LastFrame);
-        }
-
-        // Until the game is in play, then a few more seconds so caches are warm and blocks are on the board.
-        for (var i = 0; i < 1200 && BoardController.Instance?.CurrentGameState != BoardController.GameState.Resume; i++)
-        {
-            PlayFrame();
-        }
-
-        for (var i = 0; i < 300; i++)
-        {
-            PlayFrame();
-        }
-
-        stepTicks = buildTicks = drawTicks = presentTicks = 0;
-        stats = default;
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
-        {
-            // The last timed frame can be saved: with a fixed seed and step it is the same picture
-            // every run, so two builds of the renderer can be compared pixel by pixel.
-            shootLast = i == frames - 1;
-            PlayFrame();
-        }
-
-        var play = clock.Elapsed.TotalMilliseconds / frames;
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        clock.Restart();
-        for (var i = 0; i < frames; i++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColor);
-            Raylib.EndDrawing();
-        }
-
-        var empty = clock.Elapsed.TotalMilliseconds / frames;
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        shootLast = false;
-        Console.WriteLine(string.Create(inv, $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {frames} frames each"));
-        Console.WriteLine(string.Create(inv, $"steady play frame: {play:0.000} ms mean, {allocated / (double)frames:0.#} managed bytes a frame"));
-        Console.WriteLine(string.Create(inv, $"empty frame:       {empty:0.000} ms mean"));
-        double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / frames;
-        Console.WriteLine(string.Create(inv, $"play frame parts:  step {Ms(stepTicks):0.000}, render list {Ms(buildTicks):0.000}, draw {Ms(drawTicks):0.000}, present {Ms(presentTicks):0.000} ms"));
-        double PerFrame(int count) => count / (double)frames;
-        Console.WriteLine(string.Create(inv, $"per play frame:    {PerFrame(stats.Quads):0.#} quads, {PerFrame(stats.Texts):0.#} texts, {PerFrame(stats.Clips):0.#} clips, {PerFrame(stats.Skipped):0.#} skipped; {PerFrame(stats.Primitives):0.#} rectangles, {PerFrame(stats.TextureSwitches):0.#} texture switches, {PerFrame(stats.Flushes):0.#} batch flushes"));
-        return exitCode;
     }
+
+    internal void BuildRenderList() => _renderList.Build(_context.Scene);
+
+    /// <summary>Starts the window's frame and hands it the render list through the letterbox's camera.</summary>
+    internal void Draw(Letterbox letterbox)
+    {
+        Raylib.BeginDrawing();
+        Raylib.BeginMode2D(CameraFor(letterbox));
+        _renderer!.Draw(_renderList.Commands, letterbox, BarColor);
+        Raylib.EndMode2D();
+    }
+
+    /// <summary>Ends the frame: raylib draws what is batched and shows it.</summary>
+    internal static void Present() => Raylib.EndDrawing();
+
+    /// <summary>The canvas fitted into the window as it is this frame.</summary>
+    internal Letterbox CurrentLetterbox() =>
+        Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _context.CanvasSize);
 
     private bool OpenWindow()
     {
@@ -279,8 +209,9 @@ public sealed class RaylibHost : IDisposable
         var monitorHeight = Raylib.GetMonitorHeight(monitor);
         if (monitorHeight > 0)
         {
+            var canvas = _context.CanvasSize;
             var height = (int)MathF.Round(monitorHeight * 0.9f);
-            var width = (int)MathF.Round(height * DesignWidth / DesignHeight);
+            var width = (int)MathF.Round(height * canvas.X / canvas.Y);
             Raylib.SetWindowSize(width, height);
             Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
         }
@@ -312,21 +243,17 @@ public sealed class RaylibHost : IDisposable
     private void ReadInput(Letterbox letterbox)
     {
         var input = _context.Input;
-        var pointer = letterbox.ToDesign(Raylib.GetMousePosition());
-        input.SetPointerPresent(Raylib.IsCursorOnScreen());
-        input.MovePointer(pointer);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            input.PointerDown(pointer);
-        }
 
         // A release is reported even when the window lost the button (focus moved away while it was
         // held), so the game never waits for a release that already happened elsewhere.
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)
-            || (input.PrimaryHeld && !Raylib.IsMouseButtonDown(MouseButton.Left)))
-        {
-            input.PointerUp(pointer);
-        }
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left)
+            || (input.PrimaryHeld && !Raylib.IsMouseButtonDown(MouseButton.Left));
+        letterbox.ReportPointer(
+            input,
+            Raylib.GetMousePosition(),
+            Raylib.IsCursorOnScreen(),
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            released);
 
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
@@ -334,42 +261,8 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    private static Letterbox CurrentLetterbox() =>
-        Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), DesignWidth, DesignHeight);
-
     private static Camera2D CameraFor(Letterbox box) =>
         new(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Zoom);
-
-    private bool SaveScreenshot(string path)
-    {
-        var width = Raylib.GetRenderWidth();
-        var height = Raylib.GetRenderHeight();
-        try
-        {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"tern: cannot save the screenshot to {path}: {ex.Message}");
-            return false;
-        }
-
-        var image = Raylib.LoadImageFromScreen();
-        var saved = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (!saved)
-        {
-            Console.Error.WriteLine($"tern: cannot save the screenshot to {path}");
-            return false;
-        }
-
-        Console.WriteLine($"tern: saved screenshot {path} (window {width}x{height})");
-        return true;
-    }
 
     public void Dispose()
     {

@@ -60,6 +60,11 @@ public sealed class TernCommandLine
             Hidden = true,
         };
         BenchFrames.CustomParser = result => ParseWholeNumber(result, "--bench-frames", 1);
+        Screen = new Option<string?>("--screen")
+        {
+            Description = "Open one screen with sample parameters over a sample board, in a throwaway data folder, for layout work; 'list' prints the names",
+            HelpName = "NAME",
+        };
         Autoplay = new Option<bool>("--autoplay")
         {
             Description = "Let the bot play: it shoots where the most merges are planned",
@@ -80,11 +85,18 @@ public sealed class TernCommandLine
             Frames,
             Screenshot,
             Autoplay,
+            Screen,
             BenchFrames,
         };
         Root.Subcommands.Add(SimCommand.Create(this));
         Root.SetAction(parse =>
         {
+            var screen = parse.GetValue(Screen);
+            if (screen is not null && !IsKnownScreen(screen, out var answered))
+            {
+                return answered;
+            }
+
             var common = ReadCommon(parse);
             if (common is null)
             {
@@ -92,13 +104,15 @@ public sealed class TernCommandLine
             }
 
             var screenshot = parse.GetValue(Screenshot);
-            return runWindow(common with
+            var options = common with
             {
                 Frames = parse.GetValue(Frames),
                 ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
                 Autoplay = parse.GetValue(Autoplay),
                 BenchFrames = parse.GetValue(BenchFrames),
-            });
+                Screen = screen,
+            };
+            return screen is null ? runWindow(options) : RunScreenViewer(runWindow, options, parse.GetValue(Seed) is not null);
         });
     }
 
@@ -133,6 +147,11 @@ public sealed class TernCommandLine
 
     public Option<int?> BenchFrames { get; }
 
+    public Option<string?> Screen { get; }
+
+    /// <summary>The word that asks <c>--screen</c> for the names of the screens instead of one.</summary>
+    public const string ListScreens = "list";
+
     /// <summary>Where messages for the player go; tests swap them.</summary>
     public TextWriter Output { get; init; } = Console.Out;
 
@@ -156,6 +175,63 @@ public sealed class TernCommandLine
         // Without --seed every run is a new game; the seed is still fixed for the whole run.
         var seed = parse.GetValue(Seed) ?? System.Random.Shared.Next();
         return new LaunchOptions(fullPath, seed, parse.GetValue(Log), null, null);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="name"/> is a screen the viewer can show. When it is not, the names
+    /// are printed (on the output for "list", which is then done with 0; on standard error after
+    /// one line saying so for a name we do not know, a usage error) and <paramref name="exitCode"/>
+    /// says how to end.
+    /// </summary>
+    private bool IsKnownScreen(string name, out int exitCode)
+    {
+        exitCode = ExitOk;
+        if (ScreenSamples.Find(name) is not null)
+        {
+            return true;
+        }
+
+        var listing = name == ListScreens ? Output : Error;
+        if (name != ListScreens)
+        {
+            listing.WriteLine($"tern: there is no screen called '{name}'; these are:");
+            exitCode = ExitUsage;
+        }
+
+        foreach (var known in ScreenSamples.Names)
+        {
+            listing.WriteLine(known);
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Runs the window over a fresh data folder that is deleted afterwards: the sample's coins and
+    /// records must never reach a player's saves, and every look at a screen starts from the same
+    /// place. Without --seed the seed is fixed too, so two looks show the same picture.
+    /// </summary>
+    private static int RunScreenViewer(Func<LaunchOptions, int> runWindow, LaunchOptions options, bool seedGiven)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tern-screen-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return runWindow(options with { DataFolder = folder, Seed = seedGiven ? options.Seed : ScreenSamples.DefaultSeed });
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(folder))
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Only a temporary folder; the system cleans it up.
+            }
+        }
     }
 
     /// <summary>Parses <paramref name="args"/> and runs what they ask for; returns the exit code.</summary>

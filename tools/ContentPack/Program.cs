@@ -7,6 +7,7 @@ namespace Tern.ContentPack;
 /// <code>
 /// pack  [--source DIR] [--config FILE] --out CONTENT_DIR
 /// check [--content CONTENT_DIR] [--source DIR] [--config FILE]
+/// icon  --out DIR      (tern.png, tern.ico, tern.icns)
 /// </code>
 /// Without --content, check packs the sources into a temporary folder first and reports problems
 /// against the source files.
@@ -15,6 +16,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 3 && args[0] == "icon" && args[1] == "--out")
+        {
+            IconFiles.WriteAll(args[2]);
+            return 0;
+        }
+
         if (args.Length == 0 || args[0] is not ("pack" or "check"))
         {
             return Usage();
@@ -153,6 +160,7 @@ public static class Program
     {
         Console.Error.WriteLine("usage: ContentPack pack [--source DIR] [--config FILE] --out CONTENT_DIR");
         Console.Error.WriteLine("       ContentPack check [--content CONTENT_DIR] [--source DIR] [--config FILE]");
+        Console.Error.WriteLine("       ContentPack icon --out DIR");
         return 2;
     }
 }

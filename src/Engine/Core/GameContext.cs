@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tern.Engine;
 
 /// <summary>
@@ -20,22 +22,42 @@ public sealed class GameContext : IDisposable
     private bool _disposed;
     private ITextMeasurer _textMeasurer = new FixedTextMeasurer();
 
-    /// <summary>Width and height of the design canvas the game is laid out on.</summary>
+    /// <summary>
+    /// Width and height of the canvas the game's screens are designed for: the canvas a context has
+    /// unless it is given another, and the size the screens' fixed layouts are measured against.
+    /// </summary>
     public const float DesignWidth = 750f;
 
     public const float DesignHeight = 1334f;
 
-    public GameContext(string dataFolder, int seed = 0, bool logEnabled = false, TimeProvider? wallClock = null)
+    /// <summary>The design size as a vector: the default canvas.</summary>
+    public static Vector2 DefaultCanvasSize => new(DesignWidth, DesignHeight);
+
+    /// <param name="dataFolder">Where the store, the logs and downloaded content live; created when missing.</param>
+    /// <param name="seed">Seed of the one random generator.</param>
+    /// <param name="logEnabled">Whether log lines are written.</param>
+    /// <param name="wallClock">The date and time of day; the system's when null.</param>
+    /// <param name="canvasSize">
+    /// Size in units of the canvas the scene lays its root rectangles on and a window letterboxes;
+    /// <see cref="DefaultCanvasSize"/> when null.
+    /// </param>
+    public GameContext(string dataFolder, int seed = 0, bool logEnabled = false, TimeProvider? wallClock = null, Vector2? canvasSize = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        var canvas = canvasSize ?? DefaultCanvasSize;
+        if (!(canvas.X > 0f) || !(canvas.Y > 0f) || !float.IsFinite(canvas.X) || !float.IsFinite(canvas.Y))
+        {
+            throw new ArgumentOutOfRangeException(nameof(canvasSize), canvas, "The canvas needs a positive, finite width and height.");
+        }
+
         WallClock = wallClock ?? TimeProvider.System;
         DataFolder = Path.GetFullPath(dataFolder);
         Directory.CreateDirectory(DataFolder);
         Clock = new GameClock();
         Random = new EngineRandom(seed);
         Log = new Logger(logEnabled, Path.Combine(DataFolder, "logs"));
-        Store = new KeyValueStore(Path.Combine(DataFolder, "prefs.json"), Log);
-        Scene = new Scene(this, new System.Numerics.Vector2(DesignWidth, DesignHeight));
+        Store = new KeyValueStore(Path.Combine(DataFolder, "prefs.json"), Log, WallClock);
+        Scene = new Scene(this, canvas);
         Input = new Input();
         Loop = new FrameLoop(this);
         PointerEvents = new PointerEvents(Scene, Input);
@@ -63,6 +85,12 @@ public sealed class GameContext : IDisposable
     public Logger Log { get; }
     public KeyValueStore Store { get; }
     public Scene Scene { get; }
+
+    /// <summary>
+    /// Size in units of the canvas the game is drawn on: the scene's, which lays out its root
+    /// rectangles in it, and what a window fits into itself with a <see cref="Letterbox"/>.
+    /// </summary>
+    public Vector2 CanvasSize => Scene.CanvasSize;
     public Input Input { get; }
 
     /// <summary>The frame loop: the host calls <see cref="FrameLoop.Step"/> once per frame.</summary>

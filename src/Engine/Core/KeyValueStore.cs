@@ -20,6 +20,7 @@ public sealed partial class KeyValueStore
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly Logger _log;
+    private readonly TimeProvider _clock;
     private readonly string _folder;
     private readonly string _tempPath;
 
@@ -28,12 +29,14 @@ public sealed partial class KeyValueStore
     private readonly ArrayBufferWriter<byte> _bytes = new(4096);
     private Utf8JsonWriter? _json;
 
-    public KeyValueStore(string path, Logger log)
+    /// <param name="clock">Stamps the name of a file moved aside; the system's clock when null.</param>
+    public KeyValueStore(string path, Logger log, TimeProvider? clock = null)
     {
         FilePath = Path.GetFullPath(path);
         _folder = Path.GetDirectoryName(FilePath)!;
         _tempPath = FilePath + ".tmp";
         _log = log;
+        _clock = clock ?? TimeProvider.System;
         Load();
     }
 
@@ -273,7 +276,7 @@ public sealed partial class KeyValueStore
 
     private void Quarantine(string reason)
     {
-        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+        var aside = $"{FilePath}.corrupt-{_clock.GetUtcNow().UtcDateTime:yyyyMMddHHmmssfff}";
         try
         {
             File.Move(FilePath, aside);

@@ -19,9 +19,10 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// Starts a game context in <paramref name="dataFolder"/> (a fresh temporary folder, deleted at
-    /// disposal, when null) with the seed.
+    /// disposal, when null) with the seed, and with <paramref name="wallClock"/> as the date and time of
+    /// day (the system's when null), so a test can set the player's calendar.
     /// </summary>
-    public HeadlessHost(string? dataFolder = null, int seed = 0, float timeStep = DefaultTimeStep, bool logEnabled = false)
+    public HeadlessHost(string? dataFolder = null, int seed = 0, float timeStep = DefaultTimeStep, bool logEnabled = false, TimeProvider? wallClock = null)
     {
         if (!(timeStep > 0f))
         {
@@ -31,7 +32,7 @@ public sealed class HeadlessHost : IDisposable
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tern-headless", Guid.NewGuid().ToString("N"));
         TimeStep = timeStep;
-        Context = new GameContext(DataFolder, seed, logEnabled);
+        Context = new GameContext(DataFolder, seed, logEnabled, wallClock);
         Context.Scene.RethrowErrors = true;
         Context.TextMeasurer = new FixedTextMeasurer();
         Context.Audio.UseBackend(new SilentAudioBackend(Context.Clock));

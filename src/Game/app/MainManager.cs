@@ -92,6 +92,8 @@ public sealed class MainManager : SingletonMono<MainManager>
             FetchConfigEvent(FetchConfig.FetchConfigFailure, "remotePlistURL is null");
         }
 
+        TimeManager.Instance.Init();
+
         ZRLocalizationManager.Singleton.Init(new ZRLocalizationResourcesLoader(), ZRLocalizationFileType.Txt, true, "English");
         log.Info("segmentToken:" + ZRConfig.segmentToken.ToString(CultureInfo.InvariantCulture) + " segmentName:" + ZRConfig.segmentName);
         Tools.ChangeToLanguage("English");
@@ -116,6 +118,9 @@ public sealed class MainManager : SingletonMono<MainManager>
 
     /// <summary>Called back once by the library, before its first session starts.</summary>
     public void PreSessionStartInit() => ZRActionLog.Init();
+
+    /// <summary>Receives the server time (decimal milliseconds since 1970) and hands it to the library, where the time service picks it up.</summary>
+    public void SetServerTime(string serverTime) => KilnNetwork.ServerTimeStamp = serverTime;
 
     public void OnSessionStart()
     {

@@ -298,7 +298,7 @@ public sealed partial class Board
         RefreshDifficultData();
         Array.Clear(coinsPieces);
         FallSpeed = FallSpeedByDifficulty;
-        State = BoardState.Init;
+        EnterState(BoardState.Init, "board reset for a new game");
     }
 
     /// <summary>Empties every cell of both grids, ceiling included: a new game on a board that kept an unfinished record.</summary>

@@ -152,7 +152,7 @@ public sealed partial class BoardController
 
             var coin = PiecesMakerAndroid.Instance.CreateCoinPiece(coinCount);
             coin.SetPieceItem(view);
-            board.State = Board.BoardState.NotAccInput;
+            board.EnterState(Board.BoardState.NotAccInput, "coin block shot");
             board.ShootCoin(col, coin);
         });
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using GameZRFramework.Event;
 using KilnZRFramework.Runtime;
@@ -30,7 +29,7 @@ public sealed partial class BoardController
         var data = Data;
         data.AddGamesPlayed(true);
         data.ClearSavedRecord();
-        _gameState = GameState.Dead;
+        EnterState(GameState.Dead, "lowest block at the dead line");
         data.AddTimeUsedList(data.PlayingRecord.TimeUsed);
         LogicDeadUI();
     }
@@ -99,21 +98,7 @@ public sealed partial class BoardController
         var data = Data;
         var record = data.PlayingRecord;
         var best = record.isBreakTopScore;
-        ZRServerAnalyse.LogGameOver(
-            CurrentLevel(),
-            record.PiecesShot,
-            record.Exp,
-            record.TimeUsed,
-            record.ItemUsedDic.GetValueOrDefault(Const.ReviveItemIndex),
-            best,
-            record.Score,
-            data.PlayerStatistics.MaxScore,
-            best ? record.MAXPieceValue : 0,
-            best ? record.BreakTopSCoreReward : 0,
-            data.GetComboTimesDic(),
-            record.PropsUsedCount.GetValueOrDefault(Const.HammerPropId),
-            data.PlayerStatistics.MaxPieceValue,
-            record.MAXPieceValue);
+        ZRServerAnalyse.LogGameOver(FinishedGameReport.Read(data, CurrentLevel()));
         ZRFlurryAnalyse.Instance.LogEvent("game_over", [new("is_newrecord", best ? "yes" : "no")], false);
     }
 
@@ -146,22 +131,12 @@ public sealed partial class BoardController
     public void OnRevive(object? sender, GameEventArgs args)
     {
         var data = Data;
-        var record = data.PlayingRecord;
-        var revives = record.ItemUsedDic.GetValueOrDefault(Const.ReviveItemIndex) + 1;
         ZRFirebaseAnalyse.LogEvent("begin_gq");
-        ZRServerAnalyse.LogGameRevive(
-            CurrentLevel(),
-            record.PiecesShot,
-            record.Exp,
-            record.TimeUsed,
-            revives,
-            record.isBreakTopScore,
-            record.Score,
-            data.PlayerStatistics.MaxScore);
+        ZRServerAnalyse.LogGameRevive(FinishedGameReport.Read(data, CurrentLevel()));
         ZRFlurryAnalyse.Instance.LogEvent("game_revive", false);
 
         data.SetBreakTopScoreReward(0);
-        _gameState = GameState.Revive;
+        EnterState(GameState.Revive, "revive paid");
 
         // The death is not a game played: the game goes on.
         data.ReduceGamesPlayed(true);
@@ -182,7 +157,7 @@ public sealed partial class BoardController
             ShowHaloReviveParticleSystem(downArea.Position);
         }
 
-        this.StartRoutine(ReviveBoardBounce());
+        this.AfterSeconds(ReviveBoardMoveDelay, ReviveBoardBounce);
         board.ClearPiecesToWithAnimation(ReviveKeptRows, _returnToPool, AfterReviveClearing, ShowRevivedPieceParticles);
     }
 
@@ -250,17 +225,25 @@ public sealed partial class BoardController
         Store.DeleteValueByKey(UnappliedRevivePaymentKey);
     }
 
-    /// <summary>A revive paid for in a game that was closed before the revived game was saved: its coins come back.</summary>
+    /// <summary>
+    /// A revive paid for in a game that was closed before the revived game was saved: its coins come
+    /// back. The key is looked for before it is read, since a read of a missing key would store it
+    /// (as 0) for good; a key found is settled here and deleted, whatever it holds.
+    /// </summary>
     private void RefundUnappliedRevive()
     {
-        var paid = Store.GetIntValue(UnappliedRevivePaymentKey, 0);
-        if (paid <= 0)
+        if (!Store.HasKey(UnappliedRevivePaymentKey))
         {
             return;
         }
 
-        Log.Warning(Prefix + "a revive was paid but the game closed before it was saved; refunding " + paid.ToString(CultureInfo.InvariantCulture));
-        Data.AddGold(paid, EnumGoldChangeReason.Spend_Revive);
+        var paid = Store.GetIntValue(UnappliedRevivePaymentKey, 0);
+        if (paid > 0)
+        {
+            Log.Warning(Prefix + "a revive was paid but the game closed before it was saved; refunding " + paid.ToString(CultureInfo.InvariantCulture));
+            Data.AddGold(paid, EnumGoldChangeReason.Spend_Revive);
+        }
+
         Store.DeleteValueByKey(UnappliedRevivePaymentKey);
     }
 
@@ -279,13 +262,12 @@ public sealed partial class BoardController
     }
 
     /// <summary>The board springs up by <see cref="ReviveMaxOverFlowSize"/> and settles back as the rows clear.</summary>
-    private IEnumerator ReviveBoardBounce()
+    private void ReviveBoardBounce()
     {
-        yield return new WaitForSeconds(ReviveBoardMoveDelay);
         var board = boardRectTransform;
         if (board is null)
         {
-            yield break;
+            return;
         }
 
         board.KillTweens();

@@ -205,7 +205,7 @@ public sealed partial class BoardController
 
         data.AddGold(-price, EnumGoldChangeReason.Spend_Hammer);
         _eventComponent?.Fire(null, new GoldChangeEventArgs(EnumUIType.MainUI, -price, true, false));
-        board.State = Board.BoardState.NotAccInput;
+        board.EnterState(Board.BoardState.NotAccInput, "hammer used");
         PlayPropHammerEffect(block);
     }
 }

@@ -26,15 +26,6 @@ public sealed partial class BoardController : Component
     public const float ContactingUpSpeed = -100.0f;
     public const float ContactingUptime = 1f / 12f;
 
-    public const float CenterMergeDurationTimeMax = 0.25f;
-    public const float CenterMergeDurationTimeDelta = 1f / 30f;
-    public const float CenterMergeDurationTimeMin = 0.18333334f;
-    public const float MergingDelayUptimeMax = 1f / 12f;
-    public const float MergingDelayUptimeDelta = 1f / 30f;
-    public const float MergingDelayUptimeMin = 1f / 60f;
-    public const float MergingUpSpeedMin = -140f;
-    public const float MergingUpDeltaSpeed = -20f;
-    public const float MergingUpSpeedMax = -180f;
     public const float NonCenterMergeDurationTime = 1f / 6f;
     public const float MergingUptime = 1f / 6f;
 
@@ -69,12 +60,10 @@ public sealed partial class BoardController : Component
         ResumeFall = 1,
     }
 
-    private GameState _gameState = GameState.None;
+    private GameState _gameState;
     private Board? _board;
     private bool _canJump = true;
-    private float _mergingDelayUptime = MergingDelayUptimeMax;
-    private float _centerMergeDurationTime = CenterMergeDurationTimeMax;
-    private float _mergingUpSpeed = MergingUpSpeedMin;
+    private MergePacing _mergePacing = MergePacing.Start;
     private int _combo;
     private SpriteAtlas? _commonSpriteAtlas;
     private RectTransform? _boardControllerRectTransform;
@@ -86,6 +75,8 @@ public sealed partial class BoardController : Component
     // Cached once so that the per-frame flight step hands over no new delegates.
     private Action<bool>? _contactJump;
     private Action<IPieceView>? _returnToPool;
+    private Action? _endContact;
+    private Action? _beginPlay;
 
     // Bumped by every reset: a block view requested for an earlier game goes back to the pool on arrival.
     private int _gameGeneration;
@@ -135,6 +126,48 @@ public sealed partial class BoardController : Component
 
     public GameState CurrentGameState => _gameState;
 
+    /// <summary>
+    /// The one way the game's state moves: a move the table allows is made and logged with
+    /// <paramref name="why"/>; any other is refused, logged as a warning, and the state stays.
+    /// Entering the state the game is already in changes nothing and says nothing. Returns whether
+    /// the game is in <paramref name="next"/> afterwards.
+    /// </summary>
+    internal bool EnterState(GameState next, string why)
+    {
+        var current = _gameState;
+        if (next == current)
+        {
+            return true;
+        }
+
+        if (!CanMove(current, next))
+        {
+            Log.Warning(Prefix + "refused state move " + current.ToString() + " -> " + next.ToString() + " (" + why + ")");
+            return false;
+        }
+
+        _gameState = next;
+        Log.Info(Prefix + "state " + current.ToString() + " -> " + next.ToString() + " (" + why + ")");
+        return true;
+    }
+
+    /// <summary>
+    /// The moves the game makes. It starts once the common atlas has arrived (a game begun before
+    /// that runs or waits without it). Play starts, or goes on, from every state: a new game, a
+    /// continued one, a restart after the end, the end of a revive. The game can be frozen behind an
+    /// overlay from every state, since a screen over it may ask for that at any moment. It dies only
+    /// while it runs, and revives only from its death (or from a freeze asked for over it). Nothing
+    /// goes back to waiting for the atlas.
+    /// </summary>
+    public static bool CanMove(GameState from, GameState to) => (from, to) switch
+    {
+        (GameState.None, GameState.Start) => true,
+        (_, GameState.Resume or GameState.Pause) => true,
+        (GameState.Resume, GameState.Dead) => true,
+        (GameState.Dead or GameState.Pause, GameState.Revive) => true,
+        _ => false,
+    };
+
     /// <summary>The canvas of the screen that hosts the controller.</summary>
     public Canvas? Canvas
     {
@@ -162,12 +195,14 @@ public sealed partial class BoardController : Component
         GameContext.Current.SetSingleton(this);
         _contactJump = ContactJump;
         _returnToPool = ReturnPieceView;
+        _endContact = EndContact;
+        _beginPlay = BeginPlay;
     }
 
     protected override void Start()
     {
         _eventComponent ??= ZRGameEntry.EventComponent;
-        _gameState = GameState.None;
+        EnterState(GameState.None, "controller started");
         ResetMergeTiming();
         _boardControllerRectTransform = Transform;
         ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, OnCommonAtlas);
@@ -252,7 +287,7 @@ public sealed partial class BoardController : Component
                 else
                 {
                     SaveRecord();
-                    board.State = Board.BoardState.AccInput;
+                    board.EnterState(Board.BoardState.AccInput, "turn ended");
                 }
 
                 ResetMergeTiming();
@@ -267,7 +302,7 @@ public sealed partial class BoardController : Component
         if (board.State == Board.BoardState.AccInput && IsNewRecord())
         {
             SaveRecord();
-            _gameState = GameState.Pause;
+            EnterState(GameState.Pause, "new record screen");
             return;
         }
 
@@ -326,10 +361,10 @@ public sealed partial class BoardController : Component
     private void FireAt(Board board, int col)
     {
         PutShootingLightOut();
-        board.State = Board.BoardState.NotAccInput;
+        board.EnterState(Board.BoardState.NotAccInput, "shot fired");
         if (!board.Shoot(col))
         {
-            board.State = Board.BoardState.AccInput;
+            board.EnterState(Board.BoardState.AccInput, "shot refused");
             return;
         }
 
@@ -346,16 +381,16 @@ public sealed partial class BoardController : Component
             _board.FallSpeed = ContactingUpSpeed;
         }
 
-        this.StartRoutine(AfterContact());
+        this.AfterSeconds(ContactingUptime, _endContact!);
         if (isBullet)
         {
-            this.StartRoutine(LandingThump());
+            PlaySound("block_down");
+            this.AfterSeconds(1f / 30f, Tools.Vibrate);
         }
     }
 
-    private IEnumerator AfterContact()
+    private void EndContact()
     {
-        yield return new WaitForSeconds(ContactingUptime);
         _canJump = true;
         if (_board is not null)
         {
@@ -363,28 +398,19 @@ public sealed partial class BoardController : Component
         }
     }
 
-    private static IEnumerator LandingThump()
-    {
-        PlaySound("block_down");
-        yield return new WaitForSeconds(1f / 30f);
-        Tools.Vibrate();
-    }
-
     /// <summary>Plays the merge just taken from the plan, paced by the turn's shrinking timings.</summary>
     private void PlayMerge(Board board)
     {
-        board.OperateMerge(_returnToPool!, _centerMergeDurationTime, NonCenterMergeDurationTime);
+        board.OperateMerge(_returnToPool!, _mergePacing.CenterMergeDurationTime, NonCenterMergeDurationTime);
         StartMergeLift(board);
-        MergeJump(_mergingDelayUptime, _combo);
+        MergeJump(_mergePacing.MergingDelayUptime, _combo);
         _combo++;
         if (Data.PlayerStatistics.MaxCombo < _combo)
         {
             Data.SetMaxCombo(_combo, true);
         }
 
-        _centerMergeDurationTime = MathF.Max(CenterMergeDurationTimeMin, _centerMergeDurationTime - CenterMergeDurationTimeDelta);
-        _mergingDelayUptime = MathF.Max(MergingDelayUptimeMin, _mergingDelayUptime - MergingDelayUptimeDelta);
-        _mergingUpSpeed = MathF.Max(MergingUpSpeedMax, _mergingUpSpeed + MergingUpDeltaSpeed);
+        _mergePacing = _mergePacing.Next();
     }
 
     /// <summary>
@@ -398,9 +424,9 @@ public sealed partial class BoardController : Component
         var factor = _combo == 0 ? 5f : _combo == 1 ? 8.333333f : 13.333333f;
         var byDifficulty = board.FallSpeedByDifficulty;
         var lift = Tweens.Sequence()
-            .Append(Tweens.To(() => board.FallSpeed, v => board.FallSpeed = v, factor * byDifficulty, _mergingDelayUptime)
+            .Append(Tweens.To(() => board.FallSpeed, v => board.FallSpeed = v, factor * byDifficulty, _mergePacing.MergingDelayUptime)
                 .SetEase(CurveOrLinear(AnimationCurveType.ResumeFall)))
-            .Append(Tweens.To(() => board.FallSpeed, v => board.FallSpeed = v, _mergingUpSpeed, MergingUptime)
+            .Append(Tweens.To(() => board.FallSpeed, v => board.FallSpeed = v, _mergePacing.MergingUpSpeed, MergingUptime)
                 .SetEase(CurveOrLinear(AnimationCurveType.MergeUp)))
             .AppendCallback(() =>
             {
@@ -436,17 +462,15 @@ public sealed partial class BoardController : Component
     /// <summary>"combo_1" to "combo_9"; everything past nine plays the ninth.</summary>
     public static string ComboSoundName(int number) => ComboSounds[Math.Clamp(number, 1, 9) - 1];
 
-    private void ResetMergeTiming()
-    {
-        _mergingDelayUptime = MergingDelayUptimeMax;
-        _centerMergeDurationTime = CenterMergeDurationTimeMax;
-        _mergingUpSpeed = MergingUpSpeedMin;
-    }
+    private void ResetMergeTiming() => _mergePacing = MergePacing.Start;
 
     /// <summary>
-    /// The board stays where the layout puts it: the shipped difficulty rows carry no sinking speed,
-    /// so the drift only ever pushes against the top clamp. It runs so that a speed in a table would
-    /// take effect without new code.
+    /// Moves the board view by the fall speed, never above the top. Nothing sets a sinking speed: no
+    /// code assigns <see cref="Board.FallSpeedByDifficulty"/>, so it stays 0, and the only speeds
+    /// other than 0 are the upward kicks of a block's contact (<see cref="ContactingUpSpeed"/>) and of
+    /// a merge's lift (<see cref="MergePacing.MergingUpSpeed"/>). So the drift never sinks the board:
+    /// all it does, while a contact or a lift is under way, is bring a board that sits above the top,
+    /// or a hair below it (a reset leaves it at -0.0001), to 0.
     /// </summary>
     private void Drift(Board board, float deltaTime)
     {
@@ -614,7 +638,7 @@ public sealed partial class BoardController : Component
             }
         }
 
-        _gameState = GameState.Pause;
+        EnterState(GameState.Pause, "saved game shown");
         ShowTapToContinueOverlay(true);
     }
 
@@ -645,24 +669,13 @@ public sealed partial class BoardController : Component
 
         // The game given up is reported as it stood, before the restart clears its record.
         var data = Data;
-        var record = data.PlayingRecord;
         var position = args.UiType switch
         {
             EnumUIType.PauseUI => "pause",
             EnumUIType.StatisticsUI => "over",
             _ => string.Empty,
         };
-        ZRServerAnalyse.LogGameRestart(
-            position,
-            _board?.CurrentDifficultData?.level ?? 0,
-            record.PiecesShot,
-            record.Exp,
-            record.TimeUsedList,
-            record.ItemUsedDic.GetValueOrDefault(Const.ReviveItemIndex),
-            record.isBreakTopScore,
-            record.Score,
-            data.PlayerStatistics.MaxScore,
-            restartTimes);
+        ZRServerAnalyse.LogGameRestart(FinishedGameReport.Read(data, _board?.CurrentDifficultData?.level ?? 0), position, restartTimes);
         ZRFirebaseAnalyse.LogEvent("begin_gq");
         StartOrContinueGame(true, StartOrContinueFrom.Core);
     }
@@ -674,23 +687,14 @@ public sealed partial class BoardController : Component
             Store.GetBoolValue(Const.PPS_VibrateSwitch, Const.Default_Vibrate_Setting));
 
     /// <summary>After <paramref name="delay"/> seconds (at least one frame) the game runs and, between turns, takes shots.</summary>
-    public void StartPlaying(float delay) => this.StartRoutine(StartPlayingAfter(delay));
+    public void StartPlaying(float delay) => this.AfterSeconds(delay, _beginPlay!);
 
-    private IEnumerator StartPlayingAfter(float delay)
+    private void BeginPlay()
     {
-        if (delay > 0f)
-        {
-            yield return new WaitForSeconds(delay);
-        }
-        else
-        {
-            yield return null;
-        }
-
-        _gameState = GameState.Resume;
+        EnterState(GameState.Resume, "play starts");
         if (_board is { State: Board.BoardState.Init or Board.BoardState.PropHammer })
         {
-            _board.State = Board.BoardState.AccInput;
+            _board.EnterState(Board.BoardState.AccInput, "play starts");
         }
     }
 
@@ -704,20 +708,20 @@ public sealed partial class BoardController : Component
         }
 
         SaveRecord();
-        _gameState = GameState.Pause;
+        EnterState(GameState.Pause, "pause button");
         OpenPauseScreen();
     }
 
     public void PauseGame()
     {
         SaveRecord();
-        _gameState = GameState.Pause;
+        EnterState(GameState.Pause, "game paused");
     }
 
     /// <summary>Freezes the game behind the overlay; a tap on it goes on.</summary>
     public void ShowTapToContinue()
     {
-        _gameState = GameState.Pause;
+        EnterState(GameState.Pause, "tap to continue");
         ShowTapToContinueOverlay(true);
     }
 
@@ -819,20 +823,14 @@ public sealed partial class BoardController : Component
     /// After <paramref name="delayTime"/> seconds (at least one frame) a new block is made for the
     /// prepare queue and shown at the prepare spot; <paramref name="afterCreatePreparePiece"/> runs then.
     /// </summary>
-    public void CreatePreparePieces(float delayTime, Action? afterCreatePreparePiece) =>
-        this.StartRoutine(CreatePreparePieceAfter(delayTime, afterCreatePreparePiece, _gameGeneration));
-
-    private IEnumerator CreatePreparePieceAfter(float delayTime, Action? after, int generation)
+    public void CreatePreparePieces(float delayTime, Action? afterCreatePreparePiece)
     {
-        if (delayTime > 0f)
-        {
-            yield return new WaitForSeconds(delayTime);
-        }
-        else
-        {
-            yield return null;
-        }
+        var generation = _gameGeneration;
+        this.AfterSeconds(delayTime, () => CreatePreparePiece(afterCreatePreparePiece, generation));
+    }
 
+    private void CreatePreparePiece(Action? after, int generation)
+    {
         RequestBlockView(generation, Transform.Parent, view =>
         {
             var board = _board;
@@ -924,7 +922,7 @@ public sealed partial class BoardController : Component
         // A game may already be running when the atlas arrives late; only a controller still waiting starts.
         if (_gameState == GameState.None)
         {
-            _gameState = GameState.Start;
+            EnterState(GameState.Start, "atlas arrived");
         }
     }
 

@@ -16,6 +16,16 @@ public sealed class DesktopHttp : IZRHttp, IDisposable
         return await response.Content.ReadAsStringAsync(limit.Token).ConfigureAwait(false);
     }
 
+    public async Task<ZRHttpAnswer> GetAsync(Uri address, TimeSpan timeout, CancellationToken cancellationToken)
+    {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        limit.CancelAfter(timeout);
+        using var response = await _client.GetAsync(address, limit.Token).ConfigureAwait(false);
+        response.EnsureSuccessStatusCode();
+        var body = await response.Content.ReadAsStringAsync(limit.Token).ConfigureAwait(false);
+        return new ZRHttpAnswer(body, response.Headers.Date);
+    }
+
     public async Task PostAsync(Uri address, byte[] body, string contentType, TimeSpan timeout, CancellationToken cancellationToken)
     {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);

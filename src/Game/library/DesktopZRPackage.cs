@@ -43,6 +43,10 @@ public sealed class DesktopZRPackage : IZRPackage, IDisposable
         _http = http ?? _ownHttp;
         _environment = environment ?? Environment.GetEnvironmentVariable;
         Config = new ZRConfigService(context, _http);
+
+        // On the desktop the server time comes from the remote configuration's answer; with no
+        // address nothing is delivered and the time service follows the device clock.
+        Config.ServerDateReceived += date => ServerTimeStamp = date.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
         ActionLog = new ZRActionLogStore(context, _http, () => Config.Settings, BuildBatchHeader);
         Localization = new ZRLocalizationManager(context.Log);
         Clipboard = new NoClipboard(context.Log);
@@ -149,8 +153,15 @@ public sealed class DesktopZRPackage : IZRPackage, IDisposable
 
     public string PhoneCountry => _phoneCountry ??= ZRLocaleRegion.Resolve(Config.Settings.phoneCountry, _environment, CultureInfo.CurrentCulture);
 
-    /// <summary>Whole hours of the local offset from UTC.</summary>
-    public int TimeZone => (int)Math.Floor(TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow).TotalHours);
+    /// <summary>Whole hours of the local offset from UTC, now (summer time included).</summary>
+    public int TimeZone
+    {
+        get
+        {
+            var clock = _context.WallClock;
+            return (int)Math.Floor(clock.LocalTimeZone.GetUtcOffset(clock.GetUtcNow()).TotalHours);
+        }
+    }
 
     public int AppVersion
     {
@@ -422,7 +433,7 @@ public sealed class DesktopZRPackage : IZRPackage, IDisposable
                 ["launchID"] = count,
                 ["appVersion"] = version,
                 ["osVersion"] = DeviceOSVersion,
-                ["launchTime"] = DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
+                ["launchTime"] = _context.WallClock.GetUtcNow().ToUnixTimeSeconds(),
                 ["buildCode"] = AppVersion,
             };
             store.SetString(FirstLaunchStoreKey, JsonSerializer.Serialize(record));
@@ -431,7 +442,11 @@ public sealed class DesktopZRPackage : IZRPackage, IDisposable
         store.Save();
     }
 
-    /// <summary>Runs the second-day actions once, when the app is opened on the day after the first launch.</summary>
+    /// <summary>
+    /// Runs the second-day actions once, when the app is opened on the day after the first launch. Both
+    /// days are calendar days where the player is now: the first launch is kept as a moment (Unix
+    /// seconds), and its date is taken in the current local time zone, as the date of today is.
+    /// </summary>
     private void CheckSecondDayOpen()
     {
         if (_secondDayActions.Count == 0 || _context.Store.GetInt(SecondDayLoggedStoreKey) != 0)
@@ -445,8 +460,10 @@ public sealed class DesktopZRPackage : IZRPackage, IDisposable
             return;
         }
 
-        var firstDay = DateTimeOffset.FromUnixTimeSeconds(first.launchTime).ToLocalTime().Date;
-        if (DateTime.Now.Date != firstDay.AddDays(1))
+        var clock = _context.WallClock;
+        var firstDay = TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(first.launchTime), clock.LocalTimeZone).Date;
+        var today = TimeZoneInfo.ConvertTime(clock.GetUtcNow(), clock.LocalTimeZone).Date;
+        if (today != firstDay.AddDays(1))
         {
             return;
         }

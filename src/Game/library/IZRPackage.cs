@@ -43,7 +43,7 @@ public interface IZRPackage
     /// <summary>The last server time, decimal milliseconds since 1970; storing it also stores when it arrived.</summary>
     string ServerTimeStamp { get; set; }
 
-    /// <summary>Real seconds since start-up at which <see cref="ServerTimeStamp"/> was last stored.</summary>
+    /// <summary>Real seconds since start-up at which <see cref="ServerTimeStamp"/> was last stored; negative before the first.</summary>
     double serverTimeSetKilnSeconds { get; }
 
     // Action log.

@@ -27,6 +27,12 @@ public sealed class ZRConfigService
     /// <summary>Raised on the main thread when a remote fetch ends, with its outcome and a description.</summary>
     public event Action<FetchConfig, string>? FetchConfigEvent;
 
+    /// <summary>
+    /// Raised on the main thread with the Date header of a remote answer that carried one, before the
+    /// answer's outcome is announced; a body that turns out unreadable still told the server's time.
+    /// </summary>
+    public event Action<DateTimeOffset>? ServerDateReceived;
+
     /// <summary>The settings; config.xml of the content folder is read on first use unless loaded before.</summary>
     public ZRConfigSettings Settings => _settings ??= ZRConfigSettings.Load(ZRContentFolder.Instance.Combine("config.xml"), _context.Log);
 
@@ -106,8 +112,17 @@ public sealed class ZRConfigService
         {
             try
             {
-                var text = await _http.GetStringAsync(uri, timeout, CancellationToken.None).ConfigureAwait(false);
-                context.Post(() => Apply(text));
+                var answer = await _http.GetAsync(uri, timeout, CancellationToken.None).ConfigureAwait(false);
+                context.Post(() =>
+                {
+                    // The server's clock first, so whoever hears of the fetch's outcome already has it.
+                    if (answer.Date is { } date)
+                    {
+                        ServerDateReceived?.Invoke(date);
+                    }
+
+                    Apply(answer.Body);
+                });
             }
             catch (Exception ex)
             {

@@ -1,3 +1,5 @@
+using Tern.Engine;
+
 namespace Tern;
 
 /// <summary>
@@ -10,7 +12,7 @@ internal static class GoldChangeActionLog
     {
         ZRActionLog.AddActionLog(new ActionLog
         {
-            action_time = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
+            action_time = (int)GameContext.Current.WallClock.GetUtcNow().ToUnixTimeSeconds(),
             game_log = new TernGameActionLog
             {
                 ActionType = TernGameActionType.CoinChange,

@@ -89,6 +89,9 @@ public sealed class PPSave
     /// <summary>Booleans live in the store as the integers 0 and 1.</summary>
     public bool GetBoolValue(string key, bool defaultValue) => GetIntValue(key, defaultValue ? 1 : 0) != 0;
 
+    /// <summary>Whether the store holds <paramref name="key"/>; unlike a read, asking stores nothing.</summary>
+    public bool HasKey(string key) => valueTable.ContainsKey(key) || _store.HasKey(key);
+
     public void SetStringValue(string key, string value)
     {
         value ??= string.Empty;

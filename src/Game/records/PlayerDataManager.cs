@@ -542,7 +542,7 @@ public sealed class PlayerDataManager
     {
         var save = PPSave.Instance;
         var store = GameContext.Current.Store;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+        var stamp = GameContext.Current.WallClock.GetUtcNow().UtcDateTime.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
         var backupKey = key + "." + what + "." + stamp;
         for (var n = 1; store.HasKey(backupKey); n++)
         {

@@ -401,7 +401,7 @@ public sealed class StatisticsUI : BaseUI
         ShowGoldBar(data.GetGold() - rewardGoldNum);
         InitPiece();
         SetDown(rewardGoldNum);
-        LogFinallyOver(record, data);
+        LogFinallyOver(data);
     }
 
     private void ShowNewPieceDecoration(bool show)
@@ -503,30 +503,10 @@ public sealed class StatisticsUI : BaseUI
     private void PutLabelAbove(RectTransform button) =>
         _parts.RewardLabel.Transform.AnchoredPosition = new Vector2(0f, button.AnchoredPosition.Y + goldBarDistance);
 
-    private void LogFinallyOver(PlayingRecord record, PlayerDataManager data)
+    private void LogFinallyOver(PlayerDataManager data)
     {
         var level = BoardController.Instance?.CurrentBoard?.CurrentDifficultData?.level ?? 0;
-        ZRServerAnalyse.LogFinallyOver(
-            level,
-            record.PiecesShot,
-            record.Exp,
-            record.TimeUsedList,
-            record.ItemUsedDic.GetValueOrDefault(Const.ReviveItemIndex),
-            record.isBreakTopScore,
-            record.Score,
-            data.PlayerStatistics.MaxScore,
-            curPieceMax,
-            record.BreakTopSCoreReward,
-            data.GetComboTimesDic(),
-            record.PropsUsedCount.GetValueOrDefault(Const.HammerPropId),
-            data.GetPlayingInitGold(),
-            data.GetPlayingFinalGold(),
-            data.GetPlayingComboGold(),
-            data.GetPlayingPurchaseGold(),
-            data.GetPlayingFinalTableGold(),
-            data.GetPlayingMergeBigGold(),
-            data.GetPlayingMergeBigGoldOnlyAd(),
-            data.PlayerStatistics.MaxPieceValue);
+        ZRServerAnalyse.LogFinallyOver(FinishedGameReport.Read(data, level) with { HighestPieceNum = curPieceMax });
     }
 
     private void StartEntrance()

@@ -14,11 +14,13 @@ public sealed class AnalyticsSink
     private const string Prefix = "[AnalyticsSink] ";
 
     private readonly Queue<AnalyticsEvent> _recent = new();
+    private readonly TimeProvider _clock;
 
     public AnalyticsSink(string service)
     {
         ArgumentException.ThrowIfNullOrEmpty(service);
         Service = service;
+        _clock = GameContext.Current.WallClock;
         FilePath = Path.Combine(GameContext.Current.DataFolder, "analytics", service + ".jsonl");
     }
 
@@ -50,13 +52,13 @@ public sealed class AnalyticsSink
     }
 
     /// <summary>The event as one UTF-8 JSON line, ending in a newline, ready to append.</summary>
-    private static byte[] Line(AnalyticsEvent recorded)
+    private byte[] Line(AnalyticsEvent recorded)
     {
         using var stream = new MemoryStream();
         using (var writer = new Utf8JsonWriter(stream))
         {
             writer.WriteStartObject();
-            writer.WriteNumber("time", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            writer.WriteNumber("time", _clock.GetUtcNow().ToUnixTimeSeconds());
             writer.WriteString("event", recorded.Name);
             writer.WriteStartObject("parameters");
             foreach (var (key, value) in recorded.Parameters)

@@ -1,3 +1,5 @@
+using Tern.Engine;
+
 namespace Tern;
 
 /// <summary>
@@ -30,24 +32,11 @@ public static class ZRServerAnalyse
     /// A restart: the game given up as it stood, where the player gave it up ("pause", "over" or
     /// empty) and the how-manieth restart of the session it was.
     /// </summary>
-    public static void LogGameRestart(
-        string position,
-        int level,
-        int blockCount,
-        int exp,
-        IReadOnlyList<int>? durations,
-        int reviveTimes,
-        bool isNewRecord,
-        int score,
-        int recordScore,
-        int restartTimes)
+    public static void LogGameRestart(FinishedGameReport game, string position, int restartTimes)
     {
-        var over = Over(level, blockCount, exp, reviveTimes, isNewRecord, score, recordScore);
-        if (durations is not null)
-        {
-            over.DurationList.AddRange(durations);
-        }
-
+        ArgumentNullException.ThrowIfNull(game);
+        var over = Over(game, game.ReviveTimes);
+        over.DurationList.AddRange(game.Durations);
         ZRActionLog.AddActionLog(new ActionLog
         {
             action_time = Now(),
@@ -60,113 +49,82 @@ public static class ZRServerAnalyse
         });
     }
 
-    /// <summary>A revive: the game as it stood, <paramref name="reviveTimes"/> counting this revive.</summary>
-    public static void LogGameRevive(int level, int blockCount, int exp, int duration, int reviveTimes, bool isNewRecord, int score, int recordScore)
+    /// <summary>A revive: the game as it stood before it, with this revive counted.</summary>
+    public static void LogGameRevive(FinishedGameReport game)
     {
-        var over = Over(level, blockCount, exp, reviveTimes, isNewRecord, score, recordScore);
-        over.DurationList.Add(duration);
+        ArgumentNullException.ThrowIfNull(game);
+        var over = Over(game, game.ReviveTimes + 1);
+        over.DurationList.Add(game.Duration);
         Send(TernGameActionType.Revive, over);
     }
 
-    /// <summary>A death on the board, before the player chose to revive or end the game.</summary>
-    public static void LogGameOver(
-        int level,
-        int blockCount,
-        int exp,
-        int duration,
-        int reviveTimes,
-        bool isNewRecord,
-        int score,
-        int recordScore,
-        int highestPieceNum,
-        int rewardCoinsValue,
-        IReadOnlyDictionary<string, int>? comboTimes,
-        int hammerUsed,
-        int historyHighestNum,
-        int thisOverHighestNum)
+    /// <summary>
+    /// A death on the board, before the player chose to revive or end the game. The block and reward
+    /// of a beaten best are sent only when the best was beaten.
+    /// </summary>
+    public static void LogGameOver(FinishedGameReport game)
     {
-        var over = Over(level, blockCount, exp, reviveTimes, isNewRecord, score, recordScore);
-        over.DurationList.Add(duration);
-        over.BreakHighestInfo = new BreakHighestInfo { HighestNum = highestPieceNum, RewardValue = rewardCoinsValue };
-        AddCombos(over, comboTimes);
-        over.PropsInfo = new PropsInfo { HammerInfo = new HammerInfo { HammerTimes = hammerUsed } };
-        over.HistoryHighestNum = historyHighestNum;
-        over.ThisOverHighestNum = thisOverHighestNum;
+        ArgumentNullException.ThrowIfNull(game);
+        var over = Over(game, game.ReviveTimes);
+        over.DurationList.Add(game.Duration);
+        over.BreakHighestInfo = game.IsNewRecord
+            ? new BreakHighestInfo { HighestNum = game.HighestPieceNum, RewardValue = game.RewardCoinsValue }
+            : new BreakHighestInfo();
+        AddCombos(over, game.ComboTimes);
+        over.PropsInfo = Hammers(game);
+        over.HistoryHighestNum = game.HistoryHighestNum;
+        over.ThisOverHighestNum = game.HighestPieceNum;
         Send(TernGameActionType.Over, over);
     }
 
     /// <summary>The finished game as the statistics screen closes it: its play times and where its coins came from.</summary>
-    public static void LogFinallyOver(
-        int level,
-        int blockCount,
-        int exp,
-        IReadOnlyList<int>? durations,
-        int reviveTimes,
-        bool isNewRecord,
-        int score,
-        int recordScore,
-        int highestPieceNum,
-        int rewardCoinsValue,
-        IReadOnlyDictionary<string, int>? comboTimes,
-        int hammerUsed,
-        int coinOriKeen,
-        int coinFinally,
-        int finallyComboRandomCoin,
-        int finallyPurchase,
-        int finallyRewardValue,
-        int finallyMergeBigBlock,
-        int finallyMergeBigBlockVideo,
-        int historyHighestNum)
+    public static void LogFinallyOver(FinishedGameReport game)
     {
-        var over = Over(level, blockCount, exp, reviveTimes, isNewRecord, score, recordScore);
-        if (durations is not null)
-        {
-            over.DurationList.AddRange(durations);
-        }
-
-        over.BreakHighestInfo = new BreakHighestInfo { HighestNum = highestPieceNum, RewardValue = rewardCoinsValue };
-        AddCombos(over, comboTimes);
-        over.PropsInfo = new PropsInfo { HammerInfo = new HammerInfo { HammerTimes = hammerUsed } };
-        over.HighestBlock = highestPieceNum;
-        over.HistoryHighestNum = historyHighestNum;
-        var coins = new CoinInfo { CoinOriginalValue = coinOriKeen, CoinFinalValue = coinFinally };
-        coins.CoinSumInfoList.Add(Gained(ComboRandomCoinReason, finallyComboRandomCoin));
-        coins.CoinSumInfoList.Add(Gained(PurchaseReason, finallyPurchase));
-        coins.CoinSumInfoList.Add(Gained(RewardValueReason, finallyRewardValue));
-        coins.CoinSumInfoList.Add(Gained(MergeBigBlockReason, finallyMergeBigBlock));
-        coins.CoinSumInfoList.Add(Gained(MergeBigBlockVideoReason, finallyMergeBigBlockVideo));
+        ArgumentNullException.ThrowIfNull(game);
+        var over = Over(game, game.ReviveTimes);
+        over.DurationList.AddRange(game.Durations);
+        over.BreakHighestInfo = new BreakHighestInfo { HighestNum = game.HighestPieceNum, RewardValue = game.RewardCoinsValue };
+        AddCombos(over, game.ComboTimes);
+        over.PropsInfo = Hammers(game);
+        over.HighestBlock = game.HighestPieceNum;
+        over.HistoryHighestNum = game.HistoryHighestNum;
+        var sums = game.Coins;
+        var coins = new CoinInfo { CoinOriginalValue = sums.Original, CoinFinalValue = sums.Final };
+        coins.CoinSumInfoList.Add(Gained(ComboRandomCoinReason, sums.ComboRandomCoin));
+        coins.CoinSumInfoList.Add(Gained(PurchaseReason, sums.Purchase));
+        coins.CoinSumInfoList.Add(Gained(RewardValueReason, sums.RewardValue));
+        coins.CoinSumInfoList.Add(Gained(MergeBigBlockReason, sums.MergeBigBlock));
+        coins.CoinSumInfoList.Add(Gained(MergeBigBlockVideoReason, sums.MergeBigBlockVideo));
         over.CoinInfo = coins;
         Send(TernGameActionType.FinallyOver, over);
     }
 
-    private static GameOverInfo Over(int level, int blockCount, int exp, int reviveTimes, bool isNewRecord, int score, int recordScore) => new()
+    private static GameOverInfo Over(FinishedGameReport game, int reviveTimes) => new()
     {
-        Level = level,
-        BlockCount = blockCount,
-        Exp = exp,
+        Level = game.Level,
+        BlockCount = game.BlockCount,
+        Exp = game.Exp,
         ReviveTimes = reviveTimes,
-        IsNewRecord = isNewRecord,
-        Score = score,
-        HighestRecord = recordScore,
+        IsNewRecord = game.IsNewRecord,
+        Score = game.Score,
+        HighestRecord = game.RecordScore,
     };
 
-    private static void AddCombos(GameOverInfo over, IReadOnlyDictionary<string, int>? comboTimes)
+    private static void AddCombos(GameOverInfo over, IReadOnlyList<KeyValuePair<string, int>> comboTimes)
     {
-        if (comboTimes is null)
-        {
-            return;
-        }
-
         foreach (var (name, times) in comboTimes)
         {
             over.ComboInfo.Add(new ComboInfo { ComboName = name, ComboTimes = times });
         }
     }
 
+    private static PropsInfo Hammers(FinishedGameReport game) =>
+        new() { HammerInfo = new HammerInfo { HammerTimes = game.HammerUsed } };
+
     private static CoinChangeSumInfo Gained(string reason, int value) =>
         new() { CoinChangeSumValue = value, ChangeType = CoinChangeType.Get, Reason = reason };
 
-    private static int Now() => (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    private static int Now() => (int)GameContext.Current.WallClock.GetUtcNow().ToUnixTimeSeconds();
 
     private static void Send(TernGameActionType type, GameOverInfo over) =>
         ZRActionLog.AddActionLog(new ActionLog

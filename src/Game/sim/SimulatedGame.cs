@@ -36,12 +36,6 @@ public sealed class SimulatedGame
     private const float FlightSpeed = Const.defaultUpSpeed;
     private const float ContactPause = BoardController.ContactingUptime;
     private const float SideMergeDuration = BoardController.NonCenterMergeDurationTime;
-    private const float CenterMergeDurationMax = BoardController.CenterMergeDurationTimeMax;
-    private const float CenterMergeDurationDelta = BoardController.CenterMergeDurationTimeDelta;
-    private const float CenterMergeDurationMin = BoardController.CenterMergeDurationTimeMin;
-    private const float MergingDelayMax = BoardController.MergingDelayUptimeMax;
-    private const float MergingDelayDelta = BoardController.MergingDelayUptimeDelta;
-    private const float MergingDelayMin = BoardController.MergingDelayUptimeMin;
 
     private static readonly Action<bool> NoContact = static _ => { };
     private static readonly Action<IPieceView> NoReturn = static _ => { };
@@ -120,7 +114,7 @@ public sealed class SimulatedGame
         _timeUsed = 0f;
         DrawNextBlock();
         data.SetPlayingInitGold(data.GetGold());
-        _board.State = Board.BoardState.AccInput;
+        _board.EnterState(Board.BoardState.AccInput, "new game");
     }
 
     /// <summary>Continues the game in progress the player data holds, as saved at its last turn end.</summary>
@@ -154,7 +148,7 @@ public sealed class SimulatedGame
         _timeUsed = data.PlayingRecord.TimeUsed;
         _frameAtTurnStart = FrameCount;
         data.SetPlayingInitGold(data.GetGold());
-        _board.State = Board.BoardState.AccInput;
+        _board.EnterState(Board.BoardState.AccInput, "game continued");
     }
 
     /// <summary>
@@ -169,7 +163,7 @@ public sealed class SimulatedGame
         }
 
         Pass(AimFrames);
-        _board.State = Board.BoardState.NotAccInput;
+        _board.EnterState(Board.BoardState.NotAccInput, "shot fired");
         if (!_board.Shoot(col))
         {
             // No cell at all: the dead line ends a game long before, so this board is already lost.
@@ -202,7 +196,7 @@ public sealed class SimulatedGame
         _timeUsed += (FrameCount - _frameAtTurnStart) / (float)FramesPerSecond;
         _frameAtTurnStart = FrameCount;
         SaveRecord();
-        _board.State = Board.BoardState.AccInput;
+        _board.EnterState(Board.BoardState.AccInput, "turn ended");
         CheckNewRecord();
         if (IsAtDeadLine())
         {
@@ -270,7 +264,7 @@ public sealed class SimulatedGame
         _board.MoveCoinsUp(BoardController.ReviveKeptRows);
         LandEverythingInFlight();
         SaveRecord();
-        _board.State = Board.BoardState.AccInput;
+        _board.EnterState(Board.BoardState.AccInput, "revived");
     }
 
     /// <summary>
@@ -291,8 +285,7 @@ public sealed class SimulatedGame
     {
         var data = PlayerDataManager.Instance;
         var combo = 0;
-        var centerDuration = CenterMergeDurationMax;
-        var delay = MergingDelayMax;
+        var pacing = MergePacing.Start;
         foreach (var op in _board.Operations)
         {
             var (centerCol, centerRaw) = op.Center;
@@ -340,9 +333,8 @@ public sealed class SimulatedGame
 
             MergedValueSum += value;
             Merges++;
-            Pass(Frames(MathF.Max(centerDuration, delay + SideMergeDuration)) + 1 + (closesUp ? Frames(ContactPause) : 0));
-            centerDuration = MathF.Max(CenterMergeDurationMin, centerDuration - CenterMergeDurationDelta);
-            delay = MathF.Max(MergingDelayMin, delay - MergingDelayDelta);
+            Pass(Frames(MathF.Max(pacing.CenterMergeDurationTime, pacing.MergingDelayUptime + SideMergeDuration)) + 1 + (closesUp ? Frames(ContactPause) : 0));
+            pacing = pacing.Next();
         }
 
         _board.ClearOperations();

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Time.Testing;
+
 namespace Tern.Engine.Tests.Core;
 
 public sealed class KeyValueStoreTests : IDisposable
@@ -120,5 +122,19 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetInt("coins", 1);
         Assert.True(store.Save());
         Assert.Equal(1, Open().GetInt("coins"));
+    }
+
+    [Fact]
+    public void The_file_kept_aside_is_named_after_the_moment_of_the_game_s_wall_clock()
+    {
+        var folder = Path.Combine(_folder, "game");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), "{ not json");
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 10, 23, 59, 58, 123, TimeSpan.Zero));
+
+        using var context = new GameContext(folder, wallClock: clock);
+
+        Assert.Equal(Path.Combine(context.DataFolder, "prefs.json.corrupt-20260310235958123"), context.Store.QuarantinedPath);
+        Assert.True(File.Exists(context.Store.QuarantinedPath));
     }
 }

@@ -5,10 +5,10 @@ public sealed class TempContext : IDisposable
 {
     private readonly GameContext.Scope _scope;
 
-    public TempContext(int seed = 0)
+    public TempContext(int seed = 0, TimeProvider? wallClock = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "tern-engine-tests", Guid.NewGuid().ToString("N"));
-        Context = new GameContext(Folder, seed);
+        Context = new GameContext(Folder, seed, wallClock: wallClock);
         Context.Scene.RethrowErrors = true;
         _scope = Context.Enter();
     }

@@ -8,10 +8,10 @@ internal sealed class TestContext : IDisposable
     private readonly GameContext.Scope _scope;
     private readonly string _folder;
 
-    public TestContext(int seed = 0)
+    public TestContext(int seed = 0, TimeProvider? wallClock = null)
     {
         _folder = Path.Combine(Path.GetTempPath(), "tern-tests-" + Guid.NewGuid().ToString("N"));
-        Context = new GameContext(_folder, seed);
+        Context = new GameContext(_folder, seed, wallClock: wallClock);
         _scope = Context.Enter();
         Context.Log.Sink = (level, line) => Lines.Add((level, line));
     }

@@ -129,7 +129,7 @@ public class ComboAndCoinTests
         }
 
         Assert.Equal(-1, world.Board.GetCoinShowAt());
-        world.Board.State = Board.BoardState.NotAccInput;
+        world.Board.EnterState(Board.BoardState.NotAccInput, "test: a turn in progress");
         world.Controller.ComboForTests = 3;
         world.Host.StepUntil(() => world.AcceptsShots, 10, "the end of the turn");
         world.Host.Step(30);

@@ -76,7 +76,7 @@ public sealed class BoardClearingTests : IDisposable
             ". . . . .",
             ". . . . .");
         var board = TestBoardRecord.BoardOver(grid, out _);
-        board.State = Board.BoardState.AccInput;
+        board.EnterState(Board.BoardState.AccInput, "test: between turns");
         var coinInRow8 = grid[0][8]!;
         var coinInRow11 = grid[3][11]!;
         board.coinsPieces[0] = coinInRow8;
@@ -121,7 +121,7 @@ public sealed class BoardClearingTests : IDisposable
     {
         var grid = TestGrid.Parse("2 4 8 16 32", "4 8 16 32 64");
         var board = TestBoardRecord.BoardOver(grid, out _);
-        board.State = Board.BoardState.AccInput;
+        board.EnterState(Board.BoardState.AccInput, "test: between turns");
         var completions = 0;
 
         board.ClearPiecesToWithAnimation(2, null, () => completions++);

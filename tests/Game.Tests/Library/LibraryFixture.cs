@@ -9,10 +9,10 @@ public sealed class LibraryFixture : IDisposable
     private readonly GameContext.Scope _scope;
     private readonly string _folder;
 
-    public LibraryFixture(Dictionary<string, string?>? environment = null)
+    public LibraryFixture(Dictionary<string, string?>? environment = null, TimeProvider? wallClock = null)
     {
         _folder = Path.Combine(Path.GetTempPath(), "tern-lib-" + Guid.NewGuid().ToString("N"));
-        Context = new GameContext(_folder);
+        Context = new GameContext(_folder, wallClock: wallClock);
         _scope = Context.Enter();
         Context.Log.Sink = (level, line) => Lines.Add((level, line));
         var env = environment ?? new Dictionary<string, string?>();

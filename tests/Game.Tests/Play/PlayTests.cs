@@ -132,7 +132,7 @@ public sealed class PlayTests : IDisposable
         var firstPause = mergeStarts[1] - mergeStarts[0];
         var secondPause = mergeStarts[2] - mergeStarts[1];
         Assert.True(secondPause < firstPause, $"pauses of {firstPause} then {secondPause} frames");
-        Assert.InRange(firstPause * FrameStep, BoardController.CenterMergeDurationTimeMax, BoardController.CenterMergeDurationTimeMax + (3 * FrameStep));
+        Assert.InRange(firstPause * FrameStep, MergePacing.CenterMergeDurationTimeMax, MergePacing.CenterMergeDurationTimeMax + (3 * FrameStep));
         Assert.Equal(4 + 8 + 16, world.Data.PlayingRecord.Score);
         var grid = world.Board.PlayingPieces!;
         Assert.Equal(16, grid[1][6]!.PieceValue);

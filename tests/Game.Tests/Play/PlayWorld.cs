@@ -12,9 +12,9 @@ internal sealed class PlayWorld : IDisposable
 {
     public const int BootFrames = 600;
 
-    public PlayWorld(string? dataFolder = null, int seed = 11)
+    public PlayWorld(string? dataFolder = null, int seed = 11, TimeProvider? wallClock = null)
     {
-        Host = new HeadlessHost(dataFolder, seed);
+        Host = new HeadlessHost(dataFolder, seed, wallClock: wallClock);
         Host.Context.Log.Sink = (level, line) => Lines.Add((level, line));
         App = TernApp.Boot(Host.Context);
     }

@@ -83,7 +83,7 @@ public sealed partial class Board
     {
         var live = LiveGrid();
         var target = FirstClearedRow(raw);
-        State = BoardState.NotAccInput;
+        EnterState(BoardState.NotAccInput, "revive sends coin blocks up");
         for (var c = 0; c < ColSize; c++)
         {
             var coin = coinsPieces[c];

@@ -65,7 +65,7 @@ public sealed partial class Board
         }
 
         RoutineRunner.Instance.Start(CoverOthersNextFrame(generation));
-        State = BoardState.PropHammer;
+        EnterState(BoardState.PropHammer, "hammer picked up");
     }
 
     /// <summary>Puts a highlight behind <paramref name="piece"/>'s view, as the board view's first child.</summary>
@@ -168,7 +168,7 @@ public sealed partial class Board
     public IEnumerator ClearPiece(Piece piece, Action<IPieceView>? returnCallback, float delay)
     {
         ArgumentNullException.ThrowIfNull(piece);
-        State = BoardState.NotAccInput;
+        EnterState(BoardState.NotAccInput, "hammer clears a block");
         yield return null;
         piece.PieceUiItem?.SetVisible(false);
         yield return new WaitForSeconds(delay);

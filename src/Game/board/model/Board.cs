@@ -61,7 +61,49 @@ public sealed partial class Board
         PropHammer = 3,
     }
 
-    public BoardState State { get; set; }
+    /// <summary>Where the board is in a turn; moved only through <see cref="EnterState"/>.</summary>
+    public BoardState State { get; private set; }
+
+    /// <summary>
+    /// The one way the board's state moves: a move the table allows is made and logged with
+    /// <paramref name="why"/>; any other is refused, logged as a warning, and the state stays.
+    /// Entering the state the board is already in changes nothing and says nothing. Returns whether
+    /// the board is in <paramref name="next"/> afterwards.
+    /// </summary>
+    public bool EnterState(BoardState next, string why)
+    {
+        var current = State;
+        if (next == current)
+        {
+            return true;
+        }
+
+        if (!CanMove(current, next))
+        {
+            GameContext.Current.Log.Warning(Prefix + "refused state move " + current.ToString() + " -> " + next.ToString() + " (" + why + ")");
+            return false;
+        }
+
+        State = next;
+        GameContext.Current.Log.Info(Prefix + "state " + current.ToString() + " -> " + next.ToString() + " (" + why + ")");
+        return true;
+    }
+
+    /// <summary>
+    /// The moves the board makes. Between turns it takes shots; a shot, a coin block, the hammer's
+    /// blow or the revive's coin blocks set a turn going, and the turn's end takes shots again. The
+    /// hammer is picked up only between turns and ends with its blow or with play resuming. Making
+    /// the board ready or resetting it for a new game is allowed from anywhere.
+    /// </summary>
+    public static bool CanMove(BoardState from, BoardState to) => (from, to) switch
+    {
+        (_, BoardState.Init) => true,
+        (BoardState.Init, BoardState.AccInput) => true,
+        (BoardState.AccInput, BoardState.NotAccInput or BoardState.PropHammer) => true,
+        (BoardState.NotAccInput, BoardState.AccInput) => true,
+        (BoardState.PropHammer, BoardState.NotAccInput or BoardState.AccInput) => true,
+        _ => false,
+    };
 
     public bool ClearPropBgFlag { get; set; }
 
@@ -100,7 +142,7 @@ public sealed partial class Board
     public void Init(IBoardRecord record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        State = BoardState.Init;
+        EnterState(BoardState.Init, "board made ready");
         for (var c = 0; c < ColSize; c++)
         {
             ColPosX[c] = (PieceSizeX * c) + (PieceSizeX / 2) - (BoardWidth / 2);
