@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Xml;
-using System.Xml.Linq;
 using Tern.Engine;
 
 namespace Tern;
@@ -104,33 +103,39 @@ public sealed class ZRConfigService
         var context = _context;
         _ = Task.Run(async () =>
         {
+            string text;
             try
             {
-                var text = await _http.GetStringAsync(uri, timeout, CancellationToken.None).ConfigureAwait(false);
-                context.Post(() => Apply(text));
+                text = await _http.GetStringAsync(uri, timeout, CancellationToken.None).ConfigureAwait(false);
             }
             catch (Exception ex)
             {
                 var reason = ex is OperationCanceledException ? "timed out" : ex.Message;
                 context.Post(() => Fail("remote configuration fetch failed: " + reason));
+                return;
             }
+
+            // Read here, off the main thread, so that a large answer cannot hold up a frame; only the
+            // finished tree (or the reason there is none) goes to the main thread.
+            Dictionary<string, object> remote;
+            try
+            {
+                remote = ZRConfigTree.ReadDocument(ZRConfigTree.ParseDocument(text));
+            }
+            catch (Exception ex) when (ex is XmlException or FormatException)
+            {
+                var reason = ex.Message;
+                context.Post(() => Fail("remote configuration is malformed: " + reason));
+                return;
+            }
+
+            context.Post(() => Apply(remote));
         });
     }
 
-    private void Apply(string text)
+    /// <summary>On the main thread: the remote tree overrides the local one section by section; sections it does not name stay.</summary>
+    private void Apply(Dictionary<string, object> remote)
     {
-        Dictionary<string, object> remote;
-        try
-        {
-            remote = ZRConfigTree.ReadDocument(XDocument.Parse(text));
-        }
-        catch (Exception ex) when (ex is XmlException or FormatException)
-        {
-            Fail("remote configuration is malformed: " + ex.Message);
-            return;
-        }
-
-        // The remote tree overrides the local one section by section; sections it does not name stay.
         var merged = new Dictionary<string, object>(data, StringComparer.Ordinal);
         foreach (var (key, value) in remote)
         {
