@@ -16,13 +16,9 @@ internal static class SimCommand
             HelpName = "N",
             DefaultValueFactory = _ => 100,
         };
-        games.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int>() < 1)
-            {
-                result.AddError("--games needs a whole number of at least 1.");
-            }
-        });
+
+        // Parsed by us, as the game's own numbers are: the library would throw on a value it cannot convert.
+        games.CustomParser = result => TernCommandLine.ParseWholeNumber(result, "--games", 1) ?? 0;
         var output = new Option<string?>("--out")
         {
             Description = "Write one row per game to FILE (JSON when it ends in .json, CSV otherwise) and draw the score and largest-block distributions beside it as an SVG",
@@ -43,6 +39,7 @@ internal static class SimCommand
             Description = "With --save-loop: stop after N turns (0: until stopped)",
             HelpName = "N",
         };
+        turns.CustomParser = result => TernCommandLine.ParseWholeNumber(result, "--turns", 0) ?? 0;
 
         var soak = new Option<bool>("--soak")
         {
@@ -80,7 +77,7 @@ internal static class SimCommand
                     return TernCommandLine.ExitFailure;
                 }
 
-                return SimSaveLoop.Run(common.DataFolder, common.Seed, Math.Max(0, parse.GetValue(turns)), ZRContentFolder.Locate(AppContext.BaseDirectory), line.Output);
+                return SimSaveLoop.Run(common.DataFolder, common.Seed, parse.GetValue(turns), ZRContentFolder.Locate(AppContext.BaseDirectory), line.Output);
             }
 
             var seed = parse.GetValue(line.Seed) ?? 1;
