@@ -103,12 +103,14 @@ internal static class SimCommand
     {
         var problems = 0;
         long turns = 0;
+        long revives = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (var game = 0; game < games; game++)
         {
             using var run = new SoakRun(unchecked(seed + game), revive);
             var finished = run.Play(1);
             turns += run.TurnsChecked;
+            revives += run.RevivesPlayed;
             foreach (var problem in run.Problems)
             {
                 error.WriteLine($"tern sim --soak: seed {unchecked(seed + game)}: {problem}");
@@ -117,7 +119,7 @@ internal static class SimCommand
             problems += run.Problems.Count + (finished ? 0 : 1);
             if ((game + 1) % 10 == 0 || game + 1 == games)
             {
-                output.WriteLine($"{game + 1} games, {turns} turns checked, {problems} problems, {clock.Elapsed.TotalSeconds:0} s");
+                output.WriteLine($"{game + 1} games, {turns} turns checked, {revives} revives played, {problems} problems, {clock.Elapsed.TotalSeconds:0} s");
             }
         }
 
