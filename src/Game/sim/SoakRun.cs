@@ -35,7 +35,17 @@ public sealed class SoakRun : IDisposable
                 Problems.Add("logged: " + line);
             }
         };
-        TernApp.Boot(_host.Context);
+        try
+        {
+            TernApp.Boot(_host.Context);
+        }
+        catch
+        {
+            // The host's temporary folder goes with it, even when the run never starts.
+            _host.Dispose();
+            throw;
+        }
+
         Bot = AutoPlayer.Attach(_host.Context);
         Bot.Revive = revive;
     }
