@@ -87,7 +87,7 @@ public sealed class ZRConfigSettings
 
         try
         {
-            return Parse(XDocument.Load(path, LoadOptions.None), log);
+            return Parse(ZRConfigTree.LoadDocument(path), log);
         }
         catch (Exception ex) when (ex is XmlException or IOException or UnauthorizedAccessException)
         {
