@@ -5,8 +5,10 @@ namespace Tern;
 /// <summary>
 /// The desktop's advert network: a unit becomes ready a short load after it was asked for; showing it
 /// starts a countdown that pays a rewarded unit only when it runs to its end, and a close before
-/// the end pays nothing. <see cref="ZRAdNetworkMode.Unavailable"/> makes every load fail,
-/// <see cref="ZRAdNetworkMode.Failing"/> every playback. Time is the game clock's, unscaled.
+/// the end pays nothing. A banner goes on screen as soon as it has loaded and is refilled every
+/// <see cref="BannerRefreshSeconds"/> until it is unloaded. <see cref="ZRAdNetworkMode.Unavailable"/>
+/// makes every load fail, <see cref="ZRAdNetworkMode.Failing"/> every playback. Time is the game
+/// clock's, unscaled.
 /// </summary>
 public sealed class ZRAdSimulator : IZRAdNetwork
 {
@@ -19,13 +21,14 @@ public sealed class ZRAdSimulator : IZRAdNetwork
     private readonly GameClock _clock;
     private readonly Logger _log;
 
-    public ZRAdSimulator(GameClock clock, Logger log, ZRAdNetworkMode mode, float loadSeconds, float showSeconds)
+    public ZRAdSimulator(GameClock clock, Logger log, ZRAdNetworkMode mode, float loadSeconds, float showSeconds, float bannerRefreshSeconds = 30f)
     {
         _clock = clock;
         _log = log;
         Mode = mode;
         LoadSeconds = loadSeconds;
         ShowSeconds = showSeconds;
+        BannerRefreshSeconds = bannerRefreshSeconds;
     }
 
     public event Action<string, AdType>? Loaded;
@@ -46,7 +49,12 @@ public sealed class ZRAdSimulator : IZRAdNetwork
 
     public float ShowSeconds { get; set; }
 
+    /// <summary>How long a banner stays up before the network fills it with a new one.</summary>
+    public float BannerRefreshSeconds { get; set; }
+
     public ZRAdPlayback? Current { get; private set; }
+
+    public string? ShownBanner { get; private set; }
 
     public ZRAdData? GetAdData(string adUnitId) =>
         adUnitId is not null && _units.TryGetValue(adUnitId, out var unit) ? unit.Data : null;
@@ -66,7 +74,7 @@ public sealed class ZRAdSimulator : IZRAdNetwork
             _unitList.Add(unit);
         }
 
-        if (unit.Data.AdState == AdState.Loaded || unit.LoadRemaining >= 0f)
+        if (unit.Data.AdState == AdState.Loaded || unit.LoadRemaining >= 0f || (adType == AdType.Banner && ShownBanner == adUnitId))
         {
             return;
         }
@@ -87,6 +95,13 @@ public sealed class ZRAdSimulator : IZRAdNetwork
 
         var unit = _units[adUnitId];
         var type = unit.Data.AdType;
+        if (type == AdType.Banner)
+        {
+            // A banner shows itself once loaded; it is never played like a video.
+            _log.Warning(Prefix + "show " + adUnitId + ": a banner is not shown on request");
+            return false;
+        }
+
         if (Mode == ZRAdNetworkMode.Failing)
         {
             unit.Data.AdState = AdState.None;
@@ -117,6 +132,34 @@ public sealed class ZRAdSimulator : IZRAdNetwork
         if (Current is not null)
         {
             Clicked?.Invoke(Current.AdUnitId, Current.AdType);
+        }
+    }
+
+    public void Click(string adUnitId)
+    {
+        if (Current is not null && Current.AdUnitId == adUnitId)
+        {
+            Clicked?.Invoke(adUnitId, Current.AdType);
+        }
+        else if (adUnitId is not null && ShownBanner == adUnitId)
+        {
+            Clicked?.Invoke(adUnitId, AdType.Banner);
+        }
+    }
+
+    public void Unload(string adUnitId)
+    {
+        if (adUnitId is null || !_units.TryGetValue(adUnitId, out var unit))
+        {
+            return;
+        }
+
+        unit.LoadRemaining = -1f;
+        unit.Data.AdState = AdState.None;
+        if (ShownBanner == adUnitId)
+        {
+            ShownBanner = null;
+            unit.Data.DismissedTime = _clock.RealtimeSinceStartup;
         }
     }
 
@@ -166,6 +209,10 @@ public sealed class ZRAdSimulator : IZRAdNetwork
             unit.LoadRemaining = -1f;
             unit.Data.AdState = AdState.Loaded;
             Loaded?.Invoke(unit.Data.AdUnitId, type);
+            if (type == AdType.Banner && unit.Data.AdState == AdState.Loaded)
+            {
+                PutUpBanner(unit);
+            }
         }
     }
 
@@ -178,6 +225,21 @@ public sealed class ZRAdSimulator : IZRAdNetwork
             unit.LoadRemaining = LoadSeconds;
             Expired?.Invoke(adUnitId, unit.Data.AdType);
         }
+    }
+
+    /// <summary>A loaded banner goes straight on screen (in place of any other), and its refill is due later.</summary>
+    private void PutUpBanner(ZRAdSimulatedUnit unit)
+    {
+        if (ShownBanner is not null && ShownBanner != unit.Data.AdUnitId)
+        {
+            Unload(ShownBanner);
+        }
+
+        ShownBanner = unit.Data.AdUnitId;
+        unit.Data.AdState = AdState.Shown;
+        unit.Data.DisplayTime = _clock.RealtimeSinceStartup;
+        unit.LoadRemaining = MathF.Max(BannerRefreshSeconds, LoadSeconds);
+        Shown?.Invoke(unit.Data.AdUnitId, AdType.Banner);
     }
 
     private void Dismiss(ZRAdPlayback playback)
