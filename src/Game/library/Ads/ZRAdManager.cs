@@ -220,7 +220,8 @@ public class ZRAdManager : Component
     private void HandleLoaded(string unit, AdType type)
     {
         OnAdLoadedEvent?.Invoke(unit, type);
-        if (type == AdType.Banner && unit == _bannerUnitId)
+        // The first fill is the banner that was asked for; only later fills are refreshes.
+        if (type == AdType.Banner && unit == _bannerUnitId && BannerView is not null)
         {
             BannerShouldRefresh?.Invoke();
         }
