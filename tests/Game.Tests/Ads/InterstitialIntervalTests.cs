@@ -60,6 +60,7 @@ public sealed class InterstitialIntervalTests : IDisposable
         _world.Ads.SetChaPingInterval(3600);
 
         _world.Ads.ShowInterstitialAd(string.Empty, "level_end");
+        _world.Host.Step();
 
         Assert.True(Playing);
         var due = Assert.Single(_world.Named("events", "ad_should_display"));

@@ -20,6 +20,7 @@ public sealed class ZRAdSimulator : IZRAdNetwork
     private readonly List<ZRAdSimulatedUnit> _unitList = new();
     private readonly GameClock _clock;
     private readonly Logger _log;
+    private bool _shownPending;
 
     public ZRAdSimulator(GameClock clock, Logger log, ZRAdNetworkMode mode, float loadSeconds, float showSeconds, float bannerRefreshSeconds = 30f)
     {
@@ -113,8 +114,10 @@ public sealed class ZRAdSimulator : IZRAdNetwork
 
         unit.Data.AdState = AdState.Shown;
         unit.Data.DisplayTime = _clock.RealtimeSinceStartup;
+        // Like a real network, the advert reports itself on screen a moment after it was asked for,
+        // with the next tick, not from inside the request.
         Current = new ZRAdPlayback(adUnitId, type, ShowSeconds, type == AdType.RewardedVideo ? rewardCallback : null);
-        Shown?.Invoke(adUnitId, type);
+        _shownPending = true;
         return true;
     }
 
@@ -171,6 +174,13 @@ public sealed class ZRAdSimulator : IZRAdNetwork
         }
 
         var playing = Current;
+        if (playing is not null && _shownPending)
+        {
+            _shownPending = false;
+            Shown?.Invoke(playing.AdUnitId, playing.AdType);
+            playing = Current;
+        }
+
         if (playing is not null)
         {
             playing.Remaining -= deltaSeconds;
@@ -245,6 +255,7 @@ public sealed class ZRAdSimulator : IZRAdNetwork
     private void Dismiss(ZRAdPlayback playback)
     {
         Current = null;
+        _shownPending = false;
         var unit = _units[playback.AdUnitId];
         unit.Data.AdState = AdState.Dismissed;
         unit.Data.DismissedTime = _clock.RealtimeSinceStartup;
