@@ -8,13 +8,15 @@ namespace Tern.Desktop;
 /// The `tern` command line. The options every way of running the game shares (data folder, seed,
 /// log) are recursive, so a subcommand added later (a simulator, say) gets them for free through
 /// <see cref="ReadCommon"/>; the window's own options sit on the root command only.
-/// Exit codes: 0 success, 1 a run that could not start or failed, 2 a command line we do not understand.
+/// Exit codes: 0 success, 1 a run that could not start or failed, 2 a command line we do not understand,
+/// 3 the game's data tables cannot be read (a wrong table key, damaged table files).
 /// </summary>
 public sealed class TernCommandLine
 {
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+    public const int ExitTablesUnusable = 3;
 
     public TernCommandLine(Func<LaunchOptions, int> runWindow)
     {

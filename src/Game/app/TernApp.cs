@@ -56,6 +56,7 @@ public sealed class TernApp
         Root = MainManager.Instance;
         _ = Root.canvas;
         _ = SoundManager.Instance;
+        _ = PlayerNotices.Instance;
         Root.Launch();
 
         // The advert manager lives in the scene from the start, with the library's settings read, so
