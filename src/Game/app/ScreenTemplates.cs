@@ -40,5 +40,7 @@ public static class ScreenTemplates
         TrophyRewardUITemplate.Register();
         StatisticsUITemplate.Register();
         MainUITemplate.Register();
+        ShopUITemplate.Register();
+        StoreConfirmUITemplate.Register();
     }
 }
