@@ -23,8 +23,8 @@ public static class StoreConfirmUITemplate
         ScreenParts.Label(body, "Title", ResultScreens.Localized("zrcraft_store_title"), new Vector2(0f, 255f), new Vector2(520f, 70f), 46f, ScreenParts.Gold);
         var icon = ScreenParts.Icon(body, sprites, "PackIcon", CommonAtlasPainter.CoinPackIcon(1), new Vector2(0f, 135f), 140f);
         var name = ScreenParts.Label(body, "ProductName", string.Empty, new Vector2(0f, 30f), new Vector2(520f, 56f), 40f, ScreenParts.Ink);
-        ScreenParts.Icon(body, sprites, "CoinIcon", CommonAtlasPainter.CoinIcon, new Vector2(-70f, -35f), 48f);
-        var coins = ScreenParts.Label(body, "Coins", string.Empty, new Vector2(30f, -35f), new Vector2(200f, 56f), 40f, ScreenParts.Gold, TextAnchor.MiddleLeft);
+        ScreenParts.Icon(body, sprites, "CoinIcon", CommonAtlasPainter.CoinIcon, new Vector2(-82f, -35f), 48f);
+        var coins = ScreenParts.Label(body, "Coins", string.Empty, new Vector2(44f, -35f), new Vector2(180f, 56f), 40f, ScreenParts.Gold, TextAnchor.MiddleLeft);
         ScreenParts.Label(body, "Note", ResultScreens.Localized("zrcraft_shop_note"), new Vector2(0f, -105f), new Vector2(520f, 40f), 24f, ScreenParts.SoftInk);
         var cancel = ScreenParts.Button(body, sprites, "Cancel", new Vector2(-128f, -215f), new Vector2(226f, 96f), ScreenParts.Grey, null, ResultScreens.Localized("zrcraft_store_cancel"), out _);
         var confirm = ScreenParts.Button(body, sprites, "Confirm", new Vector2(128f, -215f), new Vector2(226f, 96f), ScreenParts.Green, null, string.Empty, out var price);
