@@ -105,15 +105,13 @@ public sealed class ShopItemAdFree : ShopItem
         var left = recordTime - ServerNow();
         if (left <= 0)
         {
-            curState = BtnState.Free;
-            ShowState();
+            MoveTo(BtnState.Free, "no cool-down at opening");
             Show(TernAdsManager.Instance.HasRewardedVideo(string.Empty));
             return;
         }
 
         Show(true);
-        curState = BtnState.DownTime;
-        ShowState();
+        MoveTo(BtnState.DownTime, "cooling down at opening");
         ShowDownTime(left);
     }
 
@@ -137,13 +135,12 @@ public sealed class ShopItemAdFree : ShopItem
             shop.adSuccess = true;
         }
 
-        curState = BtnState.DownTime;
         var until = ServerNow() + AdFreeDelayTime;
         PPSave.Instance.SetStringValue(recordAdFreeTime, until.ToString(CultureInfo.InvariantCulture));
         recordTime = StoredRecordTime();
         tmpTime = 0f;
         ShowDownTime(recordTime - ServerNow());
-        ShowState();
+        MoveTo(BtnState.DownTime, "advert watched");
         ZRFlurryAnalyse.Instance.LogEvent(MainManager.CoinPurchaseSuccessEvent, [new(ShopUI.PriceParameter, RewardPrice)], false);
         ZRKochavaAnalyse.LogEvent(MainManager.PurchaseSuccessAttributionEvent);
     }
@@ -175,8 +172,7 @@ public sealed class ShopItemAdFree : ShopItem
         var left = recordTime - ServerNow();
         if (left <= 0)
         {
-            curState = BtnState.Free;
-            ShowState();
+            MoveTo(BtnState.Free, "cool-down over");
         }
 
         if (tmpTime >= 1f)
@@ -184,6 +180,18 @@ public sealed class ShopItemAdFree : ShopItem
             tmpTime = 0f;
             ShowDownTime(left);
         }
+    }
+
+    /// <summary>The one door of the item's state: logs each change and shows the state's object.</summary>
+    private void MoveTo(BtnState next, string why)
+    {
+        if (next != curState)
+        {
+            GameContext.Current.Log.Info(Prefix + curState + " -> " + next + " (" + why + ")");
+            curState = next;
+        }
+
+        ShowState();
     }
 
     private void ShowState()
