@@ -118,7 +118,11 @@ public sealed class TernCommandLine
 
     public RootCommand Root { get; }
 
-    private static int? ParseWholeNumber(ArgumentResult result, string name, int minimum)
+    /// <summary>
+    /// The value of a whole-number option of at least <paramref name="minimum"/>; anything else (not
+    /// a number, a fraction, out of range) is reported as a usage error, never thrown.
+    /// </summary>
+    internal static int? ParseWholeNumber(ArgumentResult result, string name, int minimum)
     {
         var token = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
         if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)

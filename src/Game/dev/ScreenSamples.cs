@@ -66,6 +66,12 @@ public static class ScreenSamples
         // Coins bursting from the middle towards the play screen's coin counter: [end point].
         new(nameof(EnumUIType.CoinsFlyUI), EnumUIType.CoinsFlyUI, OpenCoinsFly),
 
+        // As the pause button opens it: the game is saved and frozen under it.
+        new(nameof(EnumUIType.PauseUI), EnumUIType.PauseUI, OpenPause),
+
+        // As the menu's back key opens it; here over the play screen.
+        new(nameof(EnumUIType.ConfirmQuitUI), EnumUIType.ConfirmQuitUI, static () => UIManager.Instance.OpenUI(EnumUIType.ConfirmQuitUI)),
+
         // The end of a game: the play screen moves its board away first, as it does at game over;
         // [advert ready, revive price].
         new(nameof(EnumUIType.StatisticsUI), EnumUIType.StatisticsUI, static () =>
@@ -141,6 +147,17 @@ public static class ScreenSamples
         {
             counter.SetCoinsText(data.GetGold());
         }
+    }
+
+    private static void OpenPause()
+    {
+        if (BoardController.Instance is { CurrentGameState: BoardController.GameState.Resume } controller)
+        {
+            controller.OnPause();
+            return;
+        }
+
+        UIManager.Instance.OpenUI(EnumUIType.PauseUI);
     }
 
     private static void OpenCoinsFly()

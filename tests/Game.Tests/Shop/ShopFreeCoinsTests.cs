@@ -20,7 +20,7 @@ public class ShopFreeCoinsTests
         // Stored time relative to the server's now ("" stores nothing), then: cooling down, text, bar.
         { "+7199", true, "01:59:59", 7199f / 7200f },
         { "+3600", true, "01:00:00", 0.5f },
-        { "+1", true, "00:00:01", 1f / 7200f },
+        { "+30", true, "00:00:30", 30f / 7200f },
         { "+0", false, null, null },
         { "-5000", false, null, null },
         { "", false, null, null },
@@ -132,7 +132,7 @@ public class ShopFreeCoinsTests
         var item = world.OpenShop().itemAdFree;
         ShopWorld.Adverts.Mode = ZRAdNetworkMode.Unavailable;
         TernAdsManager.Instance.ShowRewardedVideoAd(string.Empty, "elsewhere", _ => { });
-        world.Host.StepUntil(() => ZRAdManager.Instance.Overlay is null, 900, "the other advert");
+        world.WatchAdvert();
         Assert.False(TernAdsManager.Instance.HasRewardedVideo(string.Empty));
 
         world.Tap(item.btn);

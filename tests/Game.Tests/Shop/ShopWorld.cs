@@ -79,9 +79,13 @@ internal sealed class ShopWorld : IDisposable
 
     public void SetGold(int gold) => Data.AddGold(gold - Data.GetGold(), EnumGoldChangeReason.Add_GM);
 
-    /// <summary>Opens the shop from <paramref name="location"/> and runs frames until it has come in.</summary>
+    /// <summary>
+    /// Opens the shop from <paramref name="location"/> and runs frames until it has come in. The game
+    /// waits behind its overlay first, as every way into the shop from play leaves it.
+    /// </summary>
     public ShopUI OpenShop(string location = "test")
     {
+        Controller.ShowTapToContinue();
         Screens.Open(new ShopUIArgs(location));
         return UntilShopShown();
     }
