@@ -42,5 +42,7 @@ public static class ScreenTemplates
         MainUITemplate.Register();
         PauseUITemplate.Register();
         ConfirmQuitUITemplate.Register();
+        ShopUITemplate.Register();
+        StoreConfirmUITemplate.Register();
     }
 }
