@@ -55,6 +55,7 @@ public sealed class TernApp
         Root = MainManager.Instance;
         _ = Root.canvas;
         _ = SoundManager.Instance;
+        ScreenKeys.Attach(scene);
         Root.Launch();
     }
 }

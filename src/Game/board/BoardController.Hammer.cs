@@ -147,6 +147,11 @@ public sealed partial class BoardController
             return;
         }
 
+        if (RunHammerKeys(board))
+        {
+            return;
+        }
+
         var context = GameContext.Current;
         var input = context.Input;
         var released = input.PrimaryReleased && context.PointerEvents.IsPointerOverUI;
