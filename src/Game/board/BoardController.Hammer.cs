@@ -42,6 +42,7 @@ public sealed partial class BoardController
             return;
         }
 
+        _hammerByKey = false;
         ShowTapToContinue();
         UIManager.Instance.Open(new ShopUIArgs(HammerShopLocation));
     }

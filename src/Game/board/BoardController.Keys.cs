@@ -43,10 +43,10 @@ public sealed partial class BoardController
     {
         var input = Keys;
         HideHammerCursor();
-        _hammerByKey = false;
         if (input.PrimaryPressed || input.PrimaryHeld)
         {
             _keyAimActive = false;
+            _hammerByKey = false;
             return false;
         }
 
