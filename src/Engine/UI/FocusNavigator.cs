@@ -15,6 +15,12 @@ namespace Tern.Engine;
 /// </summary>
 public sealed class FocusNavigator
 {
+    /// <summary>
+    /// A button covering this share of the canvas or more is a tap-anywhere backdrop, not a stop of
+    /// the focus, unless its screen names it as the one to press (and then it gets no ring).
+    /// </summary>
+    public const float BackdropShare = 0.8f;
+
     // Buttons whose centres lie within one band read as one row, ordered left to right.
     private const float RowBand = 40f;
 
@@ -174,14 +180,23 @@ public sealed class FocusNavigator
         }
 
         var bounds = button.Transform.ScreenBounds();
-        if (bounds.Width < 1f || bounds.Height < 1f)
+        var canvas = button.GameObject.Scene.CanvasSize;
+        var centre = bounds.Center;
+        if (bounds.Width < 1f || bounds.Height < 1f
+            || centre.X < 0f || centre.Y < 0f || centre.X > canvas.X || centre.Y > canvas.Y)
         {
+            // Collapsed, or parked off the canvas by an animation: no pointer could reach it.
             return false;
         }
 
         if (vouched)
         {
             return true;
+        }
+
+        if (bounds.Width * bounds.Height >= BackdropShare * canvas.X * canvas.Y)
+        {
+            return false;
         }
 
         var hit = _pointer.Raycast(bounds.Center)?.GameObject;

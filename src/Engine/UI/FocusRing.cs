@@ -10,8 +10,6 @@ namespace Tern.Engine;
 /// </summary>
 public sealed class FocusRing : Component
 {
-    private const float LargestShare = 0.8f;
-
     private Graphic? _graphic;
 
     public FocusNavigator? Navigator { get; set; }
@@ -21,7 +19,16 @@ public sealed class FocusRing : Component
     /// <summary>Whether the ring is drawn now.</summary>
     public bool Shown => _graphic is { Enabled: true };
 
-    protected override void Awake() => _graphic = GetComponent<Graphic>();
+    protected override void Awake()
+    {
+        // The ring lies over the focused button: it must never be what the pointer (or the test
+        // of whether a button can be pressed) meets there.
+        _graphic = GetComponent<Graphic>();
+        if (_graphic is not null)
+        {
+            _graphic.RaycastTarget = false;
+        }
+    }
 
     protected override void Update() => Follow();
 
@@ -41,7 +48,7 @@ public sealed class FocusRing : Component
         {
             bounds = focused!.Transform.ScreenBounds();
             var canvas = GameObject.Scene.CanvasSize;
-            show = bounds.Width * bounds.Height < LargestShare * canvas.X * canvas.Y;
+            show = bounds.Width * bounds.Height < FocusNavigator.BackdropShare * canvas.X * canvas.Y;
         }
 
         if (_graphic.Enabled != show)
