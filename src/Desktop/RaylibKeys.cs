@@ -99,6 +99,18 @@ internal sealed class RaylibKeys
             _keyPressed[(int)key] |= Raylib.IsKeyPressed(native);
         }
 
+        // A key struck and let go between two frames is in raylib's queue of presses but no longer down.
+        for (var native = Raylib.GetKeyPressed(); native != 0; native = Raylib.GetKeyPressed())
+        {
+            for (var i = 0; i < KeyMap.Length; i++)
+            {
+                if ((int)KeyMap[i].Native == native)
+                {
+                    _keyPressed[(int)KeyMap[i].Key] = true;
+                }
+            }
+        }
+
         var alt = _keyDown[(int)Key.LeftAlt] || _keyDown[(int)Key.RightAlt];
         var enterPressed = _keyPressed[(int)Key.Enter] || _keyPressed[(int)Key.KeypadEnter];
         FullScreenToggled = _keyPressed[(int)Key.F11] || (alt && enterPressed);

@@ -79,6 +79,14 @@ public sealed class FocusNavigator
             Focused = null;
         }
 
+        // While play has the keys and the ring is away there is nothing to find or draw: the buttons
+        // are gathered again when Tab asks for them.
+        if (mode == FocusMode.TabOnly && !_tabRing && !input.IsPressed(Key.Tab))
+        {
+            RingShown = false;
+            return;
+        }
+
         Gather(scope, preferred);
         if (_buttons.Count == 0)
         {
@@ -157,7 +165,27 @@ public sealed class FocusNavigator
         }
 
         _found.Clear();
-        _buttons.Sort(ReadingOrder.Instance);
+        SortByReadingOrder(_buttons);
+    }
+
+    /// <summary>
+    /// An insertion sort: a screen has a handful of buttons, and the list's own sort would make a
+    /// comparison delegate every frame.
+    /// </summary>
+    private static void SortByReadingOrder(List<Button> buttons)
+    {
+        for (var i = 1; i < buttons.Count; i++)
+        {
+            var item = buttons[i];
+            var j = i - 1;
+            while (j >= 0 && ReadingOrder.Instance.Compare(buttons[j], item) > 0)
+            {
+                buttons[j + 1] = buttons[j];
+                j--;
+            }
+
+            buttons[j + 1] = item;
+        }
     }
 
     /// <summary>

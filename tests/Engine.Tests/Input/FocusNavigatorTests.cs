@@ -231,7 +231,7 @@ public sealed class FocusNavigatorTests : IDisposable
         _host.StrikeKey(Key.Enter);
         _host.StrikeKey(Key.Right);
         Assert.Equal(0, _clicks["Pause"] + _clicks["Shop"]);
-        Assert.Equal("Pause", Focused);
+        Assert.False(_focus.RingShown);
 
         _host.StrikeKey(Key.Tab);
         Assert.True(_focus.RingShown);
