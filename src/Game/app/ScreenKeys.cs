@@ -4,7 +4,9 @@ namespace Tern;
 
 /// <summary>
 /// The keyboard and gamepad on the game's screens: every frame the screen on top (the advert
-/// overlay while one plays, else the screen opened last) gets the focus over its buttons, starting
+/// overlay while one plays, else the screen opened last that has buttons at all: a toast or the
+/// flying coins over a screen leave its buttons to the keys, while a screen whose buttons are
+/// still on their way keeps the focus, so nothing beneath it is pressed meanwhile) gets the focus over its buttons, starting
 /// on the button the screen names as its <see cref="BaseUI.DefaultFocus"/>, drawn as a gold ring
 /// above everything. On the play screen while a game runs or the hammer is raised, the arrows,
 /// Space and the pad aim and shoot, so there only Tab brings up the focus (to reach the shop or
@@ -14,6 +16,8 @@ public sealed class ScreenKeys : Component
 {
     public const string RingObjectName = "FocusRing";
 
+    private readonly List<BaseUI> _screens = new();
+    private readonly List<Button> _buttons = new();
     private FocusNavigator? _navigator;
     private FocusRing? _ring;
 
@@ -77,18 +81,71 @@ public sealed class ScreenKeys : Component
             return;
         }
 
-        var screen = UIManager.Instance.GetLastUI();
-        if (screen is null || screen.IsDestroyed || screen.State == EnumObjectState.Closing)
+        var screen = TopScreenWithButtons();
+        if (screen is null)
         {
             navigator.Run(null, null, FocusMode.Off);
             _ring!.Follow();
             return;
         }
 
-        var mode = screen is MainUI && BoardController.Instance is { TakesPlayKeys: true } ? FocusMode.TabOnly : FocusMode.Full;
-        navigator.Run(screen.GameObject, screen.DefaultFocus, mode);
+        navigator.Run(screen.GameObject, screen.DefaultFocus, ModeFor(screen));
         _ring!.Follow();
     }
+
+    private static FocusMode ModeFor(BaseUI screen) =>
+        screen is MainUI && BoardController.Instance is { TakesPlayKeys: true } ? FocusMode.TabOnly : FocusMode.Full;
+
+    /// <summary>The open screens on the canvas, latest opening first; the first that has any button.</summary>
+    private BaseUI? TopScreenWithButtons()
+    {
+        var manager = GameObject.Scene.Context.TryGetSingleton<MainManager>(out var root) ? root : null;
+        var canvas = manager?.canvas.GameObject;
+        if (canvas is null)
+        {
+            return null;
+        }
+
+        _screens.Clear();
+        var children = canvas.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var ui = children[i].ActiveInHierarchy ? children[i].GetComponent<BaseUI>() : null;
+            if (ui is null || ui.IsDestroyed || ui.State is EnumObjectState.Closing or EnumObjectState.None)
+            {
+                continue;
+            }
+
+            // Latest opening first, as the back key counts it.
+            var at = _screens.Count;
+            while (at > 0 && OpenedBefore(_screens[at - 1], ui))
+            {
+                at--;
+            }
+
+            _screens.Insert(at, ui);
+        }
+
+        BaseUI? top = null;
+        for (var i = 0; i < _screens.Count && top is null; i++)
+        {
+            var ui = _screens[i];
+
+            _buttons.Clear();
+            ui.GameObject.GetComponentsInChildren(_buttons, includeInactive: true);
+            if (_buttons.Count > 0)
+            {
+                top = ui;
+            }
+        }
+
+        _screens.Clear();
+        _buttons.Clear();
+        return top;
+    }
+
+    private static bool OpenedBefore(BaseUI a, BaseUI b) =>
+        a.OpenTime < b.OpenTime || (a.OpenTime == b.OpenTime && a.OpenSequence < b.OpenSequence);
 
     protected override void OnDestroy()
     {

@@ -99,6 +99,19 @@ public sealed class ScreenFocusTests : IDisposable
     }
 
     [Fact]
+    public void A_toast_over_a_screen_leaves_the_focus_on_the_screens_buttons()
+    {
+        OpenWithGold(EnumUIType.NewRecordUI, 0, [2048, true]);
+        _world.Screens.OpenUI(EnumUIType.FailedUI, ResultScreens.RewardPlayFailedKey, 5f);
+        _world.Host.StepUntil(() => _world.Screens.GetLastUI() is FailedUI, 30, "the toast");
+        _world.Host.Step(2);
+
+        Assert.Equal("ButtonContinue", Focused);
+        _world.Host.StrikeKey(Key.Up);
+        Assert.Equal("ButtonReward", Focused);
+    }
+
+    [Fact]
     public void Enter_presses_the_focused_button_as_a_tap_would()
     {
         OpenWithGold(EnumUIType.NewRecordUI, 0, [2048, false]);
