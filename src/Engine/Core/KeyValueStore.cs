@@ -540,7 +540,7 @@ public sealed partial class KeyValueStore
     /// Makes the rename itself durable. Without it a power cut just after the rename may bring back the
     /// old directory entry. Windows has no directory handle to sync and commits renames on its own.
     /// </summary>
-    private static void SyncFolder(string folder)
+    internal static void SyncFolder(string folder)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())
         {

@@ -57,6 +57,7 @@ public sealed class TernApp
         _ = Root.canvas;
         _ = SoundManager.Instance;
         _ = PlayerNotices.Instance;
+        ScreenKeys.Attach(scene);
         Root.Launch();
 
         // The advert manager lives in the scene from the start, with the library's settings read, so

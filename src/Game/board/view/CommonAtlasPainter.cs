@@ -39,6 +39,9 @@ public sealed class CommonAtlasPainter
     public const string RoundRectSprite = "common_round_rect@3x";
     public const string DiscSprite = "common_disc@3x";
 
+    /// <summary>A white rounded frame, sliced like <see cref="RoundRectSprite"/>: the keyboard focus and the hammer cursor.</summary>
+    public const string RingSprite = "common_ring@3x";
+
     /// <summary>Nine-slice border of <see cref="RoundRectSprite"/>, in pixels on every side.</summary>
     public const int RoundRectBorder = 20;
 
@@ -114,6 +117,7 @@ public sealed class CommonAtlasPainter
         jobs.Add((WhiteSprite, 8, 0, IconPainter.White1));
         jobs.Add((RoundRectSprite, 64, RoundRectBorder, IconPainter.RoundRect));
         jobs.Add((DiscSprite, 64, 0, IconPainter.Disc));
+        jobs.Add((RingSprite, 64, RoundRectBorder, IconPainter.Ring));
 
         var sizes = new (int, int)[jobs.Count];
         for (var i = 0; i < jobs.Count; i++)

@@ -225,6 +225,10 @@ internal static class IconPainter
     public static void RoundRect(PixelCanvas c) =>
         c.Fill(new RoundedBoxShape(0.5f, 0.5f, c.Width - 1, c.Height - 1, c.Width * 0.33f), White);
 
+    /// <summary>The rounded box's outline, eight pixels thick, inside the slicing border so it stretches to any size.</summary>
+    public static void Ring(PixelCanvas c) =>
+        c.Fill(new OutlineShape<RoundedBoxShape>(new RoundedBoxShape(5f, 5f, c.Width - 10f, c.Height - 10f, c.Width * 0.25f), 4f), White);
+
     public static void Disc(PixelCanvas c) =>
         c.Fill(new CircleShape(c.Width / 2f, c.Height / 2f, (c.Width / 2f) - 1), White);
 
