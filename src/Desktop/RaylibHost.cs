@@ -255,6 +255,7 @@ public sealed class RaylibHost : IDisposable
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             released);
 
+        input.ScrollWheel(Raylib.GetMouseWheelMove());
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
             input.PressBack();
