@@ -40,5 +40,8 @@ public static class ScreenTemplates
         TrophyRewardUITemplate.Register();
         StatisticsUITemplate.Register();
         MainUITemplate.Register();
+        PPUITemplate.Register();
+        GDPRUITemplate.Register();
+        AttUITemplate.Register();
     }
 }

@@ -49,7 +49,7 @@ public sealed partial class HyperlinkText : Text, IPointerClickHandler
     }
 
     /// <summary>What is drawn: the links turned into coloured words.</summary>
-    public string m_OutputTextValue => m_OutputText;
+    public string OutputText => m_OutputText;
 
     /// <summary>The links, their hit areas measured on the text as it is laid out now.</summary>
     public IReadOnlyList<HrefInfo> HrefInfos
@@ -68,6 +68,9 @@ public sealed partial class HyperlinkText : Text, IPointerClickHandler
     public string GetOutputText(string source)
     {
         ArgumentNullException.ThrowIfNull(source);
+
+        // A carriage return has nothing to draw; the line feeds beside it break the lines.
+        source = source.Replace("\r", string.Empty, StringComparison.Ordinal);
         m_HrefInfos.Clear();
         var builder = s_TextBuilder.Clear();
         var index = 0;

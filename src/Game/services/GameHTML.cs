@@ -61,10 +61,19 @@ public sealed class GameHTML : SingletonMono<GameHTML>
         return http;
     });
 
-    /// <summary>The page a link leads to, by the words in it.</summary>
+    /// <summary>
+    /// The page a link leads to, by the words in it. Of a full web address only the path and query
+    /// count, so a site whose name holds one of the words does not turn every link into that page.
+    /// </summary>
     public static HtmlType GetLinkType(string? strContent)
     {
-        var text = (strContent ?? string.Empty).ToLowerInvariant();
+        var text = strContent ?? string.Empty;
+        if (TryMakeAddress(text, out var address))
+        {
+            text = address.PathAndQuery;
+        }
+
+        text = text.ToLowerInvariant();
         if (text.Contains("privacy", StringComparison.Ordinal))
         {
             return HtmlType.PP;
