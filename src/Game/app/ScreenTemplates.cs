@@ -42,6 +42,7 @@ public static class ScreenTemplates
         MainUITemplate.Register();
         PPUITemplate.Register();
         GDPRUITemplate.Register();
-        AttUITemplate.Register();
+
+        // AttUITemplate is not registered: a desktop has no tracking-permission prompt for it to sit under.
     }
 }

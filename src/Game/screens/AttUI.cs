@@ -6,9 +6,10 @@ namespace Tern;
 
 /// <summary>
 /// The overlay a phone shows under its system tracking-permission prompt. A desktop has no such
-/// prompt, so nothing in the game opens this screen here (the tracking-permission step passes
-/// straight on, see <see cref="TernATTManager"/>); it is kept complete so that a platform with the
-/// prompt can open it. Opened with <see cref="AttUIArgs"/>.
+/// prompt, so nothing in the game opens this screen here: the tracking-permission step passes
+/// straight on (<see cref="TernATTManager"/>) and the screen's template is not registered. It is
+/// kept complete so that a platform with the prompt can register and open it. Opened with
+/// <see cref="AttUIArgs"/>.
 /// </summary>
 public sealed class AttUI : BaseUI
 {

@@ -125,11 +125,14 @@ public sealed class GameHTML : SingletonMono<GameHTML>
         }
     }
 
-    protected override void Awake()
+    /// <summary>
+    /// Reads the sites from <paramref name="settings"/> and sets every page's address from them;
+    /// the pages' stored copies are not touched. Done once when the owner wakes.
+    /// </summary>
+    public void Configure(ZRConfigSettings settings)
     {
-        base.Awake();
+        ArgumentNullException.ThrowIfNull(settings);
         var context = GameObject.Scene.Context;
-        var settings = ZRPackage.Instance.Config.Settings;
         Host = Site(settings.Get(HostSetting), context.Log);
         DevHost = Site(settings.Get(DevHostSetting), context.Log);
         RemoteUrl_PP_Android = On(Host, PathPP_Android);
@@ -140,8 +143,21 @@ public sealed class GameHTML : SingletonMono<GameHTML>
         RemoteUrl_PT_iOS = On(DevHost, PathPT);
         foreach (var type in new[] { HtmlType.PP, HtmlType.TU, HtmlType.PT })
         {
-            mDatas[type] = new HtmlData(type, GetUrl(type), isAndroid, context.DataFolder, static () => Http);
+            if (mDatas.TryGetValue(type, out var data))
+            {
+                data.remoteUrl = GetUrl(type);
+            }
+            else
+            {
+                mDatas[type] = new HtmlData(type, GetUrl(type), isAndroid, context.DataFolder, static () => Http);
+            }
         }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Configure(ZRPackage.Instance.Config.Settings);
     }
 
     protected override void Start()

@@ -35,7 +35,7 @@ public sealed class HtmlData
     }
 
     /// <summary>The page's address on the legal-page site; empty when no site is configured.</summary>
-    public string remoteUrl { get; }
+    public string remoteUrl { get; internal set; }
 
     /// <summary>Where the shipped page lives among the content ("Localhtml/Privacy Policy_Android").</summary>
     public string localResPath { get; }

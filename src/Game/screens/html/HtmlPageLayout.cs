@@ -242,6 +242,7 @@ public static class HtmlPageLayout
             // The link opens only where words follow it; a link with no words of its own is dropped.
             var mark = _text.Length;
             var hadWords = _hasWords;
+            var hadSpace = _pendingSpace;
             SpaceBeforeWord();
             _text.Append("<a href=").Append(href).Append('>');
             var visibleBefore = _visible;
@@ -252,6 +253,7 @@ public static class HtmlPageLayout
             {
                 _text.Length = mark;
                 _hasWords = hadWords;
+                _pendingSpace |= hadSpace;
                 return;
             }
 
