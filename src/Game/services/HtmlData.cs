@@ -257,7 +257,8 @@ public sealed class HtmlData
             return;
         }
 
-        OnUpdateFinish?.Invoke(WritePersistentData(download.Body));
+        var written = WritePersistentData(download.Body);
+        OnUpdateFinish?.Invoke(written);
     }
 
     private string ReadShipped()
