@@ -24,6 +24,8 @@ public sealed partial class HyperlinkText : Text, IPointerClickHandler
     private readonly StringBuilder s_TextBuilder = new();
     private string _linkedContent = string.Empty;
     private string m_OutputText = string.Empty;
+    private (string Content, string? Font, float Size, float Spacing, Rect Rect, ITextMeasurer Measurer) _boxesKey;
+    private bool _boxesValid;
 
     public HyperlinkText()
     {
@@ -72,6 +74,7 @@ public sealed partial class HyperlinkText : Text, IPointerClickHandler
         // A carriage return has nothing to draw; the line feeds beside it break the lines.
         source = source.Replace("\r", string.Empty, StringComparison.Ordinal);
         m_HrefInfos.Clear();
+        _boxesValid = false;
         var builder = s_TextBuilder.Clear();
         var index = 0;
         foreach (Match match in m_HrefRegex.Matches(source))
@@ -123,6 +126,13 @@ public sealed partial class HyperlinkText : Text, IPointerClickHandler
         return null;
     }
 
+    /// <summary>
+    /// Hit inside the rectangle, and on a link's words wherever they are drawn: text that runs out of
+    /// its rectangle keeps its links clickable.
+    /// </summary>
+    public override bool HitTest(Vector2 screenPoint) =>
+        base.HitTest(screenPoint) || (m_HrefInfos.Count > 0 && LinkAt(screenPoint) is not null);
+
     public void OnPointerClick(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
@@ -149,6 +159,16 @@ public sealed partial class HyperlinkText : Text, IPointerClickHandler
         var layout = Layout;
         var rect = Transform.Rect;
         var measurer = GameObject.Scene.Context.TextMeasurer;
+
+        // The boxes only change with what the lines were laid out from.
+        var key = (Content, FontName, FontSize, LineSpacing, rect, measurer);
+        if (_boxesValid && _boxesKey.Equals(key))
+        {
+            return;
+        }
+
+        _boxesKey = key;
+        _boxesValid = true;
         var runs = layout.Runs;
         foreach (var info in m_HrefInfos)
         {
