@@ -26,6 +26,7 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
     public const float Padding = 24f;
     public const float ListIndent = 44f;
     public const float BodySize = 27f;
+    public const float ThumbWidth = 8f;
 
     private const string Prefix = "[PrivacyDialog] ";
 
@@ -39,6 +40,7 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
     private readonly List<string?> _arrangedFonts = new();
     private IReadOnlyList<HtmlBlock> _blocks = [];
     private RectTransform _content = null!;
+    private Image _thumb = null!;
     private CanvasGroup _group = null!;
     private CancellationTokenSource? _loadCancel;
     private Task<string>? _load;
@@ -95,9 +97,30 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
         t.Pivot = new Vector2(0.5f, 1f);
         t.SizeDelta = Vector2.Zero;
         t.AnchoredPosition = Vector2.Zero;
+        // A slim thumb at the right edge tells how much of the page is below; it only shows, it is not dragged.
+        var thumb = new GameObject("ScrollThumb", node);
+        var tt = thumb.Transform;
+        tt.AnchorMin = new Vector2(1f, 1f);
+        tt.AnchorMax = new Vector2(1f, 1f);
+        tt.Pivot = new Vector2(1f, 1f);
+        tt.SizeDelta = new Vector2(ThumbWidth, 60f);
+        var thumbImage = thumb.AddComponent<Image>();
+        thumbImage.Color = ScreenParts.SoftInk.WithAlpha(0.35f);
+        thumbImage.Type = ImageType.Sliced;
+        thumbImage.RaycastTarget = false;
+        ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, atlas =>
+        {
+            if (atlas is not null && !thumbImage.IsDestroyed)
+            {
+                thumbImage.Sprite = atlas.GetSprite(CommonAtlasPainter.RoundRectSprite);
+            }
+        });
+        thumb.SetActive(false);
+
         var view = node.AddComponent<HtmlPageView>();
         view._content = t;
         view._group = group;
+        view._thumb = thumbImage;
         return view;
     }
 
@@ -188,6 +211,7 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
         _scroll = Math.Clamp(offset, 0f, MaxScroll);
         _content.AnchoredPosition = new Vector2(0f, _scroll);
         Cull();
+        PlaceThumb();
     }
 
     public void ScrollBy(float delta) => ScrollTo(_scroll + delta);
@@ -384,6 +408,27 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
         marker.HorizontalOverflow = HorizontalWrapMode.Overflow;
         marker.RichText = false;
         Tools.SetTextFont(marker, EnumFontType.Font01);
+    }
+
+    private void PlaceThumb()
+    {
+        var max = MaxScroll;
+        var shown = max > 0f;
+        if (_thumb.GameObject.ActiveSelf != shown)
+        {
+            _thumb.GameObject.SetActive(shown);
+        }
+
+        if (!shown)
+        {
+            return;
+        }
+
+        var height = Transform.Size.Y - 8f;
+        var thumb = MathF.Max(48f, height * Transform.Size.Y / _contentHeight);
+        var t = _thumb.Transform;
+        t.SizeDelta = new Vector2(ThumbWidth, thumb);
+        t.AnchoredPosition = new Vector2(-4f, -4f - ((height - thumb) * _scroll / max));
     }
 
     // Blocks wholly outside the viewer are switched off, so a long page costs only what is visible.
