@@ -79,6 +79,15 @@ public sealed class RaylibHost : IDisposable
         // closes at the end of that frame like a click on its close button, saving the store.
         var quitRequested = false;
         ZRApplicationControl.Instance.QuitRequested += () => quitRequested = true;
+
+        // Unreadable tables mean the game can never start: the window keeps the game's message up
+        // until the player closes it, and the run ends with its own code and one line saying why.
+        var tablesUnusable = false;
+        TableAvailability.Instance.TablesUnusable += () =>
+        {
+            tablesUnusable = true;
+            Console.Error.WriteLine("tern: " + TableAvailability.Instance.Reason);
+        };
         if (_options.Autoplay)
         {
             // The bot owns the pointer; the mouse would undo its presses.
@@ -147,7 +156,7 @@ public sealed class RaylibHost : IDisposable
             exitCode = TernCommandLine.ExitFailure;
         }
 
-        return exitCode;
+        return tablesUnusable ? TernCommandLine.ExitTablesUnusable : exitCode;
     }
 
     /// <summary>What the last <see cref="Draw"/> did, for the frame benchmark.</summary>

@@ -30,7 +30,9 @@ public sealed class HeadlessHost : IDisposable
         }
 
         _ownsFolder = dataFolder is null;
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tern-headless", Guid.NewGuid().ToString("N"));
+        // A private folder straight under the temporary folder: a shared parent could belong to
+        // another user, and one left behind by a killed run is never reused.
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("tern-headless-").FullName;
         TimeStep = timeStep;
         Context = new GameContext(DataFolder, seed, logEnabled, wallClock);
         Context.Scene.RethrowErrors = true;

@@ -117,8 +117,12 @@ public sealed partial class MainManager : SingletonMono<MainManager>
         }
     }
 
-    /// <summary>Called back once by the library, before its first session starts.</summary>
-    public void PreSessionStartInit() => ZRActionLog.Init();
+    /// <summary>Called back once by the library, before its first session starts: the action log, and the second-day report.</summary>
+    public void PreSessionStartInit()
+    {
+        ZRActionLog.Init();
+        ZRAnalyseManager.RegisterLogSecondDayOpen(AnalyticsEvents.LogSecondDayOpen);
+    }
 
     /// <summary>Receives the server time (decimal milliseconds since 1970) and hands it to the library, where the time service picks it up.</summary>
     public void SetServerTime(string serverTime) => KilnNetwork.ServerTimeStamp = serverTime;

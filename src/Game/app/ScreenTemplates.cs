@@ -40,6 +40,10 @@ public static class ScreenTemplates
         TrophyRewardUITemplate.Register();
         StatisticsUITemplate.Register();
         MainUITemplate.Register();
+        PauseUITemplate.Register();
+        ConfirmQuitUITemplate.Register();
+        ShopUITemplate.Register();
+        StoreConfirmUITemplate.Register();
         PPUITemplate.Register();
         GDPRUITemplate.Register();
 

@@ -709,7 +709,7 @@ public sealed partial class BoardController : Component
 
         SaveRecord();
         EnterState(GameState.Pause, "pause button");
-        OpenPauseScreen();
+        UIManager.Instance.OpenUI(EnumUIType.PauseUI);
     }
 
     public void PauseGame()
@@ -942,20 +942,4 @@ public sealed partial class BoardController : Component
     partial void OnComboEnd();
 
     private static void PlaySound(string key) => SoundManager.Instance.PlayEffectAsync(key);
-
-    /// <summary>
-    /// Opens the pause screen. A build without one would leave the game frozen with nothing to tap,
-    /// so then the game waits behind the tap-to-continue overlay instead.
-    /// </summary>
-    private void OpenPauseScreen()
-    {
-        var screens = UIManager.Instance;
-        if (screens.CanOpen(EnumUIType.PauseUI))
-        {
-            screens.OpenUI(EnumUIType.PauseUI);
-            return;
-        }
-
-        ShowTapToContinue();
-    }
 }

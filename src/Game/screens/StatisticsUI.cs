@@ -283,6 +283,7 @@ public sealed class StatisticsUI : BaseUI
         _parts.MidAnimator.SetInteger(StatisticsUINames.MidOut, 1);
         _parts.UpAnimator.SetInteger(StatisticsUINames.UpOut, isBestScore ? 1 : 2);
         _parts.DownAnimator.SetInteger(StatisticsUINames.DownOut, 1);
+        BackdropLooks.ResetPS();
         this.AfterSeconds(CloseDelay, () => FinishClose(closeType));
     }
 
@@ -564,9 +565,8 @@ public sealed class StatisticsUI : BaseUI
 
     private void FinishClose(EnumUICloseType closeType)
     {
-        // Home is the menu: a build without one would close the play screen and leave nothing on
-        // screen to tap, so the back key then starts the next game as restart does.
-        if (closeType == EnumUICloseType.BackKey && UIManager.Instance.CanOpen(EnumUIType.MenuUI))
+        // The back key goes home to the menu; the restart button starts the next game.
+        if (closeType == EnumUICloseType.BackKey)
         {
             ResultScreens.Fire(this, new GoHomeEventArgs(GetUIType()));
             UIManager.Instance.OpenUI(EnumUIType.MenuUI);

@@ -122,11 +122,17 @@ public sealed class GameOverFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_on_the_statistics_screen_without_a_menu_to_go_home_to_leaves_a_game_to_play()
+    public void The_back_key_on_the_statistics_screen_goes_home_to_the_menu()
     {
+        // The menu is its own screen; a probe stands in for it so that its opening can be seen.
+        ScreenTemplates.Register("AuxiliaryUI/MenuUI", () =>
+        {
+            var menu = new GameObject("MenuUI");
+            menu.AddComponent<Tern.Game.Tests.Screens.ProbeScreen>();
+            return menu;
+        });
         _world.UntilController();
         _world.UntilReadyToShoot();
-        Assert.False(Screens.CanOpen(EnumUIType.MenuUI));
         _world.ShootAt(2);
         _world.UntilTurnEnds();
         _world.Controller.OpenStatisticsUI();
@@ -135,11 +141,14 @@ public sealed class GameOverFlowTests : IDisposable
 
         _world.Host.PressBack();
         _world.Host.StepSeconds(StatisticsUI.CloseDelay + 0.5f);
-        _world.UntilReadyToShoot();
 
-        Assert.True(Screens.IsUIOpen(EnumUIType.MainUI));
+        var menu = Screens.GetUI<Tern.Game.Tests.Screens.ProbeScreen>(EnumUIType.MenuUI);
+        Assert.NotNull(menu);
+        var opened = Assert.Single(menu.Opened);
+        Assert.True(opened is null || opened.Length == 0);
+        Assert.False(Screens.IsUIOpen(EnumUIType.MainUI));
         Assert.False(Screens.IsUIOpen(EnumUIType.StatisticsUI));
-        Assert.Equal(0, CountNonCoin(6, 13));
+        Assert.False(Data.HavePlayingRecord());
         Assert.Equal(gold, Data.GetGold());
     }
 

@@ -221,33 +221,6 @@ public sealed class PlayTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_without_a_pause_screen_pauses_behind_the_overlay_and_a_tap_plays_on()
-    {
-        using var world = new PlayWorld(_folder);
-        world.UntilReadyToShoot();
-        Assert.False(UIManager.Instance.CanOpen(EnumUIType.PauseUI));
-
-        world.Host.PressBack();
-        world.Host.Step();
-
-        Assert.Equal(BoardController.GameState.Pause, world.Controller.CurrentGameState);
-        Assert.True(world.Controller.tapToContinue!.ActiveInHierarchy);
-        Assert.Single(ZRFlurryAnalyse.Instance.Sink.Recent, e => e.Name == "game_pause");
-
-        // Pausing again while paused only reports it.
-        world.Controller.OnPause();
-        Assert.Equal(2, ZRFlurryAnalyse.Instance.Sink.Recent.Count(e => e.Name == "game_pause"));
-        Assert.Equal(BoardController.GameState.Pause, world.Controller.CurrentGameState);
-
-        world.Host.Tap(world.Controller.tapToContinue.Transform.LocalToScreen(Vector2.Zero));
-        world.Host.Step();
-
-        Assert.True(world.AcceptsShots);
-        ShootValue(world, 3, 4);
-        Assert.Equal(4, world.Board.PlayingPieces![3][6]!.PieceValue);
-    }
-
-    [Fact]
     public void Pausing_in_flight_saves_and_the_reloaded_game_plays_on()
     {
         using (var first = new PlayWorld(_folder))

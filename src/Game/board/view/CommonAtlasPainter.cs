@@ -29,6 +29,7 @@ public sealed class CommonAtlasPainter
     public const string VideoIcon = "common_icon_video@3x";
     public const string TrophyIcon = "common_icon_trophy@3x";
     public const string StarIcon = "common_icon_star@3x";
+    public const string MailIcon = "common_icon_mail@3x";
 
     /// <summary>Coin packs of the shop by position, 1 (smallest) to 5, as "common_icon_coinpack_N@3x".</summary>
     public const int CoinPackCount = 5;
@@ -103,6 +104,7 @@ public sealed class CommonAtlasPainter
         jobs.Add((VideoIcon, IconSize, 0, IconPainter.Video));
         jobs.Add((TrophyIcon, IconSize, 0, IconPainter.Trophy));
         jobs.Add((StarIcon, IconSize, 0, IconPainter.StarIcon));
+        jobs.Add((MailIcon, IconSize, 0, IconPainter.Mail));
         for (var i = 1; i <= CoinPackCount; i++)
         {
             var coins = i;
