@@ -271,6 +271,7 @@ public sealed class RaylibHost : IDisposable
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             released);
 
+        input.ScrollWheel(Raylib.GetMouseWheelMove());
         _keys.Read(input, _context.HasFocus);
         if (_keys.FullScreenToggled)
         {

@@ -136,5 +136,30 @@ public sealed class Input
         _downReported = false;
         _upReported = false;
         _backReported = false;
+        LatchWheel();
+    }
+
+    // The mouse wheel, kept apart from the pointer and the keys.
+    private float _wheelReported;
+
+    /// <summary>
+    /// Wheel turns during this frame, in notches: positive when the wheel is turned away from the
+    /// player (towards the top of a page), negative towards the player.
+    /// </summary>
+    public float WheelDelta { get; private set; }
+
+    /// <summary>Reports wheel turns; several reports before a latch add up.</summary>
+    public void ScrollWheel(float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            _wheelReported += notches;
+        }
+    }
+
+    private void LatchWheel()
+    {
+        WheelDelta = _wheelReported;
+        _wheelReported = 0f;
     }
 }

@@ -44,5 +44,9 @@ public static class ScreenTemplates
         ConfirmQuitUITemplate.Register();
         ShopUITemplate.Register();
         StoreConfirmUITemplate.Register();
+        PPUITemplate.Register();
+        GDPRUITemplate.Register();
+
+        // AttUITemplate is not registered: a desktop has no tracking-permission prompt for it to sit under.
     }
 }

@@ -72,6 +72,12 @@ public static class ScreenSamples
         // As the menu's back key opens it; here over the play screen.
         new(nameof(EnumUIType.ConfirmQuitUI), EnumUIType.ConfirmQuitUI, static () => UIManager.Instance.OpenUI(EnumUIType.ConfirmQuitUI)),
 
+        // The privacy policy from the menu or the consent dialog: [page type].
+        new(nameof(EnumUIType.PPUI), EnumUIType.PPUI, static () => UIManager.Instance.Open(new PPUIArgs(HtmlType.PP))),
+
+        // The consent dialog as the start-up opens it for a player who must give consent.
+        new(nameof(EnumUIType.GDPRUI), EnumUIType.GDPRUI, static () => UIManager.Instance.OpenUI(EnumUIType.GDPRUI)),
+
         // The end of a game: the play screen moves its board away first, as it does at game over;
         // [advert ready, revive price].
         new(nameof(EnumUIType.StatisticsUI), EnumUIType.StatisticsUI, static () =>
