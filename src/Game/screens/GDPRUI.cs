@@ -67,9 +67,11 @@ public sealed class GDPRUI : BaseUI
     /// <summary>
     /// The consent text with its three links: the partner list on <paramref name="devSite"/>, the
     /// privacy policy and the terms on <paramref name="site"/> (paths alone when no site is set).
+    /// The greeting names this game: the text it was first written with named another title, which a
+    /// player of Tern would only find confusing.
     /// </summary>
     public static string LinkInfoFor(string devSite, string site) =>
-        "Hi! We hope you’re excited to play Number Drop Tower. Before you get started, we want to let you know that upon getting your consent, we and our "
+        "Hi! We hope you’re excited to play Tern. Before you get started, we want to let you know that upon getting your consent, we and our "
         + Link(devSite + "/partner/list", "<i>partners</i>")
         + " may collect and process personal data about you to improve our game and optimize the gameplay mechanics, performance, and relevant advertising. "
         + Link(site + "/privacy", "<i>Privacy Policy</i>")
