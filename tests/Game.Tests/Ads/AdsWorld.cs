@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Microsoft.Extensions.Time.Testing;
-using Tern.Engine;
 
 namespace Tern.Game.Tests.Ads;
 
@@ -9,21 +8,17 @@ namespace Tern.Game.Tests.Ads;
 /// 5 s), the play screen open, and the advert front made. Events are read back from the files the
 /// analytics services write, as whoever collects them would read them.
 /// </summary>
-internal sealed class AdsWorld : IDisposable
+internal sealed class AdsWorld : GameWorld
 {
     public AdsWorld(FakeTimeProvider? wallClock = null)
+        : base(seed: 3, wallClock: wallClock)
     {
-        Host = new HeadlessHost(seed: 3, wallClock: wallClock);
-        Host.Context.Log.Sink = (level, line) => Lines.Add((level, line));
-        TernApp.Boot(Host.Context);
-        Host.StepUntil(() => MainManager.Instance.isTablesReady && UIManager.Instance.IsUIOpen(EnumUIType.MainUI), 600, "the boot");
-        Host.Step(2);
+        BootGame();
+        UntilPlayScreen();
         Ads = TernAdsManager.Instance;
         Host.StepUntil(() => Ads.HasRewardedVideo(string.Empty), 600, "the first rewarded advert");
         Lines.Clear();
     }
-
-    public HeadlessHost Host { get; }
 
     public TernAdsManager Ads { get; }
 
@@ -34,10 +29,6 @@ internal sealed class AdsWorld : IDisposable
     public string RewardedUnit => Manager.GetAdUnitId(AdType.RewardedVideo, 0);
 
     public string InterstitialUnit => Manager.GetAdUnitId(AdType.Intersititial, 0);
-
-    public List<(Logger.Level Level, string Line)> Lines { get; } = new();
-
-    public bool Logged(string text) => Lines.Exists(l => l.Line.Contains(text, StringComparison.Ordinal));
 
     /// <summary>The lines of an analytics file ("events", "named_events", "attribution") from <paramref name="from"/> on.</summary>
     public List<FileEvent> FileEvents(string records, int from = 0)
@@ -56,8 +47,6 @@ internal sealed class AdsWorld : IDisposable
 
     /// <summary>The events of the file with this name, from <paramref name="from"/> on.</summary>
     public List<FileEvent> Named(string records, string name, int from = 0) => FileEvents(records, from).Where(e => e.Name == name).ToList();
-
-    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>One line of an analytics file: the event, its parameters in the order written, and its timed flag.</summary>

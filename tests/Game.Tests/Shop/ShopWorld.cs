@@ -1,9 +1,7 @@
 using System.Globalization;
-using System.Xml.Linq;
 using GameZRFramework.Event;
 using KilnZRFramework.Runtime;
 using Tern.Engine;
-using Tern.Game.Tests.Time;
 
 namespace Tern.Game.Tests.Shop;
 
@@ -14,55 +12,40 @@ namespace Tern.Game.Tests.Shop;
 /// the shipped one; <c>onBoot</c> runs once the game is built, before its first frame. Runs until the
 /// new game takes shots; the shop's game events and every log line are recorded.
 /// </summary>
-internal sealed class ShopWorld : IDisposable
+internal sealed class ShopWorld : GameWorld
 {
     public static readonly DateTimeOffset DeviceStart = new(2026, 12, 24, 12, 0, 0, TimeSpan.Zero);
 
     public ShopWorld(string store = "", string culture = "en-US", string? catalogue = null, Action? onBoot = null)
+        : base(seed: 11, wallClock: new FakeWallClock(DeviceStart))
     {
-        Wall = new FakeWallClock(DeviceStart);
-        Host = new HeadlessHost(seed: 11, wallClock: Wall);
-        Host.Context.Log.Sink = (level, line) => Lines.Add((level, line));
+        Wall = (FakeWallClock)Host.Context.WallClock;
         if (catalogue is not null)
         {
-            var path = Path.Combine(Host.DataFolder, "overlay", "Data/DataCommon/IAPCatalog.txt");
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, ZRAESUtil.AESEncryptString2FullData(catalogue, TableKey.Instance.Key!));
+            WriteOverlayTable("Data/DataCommon/IAPCatalog.txt", catalogue);
         }
 
-        var settings = ZRConfigSettings.Parse(XDocument.Parse("<config><store>" + store + "</store></config>"), Host.Context.Log);
+        var settings = TestFiles.Config("<store>" + store + "</store>", Host.Context.Log);
         Store = new ZRSimulatedStore(Host.Context, () => settings, CultureInfo.GetCultureInfo(culture))
         {
             Confirmation = new StoreConfirmUIOpener(),
         };
         Host.Context.SetSingleton<IZRStore>(Store);
-        TernApp.Boot(Host.Context);
+        BootGame();
         onBoot?.Invoke();
-        Host.StepUntil(() => AcceptsShots, 600, "the board taking shots");
+        UntilAcceptsShots();
         ZRGameEntry.EventComponent!.Subscribe(PurchaseJumpEventArgs.EventID, Record);
         ZRGameEntry.EventComponent.Subscribe(GoldChangeEventArgs.EventID, Record);
     }
-
-    public HeadlessHost Host { get; }
 
     public FakeWallClock Wall { get; }
 
     public ZRSimulatedStore Store { get; }
 
-    public List<(Logger.Level Level, string Line)> Lines { get; } = new();
-
     /// <summary>The shop's events as the play screen hears them, with the frame each arrived in.</summary>
     public List<(GameEventArgs Event, int Frame)> Events { get; } = new();
 
-    public UIManager Screens => UIManager.Instance;
-
-    public PlayerDataManager Data => PlayerDataManager.Instance;
-
     public BoardController Controller => BoardController.Instance!;
-
-    public bool AcceptsShots =>
-        BoardController.Instance is { CurrentBoard: { State: Board.BoardState.AccInput } } controller
-        && controller.CurrentGameState == BoardController.GameState.Resume;
 
     public ShopUI? Shop => Screens.IsUIOpen(EnumUIType.ShopUI) ? Screens.GetUI<ShopUI>(EnumUIType.ShopUI) : null;
 
@@ -74,10 +57,6 @@ internal sealed class ShopWorld : IDisposable
     public long ServerNow => TimeManager.Instance.GetServerTimeStamp();
 
     public int Jumps => Events.Count(e => e.Event is PurchaseJumpEventArgs);
-
-    public bool Logged(string text) => Lines.Exists(l => l.Line.Contains(text, StringComparison.Ordinal));
-
-    public void SetGold(int gold) => Data.AddGold(gold - Data.GetGold(), EnumGoldChangeReason.Add_GM);
 
     /// <summary>
     /// Opens the shop from <paramref name="location"/> and runs frames until it has come in. The game
@@ -102,9 +81,7 @@ internal sealed class ShopWorld : IDisposable
     public StoreConfirmUI BuyAt(int k)
     {
         Tap(Shop!.mItems[k].btn);
-        Host.StepUntil(() => Dialog is { State: EnumObjectState.Ready }, 60, "the purchase dialog");
-        Host.StepSeconds(BaseUI.UIOpenTime + 0.05f);
-        return Dialog!;
+        return UntilScreenReady(() => Dialog, 60, "the purchase dialog");
     }
 
     /// <summary>Runs frames until a count-up of bought or free coins has ended.</summary>
@@ -121,14 +98,11 @@ internal sealed class ShopWorld : IDisposable
     public void WatchAdvert()
     {
         Host.StepUntil(() => ZRAdManager.Instance.Overlay is not null, 60, "the advert overlay");
-        Host.StepUntil(() => ZRAdManager.Instance.Overlay is null, 900, "the advert to end");
-        Host.Step();
+        UntilAdvertEnds();
     }
 
-    public List<AnalyticsEvent> Reported(string name) =>
-        ZRFlurryAnalyse.Instance.Sink.Recent.Concat(ZRKochavaAnalyse.Instance.Sink.Recent).Where(e => e.Name == name).ToList();
-
-    public void Tap(Button button)
+    /// <summary>Taps <paramref name="button"/>, failing first when it is not on show: a tap there would prove nothing.</summary>
+    public override void Tap(Button button)
     {
         Assert.True(button.GameObject.ActiveInHierarchy, button.Name + " is not on show");
         Host.Tap(button.Transform.ScreenBounds().Center);
@@ -136,8 +110,6 @@ internal sealed class ShopWorld : IDisposable
 
     /// <summary>The simulated advert network, to switch its mode.</summary>
     public static ZRAdSimulator Adverts => (ZRAdSimulator)ZRAdManager.Instance.Network;
-
-    public void Dispose() => Host.Dispose();
 
     private void Record(object? sender, GameEventArgs e) => Events.Add((e, Host.FrameCount));
 }
