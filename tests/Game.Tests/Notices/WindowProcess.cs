@@ -10,14 +10,12 @@ namespace Tern.Game.Tests.Notices;
 /// </summary>
 internal static class WindowProcess
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
-
     /// <summary>The folder the built executable runs from, its content folder beside it.</summary>
     public static string ExecutableFolder => Path.GetDirectoryName(TernProcess.Executable)!;
 
     public static (int ExitCode, string Output, string Error) Run(string executable, IEnumerable<string> args)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var dotnet = TernProcess.Dotnet;
         var needsDisplay = OperatingSystem.IsLinux()
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
@@ -37,26 +35,7 @@ internal static class WindowProcess
             start = new ProcessStartInfo(dotnet);
         }
 
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.UseShellExecute = false;
-        start.ArgumentList.Add(executable);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start the child");
-        var output = child.StandardOutput.ReadToEndAsync();
-        var error = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(Patience))
-        {
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-            Assert.Fail($"tern {string.Join(' ', args)} did not end within {Patience.TotalMinutes} minutes");
-        }
-
-        return (child.ExitCode, output.Result, error.Result);
+        return TernProcess.RunToEnd(start, executable, args);
     }
 
     private static string? FindOnPath(string name)

@@ -14,21 +14,31 @@ internal static class TernProcess
     /// <summary>Runs `tern <paramref name="args"/>` to its end; <paramref name="environment"/> adds or replaces variables.</summary>
     public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Executable);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
+        var start = new ProcessStartInfo(Dotnet);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[name] = value;
+        }
+
+        return RunToEnd(start, Executable, args);
+    }
+
+    /// <summary>The runner the tests themselves run under, so the child runs on the same runtime.</summary>
+    public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    /// <summary>
+    /// Adds <paramref name="executable"/> and <paramref name="args"/> to what <paramref name="start"/> runs,
+    /// runs it to its end and collects what it wrote; a child that never ends is killed and fails the test.
+    /// </summary>
+    public static (int ExitCode, string Output, string Error) RunToEnd(ProcessStartInfo start, string executable, IEnumerable<string> args)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        start.ArgumentList.Add(executable);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
         }
 
         using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start the child");

@@ -52,7 +52,6 @@ public abstract class ContextWorld : IDisposable
         _disposed = true;
         Close();
         _temp.Dispose();
-        GC.SuppressFinalize(this);
     }
 
     /// <summary>The temporary folder everything of this world lies in.</summary>

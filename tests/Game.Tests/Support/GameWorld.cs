@@ -42,6 +42,8 @@ public abstract class GameWorld : IDisposable
     /// <summary>Every log line of the current run, written or not, with its level.</summary>
     public List<(Logger.Level Level, string Line)> Lines => Log.Lines;
 
+    public IEnumerable<string> Errors => Log.Errors;
+
     public UIManager Screens => UIManager.Instance;
 
     public PlayerDataManager Data => PlayerDataManager.Instance;
@@ -87,7 +89,6 @@ public abstract class GameWorld : IDisposable
         _disposed = true;
         Host.Dispose();
         _temp?.Dispose();
-        GC.SuppressFinalize(this);
     }
 
     /// <summary>Builds the game as the window does; its first frame is still to come.</summary>
