@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tern.Engine;
-using Tern.Game.Tests.Library;
 
 namespace Tern.Game.Tests.Pause;
 
