@@ -70,7 +70,7 @@ public sealed partial class MainManager
     }
 
     /// <summary>The purchase layer, once the catalogue is in; its outcomes come to this root.</summary>
-    private void InitPurchases()
+    internal void InitPurchases()
     {
         IZRIAPInterface.InitZRIAPPlatform();
         IZRIAPInterface.platform!.onZRIAPCallback = IAPPurchasCallBack;

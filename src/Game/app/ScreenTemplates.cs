@@ -40,5 +40,6 @@ public static class ScreenTemplates
         TrophyRewardUITemplate.Register();
         StatisticsUITemplate.Register();
         MainUITemplate.Register();
+        MenuUITemplate.Register();
     }
 }

@@ -68,6 +68,7 @@ public sealed class MainUI : BaseUI
 
         mainUIEnterAni.Play(MainUINames.InClip);
         this.StartRoutine(StartGameNextFrame());
+        BackgroundUI.Instance.GoGame();
     }
 
     public override void CloseUI(EnumUICloseType closeType)

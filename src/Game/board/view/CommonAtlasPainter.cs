@@ -29,6 +29,8 @@ public sealed class CommonAtlasPainter
     public const string VideoIcon = "common_icon_video@3x";
     public const string TrophyIcon = "common_icon_trophy@3x";
     public const string StarIcon = "common_icon_star@3x";
+    public const string PrivacyIcon = "common_icon_privacy@3x";
+    public const string TermsIcon = "common_icon_terms@3x";
 
     /// <summary>Coin packs of the shop by position, 1 (smallest) to 5, as "common_icon_coinpack_N@3x".</summary>
     public const int CoinPackCount = 5;
@@ -103,6 +105,8 @@ public sealed class CommonAtlasPainter
         jobs.Add((VideoIcon, IconSize, 0, IconPainter.Video));
         jobs.Add((TrophyIcon, IconSize, 0, IconPainter.Trophy));
         jobs.Add((StarIcon, IconSize, 0, IconPainter.StarIcon));
+        jobs.Add((PrivacyIcon, IconSize, 0, IconPainter.Privacy));
+        jobs.Add((TermsIcon, IconSize, 0, IconPainter.Terms));
         for (var i = 1; i <= CoinPackCount; i++)
         {
             var coins = i;
