@@ -153,7 +153,7 @@ public sealed class AddressableUpdater : Component
         }
 
         checkingUpdate = false;
-        log.Info(string.Format(CultureInfo.InvariantCulture, Prefix + "CheckIfNeededUpdate use {0}s", context.Clock.RealtimeSinceStartup - startCheckUpdateTime));
+        log.Info(string.Format(CultureInfo.InvariantCulture, Prefix + "CheckIfNeededUpdate use {0:0.###}s", SecondsSinceStart()));
         if (offered is not null && listUri is not null)
         {
             var held = HeldVersions(log);
@@ -204,10 +204,14 @@ public sealed class AddressableUpdater : Component
         }
 
         UpdateProgress = 100;
-        log.Info(string.Format(CultureInfo.InvariantCulture, Prefix + "UpdateFinish use {0}s", context.Clock.RealtimeSinceStartup - startCheckUpdateTime));
+        log.Info(string.Format(CultureInfo.InvariantCulture, Prefix + "UpdateFinish use {0:0.###}s", SecondsSinceStart()));
         isUpdating = false;
         Complete(DownloadFinish);
     }
+
+    /// <summary>Seconds since the check started, never below 0.</summary>
+    internal float SecondsSinceStart() =>
+        MathF.Max(0f, (float)GameObject.Scene.Context.Clock.RealtimeSinceStartup - startCheckUpdateTime);
 
     private void Complete(string skipInfo)
     {

@@ -99,9 +99,11 @@ public sealed class InitLoadManager
 
         root.InitPurchases();
 
+        // The readiness handler is in place before the check starts: a check with nothing to ask
+        // completes within its first step.
         Log.Info(Prefix + "StartCheckUpdate");
-        updater.StartCheckUpdate();
         updater.completeCallBack += AddressableReady;
+        updater.StartCheckUpdate();
     }
 
     /// <summary>Every frame until loading has finished: the bar, the catalogue fallback and the consent check.</summary>
@@ -167,8 +169,8 @@ public sealed class InitLoadManager
         }
 
         var updater = root.addressableUpdater;
-        updater.UpdateResUseTime = (float)GameContext.Current.Clock.RealtimeSinceStartup - updater.startCheckUpdateTime;
-        Log.Info(Prefix + "AddressableReady totalUseTime:" + updater.UpdateResUseTime.ToString(CultureInfo.InvariantCulture));
+        updater.UpdateResUseTime = updater.SecondsSinceStart();
+        Log.Info(Prefix + "AddressableReady totalUseTime:" + updater.UpdateResUseTime.ToString("0.###", CultureInfo.InvariantCulture));
         root.isAddressableReady = true;
         root.GameObject.StartRoutine(ReadyRoutine());
     }

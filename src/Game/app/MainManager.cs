@@ -249,6 +249,10 @@ public sealed partial class MainManager : SingletonMono<MainManager>
         if (_splashAnimator is not null)
         {
             _splashAnimator.Enabled = true;
+            if (_splashAnimator.DefaultClip is { } entrance)
+            {
+                _splashAnimator.Play(entrance);
+            }
         }
     }
 
@@ -261,6 +265,8 @@ public sealed partial class MainManager : SingletonMono<MainManager>
             return;
         }
 
+        // The splash fades over the menu that has opened beneath it, so the two never show through each other.
+        splash.SetAsLastSibling();
         _splashAnimator?.SetTrigger(SplashNames.OutTrigger);
         GameObject.AfterSeconds(SplashOutSeconds, () =>
         {

@@ -17,12 +17,12 @@ public static class BackgroundUITemplate
     /// <summary>The faint blocks of the menu backdrop: value, position, size, tilt.</summary>
     private static readonly (int Value, Vector2 At, float Size, float Tilt)[] Drifters =
     [
-        (2, new Vector2(-300f, 520f), 110f, -12f),
-        (8, new Vector2(290f, 430f), 130f, 10f),
+        (2, new Vector2(-305f, 420f), 110f, -12f),
+        (8, new Vector2(300f, 380f), 120f, 10f),
         (32, new Vector2(-310f, -80f), 100f, 8f),
         (128, new Vector2(300f, -260f), 120f, -9f),
-        (512, new Vector2(-250f, -560f), 140f, 14f),
-        (2048, new Vector2(260f, 40f), 90f, -6f),
+        (512, new Vector2(-290f, -390f), 130f, 14f),
+        (2048, new Vector2(305f, 60f), 90f, -6f),
     ];
 
     public static GameObject Build()
@@ -38,10 +38,10 @@ public static class BackgroundUITemplate
         common.Transform.Stretch();
         common.AddComponent<Image>().Color = MenuTop;
         var commonGroup = common.AddComponent<CanvasGroup>();
-        var topGlow = ScreenParts.Icon(common, sprites, "TopGlow", CommonAtlasPainter.DiscSprite, new Vector2(0f, 760f), 1300f);
-        topGlow.Color = new Color(0.25f, 0.55f, 1f, 0.22f);
-        var bottomGlow = ScreenParts.Icon(common, sprites, "BottomGlow", CommonAtlasPainter.DiscSprite, new Vector2(0f, -820f), 1500f);
-        bottomGlow.Color = new Color(0.62f, 0.32f, 0.95f, 0.28f);
+        var topGlow = ScreenParts.Icon(common, sprites, "TopGlow", CommonAtlasPainter.GlowSprite, new Vector2(0f, 760f), 1300f);
+        topGlow.Color = new Color(0.25f, 0.55f, 1f, 0.38f);
+        var bottomGlow = ScreenParts.Icon(common, sprites, "BottomGlow", CommonAtlasPainter.GlowSprite, new Vector2(0f, -820f), 1500f);
+        bottomGlow.Color = new Color(0.62f, 0.32f, 0.95f, 0.42f);
         var drifters = new List<RectTransform>();
         for (var i = 0; i < Drifters.Length; i++)
         {

@@ -46,8 +46,8 @@ public static class MenuUITemplate
         // The title.
         var logo = ScreenParts.Node(root, "Logo", new Vector2(0f, 330f), new Vector2(640f, 360f));
         var logoGroup = logo.AddComponent<CanvasGroup>();
-        var glow = ScreenParts.Icon(logo, sprites, "LogoGlow", CommonAtlasPainter.DiscSprite, new Vector2(0f, 40f), 460f);
-        glow.Color = new Color(0.45f, 0.55f, 1f, 0.16f);
+        var glow = ScreenParts.Icon(logo, sprites, "LogoGlow", CommonAtlasPainter.GlowSprite, new Vector2(0f, 40f), 460f);
+        glow.Color = new Color(0.45f, 0.6f, 1f, 0.32f);
         ScreenParts.Block(logo, sprites, "BlockA", 2, new Vector2(-140f, 110f), 104f).Transform.LocalRotation = -10f;
         ScreenParts.Block(logo, sprites, "BlockC", 8, new Vector2(140f, 110f), 104f).Transform.LocalRotation = 10f;
         var centre = ScreenParts.Block(logo, sprites, "BlockB", 4, new Vector2(0f, 128f), 132f);
@@ -59,6 +59,7 @@ public static class MenuUITemplate
         // The best score.
         var score = ScreenParts.Panel(root, sprites, "ScorePanel", new Vector2(0f, 40f), new Vector2(420f, 150f), ScreenParts.PanelColor);
         var scoreGroup = score.AddComponent<CanvasGroup>();
+        scoreGroup.Alpha = 0f;
         var scoreBody = score.GetChild(0);
         ScreenParts.Icon(scoreBody, sprites, "Trophy", CommonAtlasPainter.TrophyIcon, new Vector2(-140f, 0f), 96f);
         ScreenParts.Label(scoreBody, "BestCaption", BestCaption, new Vector2(40f, 34f), new Vector2(280f, 44f), 32f, ScreenParts.SoftInk);
@@ -68,10 +69,11 @@ public static class MenuUITemplate
         // The loading bar and, in its place later, the start button.
         var bar = LoadingBarTemplate.Build(root, sprites, StartAt);
         var startHolder = ScreenParts.Node(root, "StartHolder", StartAt, new Vector2(480f, 170f));
-        var buttonGlow = ScreenParts.Icon(startHolder, sprites, "StartGlow", CommonAtlasPainter.DiscSprite, Vector2.Zero, 560f);
-        buttonGlow.Color = new Color(0.4f, 1f, 0.55f, 0.22f);
+        var buttonGlow = ScreenParts.Icon(startHolder, sprites, "StartGlow", CommonAtlasPainter.GlowSprite, Vector2.Zero, 560f);
+        buttonGlow.Color = new Color(0.4f, 1f, 0.55f, 0.4f);
+        buttonGlow.GameObject.SetActive(false);
         buttonGlow.Transform.SizeDelta = new Vector2(620f, 300f);
-        var flash = Sparkles(startHolder, "ButtonFlashPS", burst: 0, rate: 9f, speed: (30f, 80f), life: (0.8f, 1.5f));
+        var flash = Sparkles(startHolder, "ButtonFlashPS", burst: 0, rate: 12f, speed: (130f, 220f), life: (0.9f, 1.6f));
         var start = ScreenParts.Button(startHolder, sprites, "StartButton", Vector2.Zero, new Vector2(460f, 150f), StartGreen, CommonAtlasPainter.PlayIcon, StartCaption, out var startLabel);
         startLabel.FontSize = 70f;
         Tools.SetTextFont(startLabel, EnumFontType.Font02);
@@ -143,6 +145,7 @@ public static class MenuUITemplate
         scoreAnimator.DefaultClip = MenuUINames.IdleClip;
 
         var buttonGroup = startHolder.AddComponent<CanvasGroup>();
+        buttonGroup.Alpha = 0f;
         var buttonAnimator = startHolder.AddComponent<Animator>();
         buttonAnimator.AddClip(new AnimationClip(MenuUINames.IdleClip, _ =>
         {

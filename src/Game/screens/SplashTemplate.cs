@@ -23,8 +23,8 @@ public static class SplashTemplate
         backdropImage.Color = BackgroundUITemplate.MenuTop;
 
         var logo = ScreenParts.Node(root, "Logo", new Vector2(0f, 80f), new Vector2(600f, 520f));
-        var glow = ScreenParts.Icon(logo, sprites, "Glow", CommonAtlasPainter.DiscSprite, new Vector2(0f, 90f), 420f);
-        glow.Color = new Color(0.45f, 0.55f, 1f, 0.18f);
+        var glow = ScreenParts.Icon(logo, sprites, "Glow", CommonAtlasPainter.GlowSprite, new Vector2(0f, 90f), 420f);
+        glow.Color = new Color(0.45f, 0.6f, 1f, 0.34f);
         var left = ScreenParts.Block(logo, sprites, "Left", 2, new Vector2(-150f, 90f), 130f);
         var right = ScreenParts.Block(logo, sprites, "Right", 2, new Vector2(150f, 90f), 130f);
         var merged = ScreenParts.Block(logo, sprites, "Merged", 4, new Vector2(0f, 90f), 190f);
@@ -42,12 +42,20 @@ public static class SplashTemplate
             left.Transform.AnchoredPosition = new Vector2(-150f, 90f);
             right.Transform.AnchoredPosition = new Vector2(150f, 90f);
             merged.Transform.LocalScale = Vector2.Zero;
+            left.GameObject.SetActive(true);
+            right.GameObject.SetActive(true);
             tag.Color = ScreenParts.SoftInk.WithAlpha(0f);
             return Tweens.Sequence()
                 .Append(group.FadeTo(1f, 0.35f))
                 .Join(logo.Transform.ScaleTo(1f, 0.5f).SetEase(Ease.OutBack))
                 .Append(left.Transform.AnchorMoveXTo(0f, 0.3f).SetEase(Ease.InQuad))
                 .Join(right.Transform.AnchorMoveXTo(0f, 0.3f).SetEase(Ease.InQuad))
+                .AppendCallback(() =>
+                {
+                    // The two blocks have become the one: they go, so a fading splash never shows them through it.
+                    left.GameObject.SetActive(false);
+                    right.GameObject.SetActive(false);
+                })
                 .Append(merged.Transform.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack))
                 .Join(glow.Transform.PunchScale(new Vector2(0.2f, 0.2f), 0.5f))
                 .Append(tag.FadeTo(1f, 0.4f));

@@ -40,6 +40,9 @@ public sealed class CommonAtlasPainter
     public const string RoundRectSprite = "common_round_rect@3x";
     public const string DiscSprite = "common_disc@3x";
 
+    /// <summary>A soft white glow, opaque at the centre and clear at the rim; tint it.</summary>
+    public const string GlowSprite = "common_glow@3x";
+
     /// <summary>Nine-slice border of <see cref="RoundRectSprite"/>, in pixels on every side.</summary>
     public const int RoundRectBorder = 20;
 
@@ -116,6 +119,7 @@ public sealed class CommonAtlasPainter
         jobs.Add((WhiteSprite, 8, 0, IconPainter.White1));
         jobs.Add((RoundRectSprite, 64, RoundRectBorder, IconPainter.RoundRect));
         jobs.Add((DiscSprite, 64, 0, IconPainter.Disc));
+        jobs.Add((GlowSprite, 128, 0, IconPainter.Glow));
 
         var sizes = new (int, int)[jobs.Count];
         for (var i = 0; i < jobs.Count; i++)

@@ -219,6 +219,22 @@ internal static class IconPainter
     public static void Disc(PixelCanvas c) =>
         c.Fill(new CircleShape(c.Width / 2f, c.Height / 2f, (c.Width / 2f) - 1), White);
 
+    /// <summary>
+    /// A soft round glow: white, opaque at the centre and fading to nothing at the rim, built from
+    /// thin rings laid one over another so the falloff has no visible steps at screen size.
+    /// </summary>
+    public static void Glow(PixelCanvas c)
+    {
+        const int Rings = 64;
+        var centre = c.Width / 2f;
+        var radius = centre - 1f;
+        for (var i = 0; i < Rings; i++)
+        {
+            var r = radius * (1f - (i / (float)Rings));
+            c.Fill(new CircleShape(centre, centre, r), White, 0.055f);
+        }
+    }
+
     /// <summary>A shield with a tick cut out of it: the privacy policy.</summary>
     public static void Privacy(PixelCanvas c)
     {
