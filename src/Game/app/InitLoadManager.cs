@@ -67,6 +67,12 @@ public sealed class InitLoadManager
     /// <summary>Both waves of tables are in.</summary>
     public bool isTablesReady { get; private set; }
 
+    /// <summary>
+    /// For a developer tool that puts one screen up: once the tables are in, the splash goes and the
+    /// play screen opens without the menu, and the consent decision opens nothing. Normal play never sets it.
+    /// </summary>
+    public bool StraightToPlay { get; set; }
+
     /// <summary>What the consent check decided: <see cref="EGDPRDecision.Waiting"/> until it has.</summary>
     public EGDPRDecision ConsentDecision => _consentCheck?.Decision ?? EGDPRDecision.Waiting;
 
@@ -189,6 +195,15 @@ public sealed class InitLoadManager
     {
         yield return InitRemoteData();
         isTablesReady = true;
+        if (StraightToPlay)
+        {
+            Log.Info(Prefix + "straight to play for a developer view; no menu");
+            MainManager.Instance.DestroySplash();
+            isCloseSplash = true;
+            UIManager.Instance.OpenUI(EnumUIType.MainUI);
+            yield break;
+        }
+
         while (!isCloseSplash)
         {
             yield return null;
@@ -225,6 +240,12 @@ public sealed class InitLoadManager
         }
 
         isUpdateGDPR = false;
+        if (StraightToPlay)
+        {
+            Log.Info(Prefix + "consent decided (" + decision + ") in a developer view; nothing opens");
+            return;
+        }
+
         TernATTManager.TryToHandleAtt(() =>
         {
             if (decision == EGDPRDecision.ShowConsentScreen)

@@ -69,6 +69,14 @@ public sealed class MenuUI : BaseUI
     /// <summary>The start button is up and waiting.</summary>
     public bool IsStartButtonShown => _parts.StartButton.GameObject.ActiveSelf;
 
+    /// <summary>The start button has finished coming in and takes a tap: what a player (or a bot) waits for.</summary>
+    public bool IsStartButtonReady =>
+        _backQuitAble && !_starting && _parts.StartButton.Transform.LocalScale.X >= 0.999f && _parts.ButtonAnimator.IsFinished;
+
+    /// <summary>The open menu, or null; no error line when there is none.</summary>
+    public static MenuUI? Current =>
+        UIManager.Instance.IsUIOpen(EnumUIType.MenuUI) ? UIManager.Instance.GetUI<MenuUI>(EnumUIType.MenuUI) : null;
+
     public override void SetUI(EnumUIType uiType, object[]? uiParams)
     {
         Instantiation.Raise();

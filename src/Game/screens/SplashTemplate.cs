@@ -31,8 +31,9 @@ public static class SplashTemplate
         var title = ScreenParts.Label(logo, "Title", Title, new Vector2(0f, -90f), new Vector2(600f, 170f), 150f, ScreenParts.Ink);
         title.OutlineColor = Color.FromBytes(40, 24, 70);
         title.OutlineWidth = 5f;
-        Tools.SetTextFont(title, EnumFontType.Font02);
+        ShowWithItsFont(title, EnumFontType.Font02);
         var tag = ScreenParts.Label(logo, "TagLine", TagLine, new Vector2(0f, -200f), new Vector2(600f, 60f), 38f, ScreenParts.SoftInk);
+        ShowWithItsFont(tag, EnumFontType.Font01);
 
         var animator = root.AddComponent<Animator>();
         animator.AddClip(new AnimationClip(SplashNames.InClip, _ =>
@@ -66,5 +67,24 @@ public static class SplashTemplate
         animator.OnTrigger(SplashNames.OutTrigger, SplashNames.OutTrigger);
         animator.DefaultClip = SplashNames.InClip;
         return root;
+    }
+
+    /// <summary>
+    /// The splash is up before any font has loaded: its texts stay hidden until their font is in, so
+    /// the logo is never drawn in a stand-in face.
+    /// </summary>
+    private static void ShowWithItsFont(Text text, EnumFontType slot)
+    {
+        text.GameObject.SetActive(false);
+        Tools.SetTextFont(text, slot);
+        var address = Tools.FontFolder + LocalizationRulesDataControl.Instance.GetFontNameWithPath(slot) + ".ttf";
+        ResManager.Instance.LoadFontAsync(address, font =>
+        {
+            if (font is not null && !text.IsDestroyed)
+            {
+                text.FontName = font.Name;
+                text.GameObject.SetActive(true);
+            }
+        });
     }
 }

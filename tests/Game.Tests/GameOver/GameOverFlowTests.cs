@@ -1,5 +1,6 @@
 using Tern.Engine;
 using Tern.Game.Tests.Play;
+using Tern.Game.Tests.Startup;
 
 namespace Tern.Game.Tests.GameOver;
 
@@ -122,11 +123,10 @@ public sealed class GameOverFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_on_the_statistics_screen_without_a_menu_to_go_home_to_leaves_a_game_to_play()
+    public void The_back_key_on_the_statistics_screen_goes_home_to_the_menu_whose_start_button_begins_a_fresh_game()
     {
         _world.UntilController();
         _world.UntilReadyToShoot();
-        Assert.False(Screens.CanOpen(EnumUIType.MenuUI));
         _world.ShootAt(2);
         _world.UntilTurnEnds();
         _world.Controller.OpenStatisticsUI();
@@ -135,10 +135,15 @@ public sealed class GameOverFlowTests : IDisposable
 
         _world.Host.PressBack();
         _world.Host.StepSeconds(StatisticsUI.CloseDelay + 0.5f);
-        _world.UntilReadyToShoot();
 
-        Assert.True(Screens.IsUIOpen(EnumUIType.MainUI));
+        Assert.True(Screens.IsUIOpen(EnumUIType.MenuUI));
+        Assert.False(MenuUI.Current!.IsLaunch);
+        Assert.False(Screens.IsUIOpen(EnumUIType.MainUI));
         Assert.False(Screens.IsUIOpen(EnumUIType.StatisticsUI));
+
+        GameBoot.ToPlay(_world.Host);
+        _world.UntilReadyToShoot();
+        Assert.False(Screens.IsUIOpen(EnumUIType.MenuUI));
         Assert.Equal(0, CountNonCoin(6, 13));
         Assert.Equal(gold, Data.GetGold());
     }

@@ -1,6 +1,7 @@
 using GameZRFramework.Event;
 using KilnZRFramework.Runtime;
 using Tern.Engine;
+using Tern.Game.Tests.Startup;
 
 namespace Tern.Game.Tests.GameOver;
 
@@ -26,7 +27,8 @@ internal sealed class GameOverWorld : IDisposable
             ScreenTemplates.Register("GameUI/MainUI", playScreen);
         }
 
-        Host.StepUntil(() => MainManager.Instance.isTablesReady && UIManager.Instance.IsUIOpen(EnumUIType.MainUI), 600, "the boot");
+        GameBoot.ToPlay(Host);
+        Host.StepUntil(() => MainManager.Instance.isTablesReady, 600, "the tables");
         Host.Step(2);
         var events = ZRGameEntry.EventComponent!;
         foreach (var type in Recorded)

@@ -1,16 +1,20 @@
 using System.Numerics;
 using Tern.Engine;
+using Tern.Game.Tests.Startup;
 
 namespace Tern.Game.Tests.Play;
 
 /// <summary>
-/// The whole game booted under the headless host, as the window runs it: the root loads the tables,
-/// opens the play screen, and the controller starts a new game or continues the saved one. Shots are
-/// made with the pointer over the aimed column.
+/// The whole game booted under the headless host, as the window runs it: the start-up leads to the
+/// menu, whose start button is tapped (a saved game continues by itself), and the controller starts a
+/// new game or continues the saved one. Shots are made with the pointer over the aimed column.
 /// </summary>
 internal sealed class PlayWorld : IDisposable
 {
     public const int BootFrames = 600;
+
+    /// <summary>Frames from the boot through the menu into play.</summary>
+    public const int MenuBootFrames = GameBoot.MenuFrames;
 
     public PlayWorld(string? dataFolder = null, int seed = 11, TimeProvider? wallClock = null)
     {
@@ -41,12 +45,24 @@ internal sealed class PlayWorld : IDisposable
     /// <summary>Runs frames until the play screen's controller has a board.</summary>
     public PlayWorld UntilController()
     {
+        GameBoot.ToPlay(Host);
         Host.StepUntil(() => HasController, BootFrames, "the play screen's controller");
         return this;
     }
 
     /// <summary>Runs frames until the game takes a shot.</summary>
-    public int UntilAcceptsShots(int maxFrames = BootFrames) => Host.StepUntil(() => AcceptsShots, maxFrames, "the board taking shots");
+    public int UntilAcceptsShots(int maxFrames = BootFrames)
+    {
+        if (!HasController)
+        {
+            GameBoot.ToPlay(Host);
+        }
+
+        return Host.StepUntil(() => AcceptsShots, maxFrames, "the board taking shots");
+    }
+
+    /// <summary>One frame of the boot toward play, tapping the menu's start button once it is up.</summary>
+    public void StepTowardPlay() => GameBoot.StepTowardPlay(Host);
 
     /// <summary>Runs frames until a prepare block waits to be shot (and the game takes shots).</summary>
     public void UntilReadyToShoot()
