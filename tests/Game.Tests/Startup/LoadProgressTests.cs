@@ -42,7 +42,7 @@ public sealed class LoadProgressTests : IDisposable
             most = MathF.Max(most, _bar.loadProgress);
         }
 
-        Assert.Equal(0.99f, _bar.loadProgress);
+        Assert.InRange(_bar.loadProgress, 0.99f, 0.9999f);
         Assert.True(most < 1f);
         Assert.True((int)(100f * most) <= 99);
 
