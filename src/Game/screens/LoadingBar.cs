@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Tern.Engine;
 
@@ -15,7 +16,7 @@ public sealed class LoadingBar : Component
     private readonly LoadingBarParts _parts;
     private readonly List<LoadingSegment> _allSeg = new(SegmentCount);
     private Tween? _percentTween;
-    private Sequence? _cycle;
+    private Routine? _cycle;
     private Tween? _fade;
     private int _litCount = -1;
     private int _percentShown = -1;
@@ -90,11 +91,7 @@ public sealed class LoadingBar : Component
         StopMotion();
         IsAnimating = true;
         LoadingPercent(from);
-        _cycle = Tweens.Sequence()
-            .Append(Tweens.Number(from, to, duration, LoadingPercent).SetEase(Ease.Linear))
-            .AppendInterval(0.5f)
-            .Append(Tweens.Number(to, from, duration, LoadingPercent).SetEase(Ease.Linear))
-            .SetLoops(-1);
+        _cycle = this.StartRoutine(Cycle(from, to, duration));
     }
 
     /// <summary>Fades the bar out, hides it and calls <paramref name="finishAction"/>.</summary>
@@ -155,11 +152,32 @@ public sealed class LoadingBar : Component
         _fade?.Kill();
     }
 
+    private IEnumerator Cycle(float from, float to, float duration)
+    {
+        while (true)
+        {
+            yield return Move(from, to, duration);
+            yield return new WaitForSeconds(0.5f);
+            yield return Move(to, from, duration);
+        }
+    }
+
+    private IEnumerator Move(float from, float to, float duration)
+    {
+        var clock = GameObject.Scene.Context.Clock;
+        for (var t = 0f; t < duration;)
+        {
+            yield return null;
+            t += clock.DeltaTime;
+            LoadingPercent(from + ((to - from) * MathF.Min(1f, t / duration)));
+        }
+    }
+
     private void StopMotion()
     {
         _percentTween?.Kill();
         _percentTween = null;
-        _cycle?.Kill();
+        this.StopRoutine(_cycle);
         _cycle = null;
         IsAnimating = false;
     }
