@@ -1,3 +1,5 @@
+using Tern.Engine;
+
 namespace Tern;
 
 /// <summary>
@@ -8,6 +10,18 @@ namespace Tern;
 /// </summary>
 public interface IConsentGate
 {
+    /// <summary>
+    /// Reads the stored facts and starts the attribution service's status report, which calls
+    /// <paramref name="statusKnown"/> on the main thread once it knows (it may never); once at start-up.
+    /// </summary>
+    void Start(Component owner, Action statusKnown);
+
+    /// <summary>Takes in the status the attribution service now reports; returns the seconds it took to come.</summary>
+    float ReadAttributionStatus();
+
+    /// <summary>Passes the player's answer on to the attribution service.</summary>
+    void SetAttributionConsent(bool granted);
+
     /// <summary>The player answered the consent screen on an earlier run.</summary>
     bool HasStoredResult { get; }
 

@@ -463,7 +463,7 @@ public sealed partial class MainManager : SingletonMono<MainManager>
     {
         GameContext.Current.Log.Info(Prefix + "GDPR grantAction");
         ZRAdConsent.GrantConsent();
-        ZRGDPRManager.Attribution.SetConsentGranted(true);
+        InitLoadManager.ConsentGate.SetAttributionConsent(true);
         ZRFlurryAnalyse.Instance.LogEvent(ConsentAgreeEvent, [new("status", "yes")], false);
     }
 
@@ -471,7 +471,7 @@ public sealed partial class MainManager : SingletonMono<MainManager>
     {
         GameContext.Current.Log.Info(Prefix + "GDPR deniAction");
         ZRAdConsent.RevokeConsent();
-        ZRGDPRManager.Attribution.SetConsentGranted(false);
+        InitLoadManager.ConsentGate.SetAttributionConsent(false);
         ZRFlurryAnalyse.Instance.LogEvent(ConsentAgreeEvent, [new("status", "no")], false);
     }
 }

@@ -13,7 +13,15 @@ internal sealed class FakeConsentGate : IConsentGate
 
     public List<bool> Answers { get; } = new();
 
+    public bool Started { get; private set; }
+
     public bool IsEUCountry() => EU;
+
+    public void Start(Tern.Engine.Component owner, Action statusKnown) => Started = true;
+
+    public float ReadAttributionStatus() => 0f;
+
+    public void SetAttributionConsent(bool granted) => Answers.Add(granted);
 
     public void AddOutcomeHandlers(Action granted, Action denied) => HandlerPairs++;
 

@@ -127,6 +127,7 @@ public sealed class StartupSequenceTests : IDisposable
         Assert.Equal(screenWanted, world.Count("the consent screen is needed but the game has none to show yet") == 1);
         Assert.Equal(1, world.Count("[InitLoadManager] ShowMenuUI"));
         Assert.Equal(0, gate.HandlerPairs);
+        Assert.True(gate.Started);
     }
 
     private sealed class HangingHttp : IZRHttp
