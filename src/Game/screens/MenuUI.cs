@@ -88,7 +88,7 @@ public sealed class MenuUI : BaseUI
         _parts.StartButton.GameObject.SetActive(false);
         _parts.Bar.GameObject.SetActive(false);
         ShowScores();
-        _parts.MenuAnimator.Play(MenuUINames.InClip);
+        _parts.MenuAnimator.Play(_isLaunch ? MenuUINames.LaunchInClip : MenuUINames.InClip);
     }
 
     public override void OnStart()

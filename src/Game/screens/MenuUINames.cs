@@ -6,6 +6,9 @@ public static class MenuUINames
     /// <summary>The entrance, played on every opening; its end calls <see cref="HomeAnimationCompletedHook"/>.</summary>
     public const string InClip = "menu_in";
 
+    /// <summary>The entrance at launch, over the splash's logo; its end calls <see cref="HomeAnimationCompletedHook"/> too.</summary>
+    public const string LaunchInClip = "menu_in_launch";
+
     /// <summary>Trigger and clip that bring in the best score and the coins.</summary>
     public const string ScoreInTrigger = "score_in";
 

@@ -17,6 +17,16 @@ public static class MenuUITemplate
     public const string PrivacyCaption = "Privacy";
     public const string TermsCaption = "Terms";
 
+    /// <summary>Where the logo sits; the splash puts its own logo at the same place.</summary>
+    public static readonly Vector2 LogoAt = new(0f, 330f);
+
+    public const float CentreBlockY = 128f;
+    public const float CentreBlockSize = 132f;
+    public const float TitleY = -50f;
+    public const float TitleSize = 160f;
+
+    public static readonly Color TitleOutline = Color.FromBytes(40, 24, 70);
+
     private static readonly Vector2 StartAt = new(0f, -210f);
     private static readonly Color StartGreen = Color.FromBytes(60, 200, 96);
     private static readonly Color SoftButton = Color.FromBytes(255, 255, 255, 34);
@@ -44,15 +54,17 @@ public static class MenuUITemplate
         Tools.SetTextFont(coins, EnumFontType.Font02);
 
         // The title.
-        var logo = ScreenParts.Node(root, "Logo", new Vector2(0f, 330f), new Vector2(640f, 360f));
+        var logo = ScreenParts.Node(root, "Logo", LogoAt, new Vector2(640f, 360f));
         var logoGroup = logo.AddComponent<CanvasGroup>();
         var glow = ScreenParts.Icon(logo, sprites, "LogoGlow", CommonAtlasPainter.GlowSprite, new Vector2(0f, 40f), 460f);
         glow.Color = new Color(0.45f, 0.6f, 1f, 0.32f);
-        ScreenParts.Block(logo, sprites, "BlockA", 2, new Vector2(-140f, 110f), 104f).Transform.LocalRotation = -10f;
-        ScreenParts.Block(logo, sprites, "BlockC", 8, new Vector2(140f, 110f), 104f).Transform.LocalRotation = 10f;
-        var centre = ScreenParts.Block(logo, sprites, "BlockB", 4, new Vector2(0f, 128f), 132f);
-        var title = ScreenParts.Label(logo, "Title", SplashTemplate.Title, new Vector2(0f, -50f), new Vector2(620f, 180f), 160f, ScreenParts.Ink);
-        title.OutlineColor = Color.FromBytes(40, 24, 70);
+        var blockA = ScreenParts.Block(logo, sprites, "BlockA", 2, new Vector2(-140f, 110f), 104f).Transform;
+        blockA.LocalRotation = -10f;
+        var blockC = ScreenParts.Block(logo, sprites, "BlockC", 8, new Vector2(140f, 110f), 104f).Transform;
+        blockC.LocalRotation = 10f;
+        var centre = ScreenParts.Block(logo, sprites, "BlockB", 4, new Vector2(0f, CentreBlockY), CentreBlockSize);
+        var title = ScreenParts.Label(logo, "Title", SplashTemplate.Title, new Vector2(0f, TitleY), new Vector2(620f, 180f), TitleSize, ScreenParts.Ink);
+        title.OutlineColor = TitleOutline;
         title.OutlineWidth = 5f;
         Tools.SetTextFont(title, EnumFontType.Font02);
 
@@ -113,18 +125,39 @@ public static class MenuUITemplate
             logoGroup.Alpha = 0f;
             topGroup.Alpha = 0f;
             bottomGroup.Alpha = 0f;
-            logo.Transform.AnchoredPosition = new Vector2(0f, 420f);
+            logo.Transform.AnchoredPosition = LogoAt + new Vector2(0f, 90f);
             centre.Transform.LocalScale = new Vector2(0.4f, 0.4f);
+            blockA.LocalScale = Vector2.One;
+            blockC.LocalScale = Vector2.One;
             return Tweens.Sequence()
                 .Append(logoGroup.FadeTo(1f, 0.35f))
-                .Join(logo.Transform.AnchorMoveYTo(330f, 0.5f).SetEase(Ease.OutBack))
+                .Join(logo.Transform.AnchorMoveYTo(LogoAt.Y, 0.5f).SetEase(Ease.OutBack))
                 .Join(centre.Transform.ScaleTo(1f, 0.5f).SetEase(Ease.OutBack))
                 .Append(topGroup.FadeTo(1f, 0.25f))
                 .Join(bottomGroup.FadeTo(1f, 0.25f));
         }).AddEvent(0.75f, MenuUINames.HomeAnimationCompletedHook));
+        // At launch the splash hands its logo over in place: only the flanking blocks and the rows
+        // along the edges come in.
+        menu.AddClip(new AnimationClip(MenuUINames.LaunchInClip, _ =>
+        {
+            rootGroup.Alpha = 1f;
+            logoGroup.Alpha = 1f;
+            topGroup.Alpha = 0f;
+            bottomGroup.Alpha = 0f;
+            logo.Transform.AnchoredPosition = LogoAt;
+            centre.Transform.LocalScale = Vector2.One;
+            blockA.LocalScale = Vector2.Zero;
+            blockC.LocalScale = Vector2.Zero;
+            return Tweens.Sequence()
+                .AppendInterval(0.2f)
+                .Append(blockA.ScaleTo(1f, 0.4f).SetEase(Ease.OutBack))
+                .Insert(0.32f, blockC.ScaleTo(1f, 0.4f).SetEase(Ease.OutBack))
+                .Insert(0.3f, topGroup.FadeTo(1f, 0.3f))
+                .Insert(0.3f, bottomGroup.FadeTo(1f, 0.3f));
+        }).AddEvent(0.75f, MenuUINames.HomeAnimationCompletedHook));
         menu.AddClip(new AnimationClip(MenuUINames.MenuOutTrigger, _ => Tweens.Sequence()
             .Append(rootGroup.FadeTo(0f, MenuUI.StartToPlayDelay))
-            .Join(logo.Transform.AnchorMoveYTo(420f, MenuUI.StartToPlayDelay).SetEase(Ease.InQuad))));
+            .Join(logo.Transform.AnchorMoveYTo(LogoAt.Y + 90f, MenuUI.StartToPlayDelay).SetEase(Ease.InQuad))));
         menu.OnTrigger(MenuUINames.MenuOutTrigger, MenuUINames.MenuOutTrigger);
         menu.DefaultClip = MenuUINames.IdleClip;
 

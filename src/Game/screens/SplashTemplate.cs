@@ -22,26 +22,36 @@ public static class SplashTemplate
         var backdropImage = backdrop.AddComponent<Image>();
         backdropImage.Color = BackgroundUITemplate.MenuTop;
 
-        var logo = ScreenParts.Node(root, "Logo", new Vector2(0f, 80f), new Vector2(600f, 520f));
-        var glow = ScreenParts.Icon(logo, sprites, "Glow", CommonAtlasPainter.GlowSprite, new Vector2(0f, 90f), 420f);
-        glow.Color = new Color(0.45f, 0.6f, 1f, 0.34f);
-        var left = ScreenParts.Block(logo, sprites, "Left", 2, new Vector2(-150f, 90f), 130f);
-        var right = ScreenParts.Block(logo, sprites, "Right", 2, new Vector2(150f, 90f), 130f);
-        var merged = ScreenParts.Block(logo, sprites, "Merged", 4, new Vector2(0f, 90f), 190f);
-        var title = ScreenParts.Label(logo, "Title", Title, new Vector2(0f, -90f), new Vector2(600f, 170f), 150f, ScreenParts.Ink);
-        title.OutlineColor = Color.FromBytes(40, 24, 70);
+        // The logo sits exactly where the menu's does, so when the splash fades over the menu the
+        // title stays put and only the menu's own parts come in around it.
+        var logo = ScreenParts.Node(root, "Logo", MenuUITemplate.LogoAt, new Vector2(640f, 360f));
+        var glow = ScreenParts.Icon(logo, sprites, "Glow", CommonAtlasPainter.GlowSprite, new Vector2(0f, 40f), 460f);
+        glow.Color = new Color(0.45f, 0.6f, 1f, 0.32f);
+        var left = ScreenParts.Block(logo, sprites, "Left", 2, new Vector2(-150f, MenuUITemplate.CentreBlockY), 104f);
+        var right = ScreenParts.Block(logo, sprites, "Right", 2, new Vector2(150f, MenuUITemplate.CentreBlockY), 104f);
+        var merged = ScreenParts.Block(logo, sprites, "Merged", 4, new Vector2(0f, MenuUITemplate.CentreBlockY), MenuUITemplate.CentreBlockSize);
+        var title = ScreenParts.Label(logo, "Title", Title, new Vector2(0f, MenuUITemplate.TitleY), new Vector2(620f, 180f), MenuUITemplate.TitleSize, ScreenParts.Ink);
+        title.OutlineColor = MenuUITemplate.TitleOutline;
         title.OutlineWidth = 5f;
         ShowWithItsFont(title, EnumFontType.Font02);
-        var tag = ScreenParts.Label(logo, "TagLine", TagLine, new Vector2(0f, -200f), new Vector2(600f, 60f), 38f, ScreenParts.SoftInk);
+        var tag = ScreenParts.Label(logo, "TagLine", TagLine, new Vector2(0f, -175f), new Vector2(600f, 60f), 38f, ScreenParts.SoftInk);
         ShowWithItsFont(tag, EnumFontType.Font01);
+
+        // Three dots breathing one after another under the logo say the game is getting ready.
+        for (var i = 0; i < 3; i++)
+        {
+            var dot = ScreenParts.Icon(root, sprites, "Dot" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), CommonAtlasPainter.DiscSprite, new Vector2((i - 1) * 44f, -420f), 22f);
+            dot.Color = ScreenParts.SoftInk.WithAlpha(0.25f);
+            dot.FadeTo(0.95f, 0.45f).SetDelay(i * 0.18f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
 
         var animator = root.AddComponent<Animator>();
         animator.AddClip(new AnimationClip(SplashNames.InClip, _ =>
         {
             group.Alpha = 0f;
             logo.Transform.LocalScale = new Vector2(0.85f, 0.85f);
-            left.Transform.AnchoredPosition = new Vector2(-150f, 90f);
-            right.Transform.AnchoredPosition = new Vector2(150f, 90f);
+            left.Transform.AnchoredPosition = new Vector2(-150f, MenuUITemplate.CentreBlockY);
+            right.Transform.AnchoredPosition = new Vector2(150f, MenuUITemplate.CentreBlockY);
             merged.Transform.LocalScale = Vector2.Zero;
             left.GameObject.SetActive(true);
             right.GameObject.SetActive(true);
@@ -62,8 +72,8 @@ public static class SplashTemplate
                 .Append(tag.FadeTo(1f, 0.4f));
         }));
         animator.AddClip(new AnimationClip(SplashNames.OutTrigger, _ => Tweens.Sequence()
-            .Append(logo.Transform.ScaleTo(1.08f, MainManager.SplashOutSeconds).SetEase(Ease.InQuad))
-            .Join(group.FadeTo(0f, MainManager.SplashOutSeconds * 0.9f))));
+            .Append(tag.FadeTo(0f, 0.2f))
+            .Join(group.FadeTo(0f, MainManager.SplashOutSeconds * 0.9f).SetEase(Ease.InQuad))));
         animator.OnTrigger(SplashNames.OutTrigger, SplashNames.OutTrigger);
         animator.DefaultClip = SplashNames.InClip;
         return root;
