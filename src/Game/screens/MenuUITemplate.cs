@@ -88,6 +88,9 @@ public static class MenuUITemplate
         var flash = Sparkles(startHolder, "ButtonFlashPS", burst: 0, rate: 12f, speed: (130f, 220f), life: (0.9f, 1.6f));
         var start = ScreenParts.Button(startHolder, sprites, "StartButton", Vector2.Zero, new Vector2(460f, 150f), StartGreen, CommonAtlasPainter.PlayIcon, StartCaption, out var startLabel);
         startLabel.FontSize = 70f;
+
+        // The title face sits high in its line; a few units down centres it on the button.
+        startLabel.Transform.AnchoredPosition += new Vector2(0f, -7f);
         Tools.SetTextFont(startLabel, EnumFontType.Font02);
         var tap = Sparkles(startHolder, "ButtonTapPS", burst: 28, rate: 0f, speed: (260f, 520f), life: (0.4f, 0.8f));
         ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, atlas =>
