@@ -14,7 +14,7 @@ namespace Tern;
 /// atlas asked for, and, as soon as the menu has started its bar, the bar is told to finish.
 /// The root calls <see cref="Update"/> every frame until the bar has reached its end.
 /// </summary>
-public sealed class InitLoadManager
+public sealed class InitLoadManager : IGDPRConsentOutcome
 {
     /// <summary>Seconds after the start before the consent check begins.</summary>
     public const float SplashDuration = 2.0f;
@@ -158,10 +158,11 @@ public sealed class InitLoadManager
         OpenMenuUI();
     }
 
-    /// <summary>The player declined on the consent screen: the game cannot go on and quits.</summary>
+    /// <summary>The player declined on the consent screen: the game cannot go on and quits, with what is stored saved.</summary>
     public void GDPRDisAgree()
     {
         Log.Info(Prefix + "GDPRDisAgree: quitting");
+        GameContext.Current.Store.Save();
         KilnZRFramework.Runtime.ZRApplicationControl.Instance.RequestQuit();
     }
 
@@ -260,15 +261,15 @@ public sealed class InitLoadManager
     }
 
     /// <summary>
-    /// The law asks for the consent screen. Until the game has one to show, the decision is logged and
-    /// the menu opens, so a player in such a country can still play; the outcome handlers stay
-    /// registered for the screen that will answer.
+    /// The law asks for the consent screen: it opens with this sequence's answers (agreeing opens the
+    /// menu, declining quits). A build without the screen logs the decision and opens the menu, so a
+    /// player in such a country can still play.
     /// </summary>
     private void ShowConsentScreen()
     {
         if (UIManager.Instance.CanOpen(EnumUIType.GDPRUI))
         {
-            UIManager.Instance.OpenUI(EnumUIType.GDPRUI);
+            UIManager.Instance.Open(new GDPRUIArgs(this));
             MainManager.Instance.RegistGDPRCallBack();
             ZRFlurryAnalyse.Instance.LogEvent(ConsentShownEvent, false);
             return;

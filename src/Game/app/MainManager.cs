@@ -31,7 +31,6 @@ public sealed partial class MainManager : SingletonMono<MainManager>
     /// <summary>Seconds the splash's "logo_out" plays before the splash goes.</summary>
     public const float SplashOutSeconds = 0.5f;
 
-    public const string SecondDayOpenEvent = "2nd_day_open";
     public const string ConsentAgreeEvent = "gdpr_agree";
 
     /// <summary>Advertising networks the impression service leaves out.</summary>
@@ -161,7 +160,7 @@ public sealed partial class MainManager : SingletonMono<MainManager>
     public void PreSessionStartInit()
     {
         ZRActionLog.Init();
-        ZRAnalyseManager.RegisterLogSecondDayOpen(static () => ZRKochavaAnalyse.LogEvent(SecondDayOpenEvent));
+        ZRAnalyseManager.RegisterLogSecondDayOpen(AnalyticsEvents.LogSecondDayOpen);
         BastionUtils.AndroidNativeBastionInit(new TernBastionConfigCallbcak(), [.. ExceptAdNetworks]);
         ZRCountry.SetILRDCountryCallBack(BastionUtils.GetLastImpressionDataCountry);
         var country = PPSave.Instance.GetStringValue(ppkey_kochava_country, string.Empty);

@@ -14,6 +14,7 @@ public sealed class TernApp
 {
     /// <summary>Name of the scene object that carries the framework's components.</summary>
     public const string FrameworkObjectName = "ZRFramework";
+    public const string AdManagerObjectName = "TernZRAdManager";
 
     private TernApp(GameContext context) => Context = context;
 
@@ -66,6 +67,15 @@ public sealed class TernApp
 
         Root.splashResGo = SplashTemplate.Build;
         _ = SoundManager.Instance;
+        _ = PlayerNotices.Instance;
+        ScreenKeys.Attach(scene);
         Root.Launch();
+
+        // The advert manager lives in the scene from the start, with the library's settings read, so
+        // adverts are loading long before the first screen asks for one.
+        if (scene.Find(AdManagerObjectName) is null)
+        {
+            new GameObject(scene, AdManagerObjectName).AddComponent<TernZRAdManager>();
+        }
     }
 }

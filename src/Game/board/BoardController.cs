@@ -233,6 +233,7 @@ public sealed partial class BoardController : Component
 
     protected override void Update()
     {
+        RunPauseKey();
         switch (_gameState)
         {
             case GameState.Pause:
@@ -317,9 +318,14 @@ public sealed partial class BoardController : Component
         }
     }
 
-    /// <summary>Aiming and firing from the pointer: only while the button is held, or on its release over the play screen.</summary>
+    /// <summary>Aiming and firing from the keys, else from the pointer: only while the button is held, or on its release over the play screen.</summary>
     private void AimAndFire(Board board)
     {
+        if (AimAndFireByKeys(board))
+        {
+            return;
+        }
+
         var context = GameContext.Current;
         var input = context.Input;
         var released = input.PrimaryReleased && context.PointerEvents.IsPointerOverUI;
@@ -709,7 +715,7 @@ public sealed partial class BoardController : Component
 
         SaveRecord();
         EnterState(GameState.Pause, "pause button");
-        OpenPauseScreen();
+        UIManager.Instance.OpenUI(EnumUIType.PauseUI);
     }
 
     public void PauseGame()
@@ -942,20 +948,4 @@ public sealed partial class BoardController : Component
     partial void OnComboEnd();
 
     private static void PlaySound(string key) => SoundManager.Instance.PlayEffectAsync(key);
-
-    /// <summary>
-    /// Opens the pause screen. A build without one would leave the game frozen with nothing to tap,
-    /// so then the game waits behind the tap-to-continue overlay instead.
-    /// </summary>
-    private void OpenPauseScreen()
-    {
-        var screens = UIManager.Instance;
-        if (screens.CanOpen(EnumUIType.PauseUI))
-        {
-            screens.OpenUI(EnumUIType.PauseUI);
-            return;
-        }
-
-        ShowTapToContinue();
-    }
 }

@@ -52,10 +52,15 @@ public static class MainUITemplate
         var background = root.AddComponent<Image>();
         background.Color = BackgroundColor;
 
+        // The play area and the HUD share one node that makes way for an advert banner, whole.
+        var content = new GameObject("Content", root);
+        content.Transform.Stretch();
+        content.AddComponent<BannerStripFit>();
+
         // The prepare block lives in the core area's own coordinates, 363 units below its centre: the
         // core area's centre is put where that lands the block on the lowest row.
         var coreCentreFromTop = BoardOriginFromTop + 900f + Board.PreparePosX;
-        var core = Rect("CoreArea", root, new Vector2(0.5f, 0.5f), new Vector2(0f, (GameContext.DesignHeight / 2f) - coreCentreFromTop), new Vector2(GameContext.DesignWidth, GameContext.DesignHeight));
+        var core = Rect("CoreArea", content, new Vector2(0.5f, 0.5f), new Vector2(0f, (GameContext.DesignHeight / 2f) - coreCentreFromTop), new Vector2(GameContext.DesignWidth, GameContext.DesignHeight));
 
         // Nothing else moves the core area (the board's shake moves the controller inside it), so the
         // knock that stands in for vibration cannot fight another motion.
@@ -102,11 +107,12 @@ public static class MainUITemplate
         // The HUD: a band that hides the upper ceiling rows down to the last one, so the score and the
         // best score read on a plain ground and the one ceiling row left below it still says where
         // the columns end; pause at the left, the coin counter's spot at the right.
-        var hud = Rect("Hud", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(GameContext.DesignWidth, GameContext.DesignHeight));
+        var hud = Rect("Hud", content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(GameContext.DesignWidth, GameContext.DesignHeight));
         hud.Transform.Stretch();
         var hudGroup = hud.AddComponent<CanvasGroup>();
         var band = Panel("HudBand", hud, HudBandColor, null);
-        Place(band.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -HudBandHeight / 2f), new Vector2(GameContext.DesignWidth, HudBandHeight));
+        // Wider than the canvas, so it still reaches both edges while the screen makes way for a banner.
+        Place(band.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -HudBandHeight / 2f), new Vector2(GameContext.DesignWidth * 1.5f, HudBandHeight));
 
         var pause = Panel("PauseButton", hud, Color.White, atlas?.GetSprite(CommonAtlasPainter.PauseIcon));
         Place(pause.Transform, new Vector2(0f, 1f), new Vector2(62f, -HudBandHeight / 2f), new Vector2(76f, 76f));

@@ -73,6 +73,9 @@ public sealed class MenuUI : BaseUI
     public bool IsStartButtonReady =>
         _backQuitAble && !_starting && _parts.StartButton.Transform.LocalScale.X >= 0.999f && _parts.ButtonAnimator.IsFinished;
 
+    /// <summary>With the keys, the start button is where the focus starts once it is up.</summary>
+    public override Button? DefaultFocus => IsStartButtonShown ? _parts.StartButton : null;
+
     /// <summary>The open menu, or null; no error line when there is none.</summary>
     public static MenuUI? Current =>
         UIManager.Instance.IsUIOpen(EnumUIType.MenuUI) ? UIManager.Instance.GetUI<MenuUI>(EnumUIType.MenuUI) : null;
@@ -127,9 +130,9 @@ public sealed class MenuUI : BaseUI
         this.AfterSeconds(StartToPlayDelay, GoToPlay);
     }
 
-    public void ClickPPButtton() => OpenLegalPage("privacy policy");
+    public void ClickPPButtton() => OpenLegalPage(HtmlType.PP);
 
-    public void ClickTUButtton() => OpenLegalPage("terms of use");
+    public void ClickTUButtton() => OpenLegalPage(HtmlType.TU);
 
     /// <summary>The shop over the menu; play, when it goes on, is told the menu sent the player.</summary>
     public void ClickShop()
@@ -212,10 +215,16 @@ public sealed class MenuUI : BaseUI
         CloseUI(EnumUICloseType.Normal);
     }
 
-    private void OpenLegalPage(string page)
+    private static void OpenLegalPage(HtmlType page)
     {
-        // The legal pages screen is not part of the game yet: the tap is noted and nothing opens.
-        GameContext.Current.Log.Info(Prefix + "the " + page + " page is not in this build yet; nothing opens");
+        if (!UIManager.Instance.CanOpen(EnumUIType.PPUI))
+        {
+            // A build without the page viewer: the tap is noted and nothing opens.
+            GameContext.Current.Log.Info(Prefix + "the " + page + " page has no viewer in this build; nothing opens");
+            return;
+        }
+
+        UIManager.Instance.Open(new PPUIArgs(page));
     }
 
     private void ShowScores()

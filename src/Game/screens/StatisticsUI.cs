@@ -197,6 +197,9 @@ public sealed class StatisticsUI : BaseUI
         return value > 0 ? System.Numerics.BitOperations.Log2((uint)value) : 0;
     }
 
+    /// <summary>Collect the reward, then play again.</summary>
+    public override Button? DefaultFocus => _rewardTaken ? _parts.RestartButton : _parts.CollectButton;
+
     public override void SetUI(EnumUIType uiType, object[]? uiParams)
     {
         base.SetUI(uiType, uiParams);
@@ -283,6 +286,7 @@ public sealed class StatisticsUI : BaseUI
         _parts.MidAnimator.SetInteger(StatisticsUINames.MidOut, 1);
         _parts.UpAnimator.SetInteger(StatisticsUINames.UpOut, isBestScore ? 1 : 2);
         _parts.DownAnimator.SetInteger(StatisticsUINames.DownOut, 1);
+        BackdropLooks.ResetPS();
         this.AfterSeconds(CloseDelay, () => FinishClose(closeType));
     }
 
@@ -564,9 +568,8 @@ public sealed class StatisticsUI : BaseUI
 
     private void FinishClose(EnumUICloseType closeType)
     {
-        // Home is the menu: a build without one would close the play screen and leave nothing on
-        // screen to tap, so the back key then starts the next game as restart does.
-        if (closeType == EnumUICloseType.BackKey && UIManager.Instance.CanOpen(EnumUIType.MenuUI))
+        // The back key goes home to the menu; the restart button starts the next game.
+        if (closeType == EnumUICloseType.BackKey)
         {
             ResultScreens.Fire(this, new GoHomeEventArgs(GetUIType()));
             UIManager.Instance.OpenUI(EnumUIType.MenuUI);

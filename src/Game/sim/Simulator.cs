@@ -1,12 +1,11 @@
 using System.Diagnostics;
-using System.Globalization;
 using Tern.Engine;
 
 namespace Tern;
 
 /// <summary>
 /// Plays whole games with the bot, one after another on the calling thread, each in a fresh game
-/// context over a fresh temporary data folder that is deleted afterwards, so every game is a first
+/// context over a fresh private temporary data folder that is deleted afterwards, so every game is a first
 /// game on a new installation. Game <c>i</c> is seeded with <c>seed + i</c>: a run is repeatable, and
 /// one game of it can be replayed alone.
 /// </summary>
@@ -120,8 +119,11 @@ public sealed class Simulator
         }
     }
 
-    private static string NewFolder() =>
-        Path.Combine(Path.GetTempPath(), "tern-sim", Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture));
+    /// <summary>
+    /// A new folder of this process alone, straight under the temporary folder: a shared parent
+    /// could belong to another user, and one left behind by a killed run is never reused.
+    /// </summary>
+    private static string NewFolder() => Directory.CreateTempSubdirectory("tern-sim-").FullName;
 
     private static void DeleteFolder(string folder)
     {

@@ -123,6 +123,39 @@ public sealed class GameOverFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_on_the_statistics_screen_goes_home_to_the_menu()
+    {
+        _world.UntilController();
+        _world.UntilReadyToShoot();
+
+        // The menu is its own screen; once play has begun a probe stands in for it so that its
+        // opening can be seen.
+        ScreenTemplates.Register("AuxiliaryUI/MenuUI", () =>
+        {
+            var menu = new GameObject("MenuUI");
+            menu.AddComponent<Tern.Game.Tests.Screens.ProbeScreen>();
+            return menu;
+        });
+        _world.ShootAt(2);
+        _world.UntilTurnEnds();
+        _world.Controller.OpenStatisticsUI();
+        Ready<StatisticsUI>(EnumUIType.StatisticsUI);
+        var gold = Data.GetGold();
+
+        _world.Host.PressBack();
+        _world.Host.StepSeconds(StatisticsUI.CloseDelay + 0.5f);
+
+        var menu = Screens.GetUI<Tern.Game.Tests.Screens.ProbeScreen>(EnumUIType.MenuUI);
+        Assert.NotNull(menu);
+        var opened = Assert.Single(menu.Opened);
+        Assert.True(opened is null || opened.Length == 0);
+        Assert.False(Screens.IsUIOpen(EnumUIType.MainUI));
+        Assert.False(Screens.IsUIOpen(EnumUIType.StatisticsUI));
+        Assert.False(Data.HavePlayingRecord());
+        Assert.Equal(gold, Data.GetGold());
+    }
+
+    [Fact]
     public void The_back_key_on_the_statistics_screen_goes_home_to_the_menu_whose_start_button_begins_a_fresh_game()
     {
         _world.UntilController();

@@ -29,6 +29,11 @@ internal sealed class GameOverWorld : IDisposable
 
         GameBoot.ToPlay(Host);
         Host.StepUntil(() => MainManager.Instance.isTablesReady, 600, "the tables");
+
+        // The way through the menu takes longer than the first advert takes to load. The screens
+        // here start as a game that began at once would, with no advert loaded yet; a test that
+        // wants one asks for it (MakeAdvertReady).
+        ((ZRAdSimulator)ZRPackage.Instance.AdNetwork).Expire(ZRAdManager.Instance.GetAdUnitId(AdType.RewardedVideo, 0));
         Host.Step(2);
         var events = ZRGameEntry.EventComponent!;
         foreach (var type in Recorded)

@@ -33,8 +33,7 @@ public sealed class MenuTests : IDisposable
         _world.Host.PressBack();
         _world.Host.Step(3);
 
-        // The quit question is asked for by its screen's name; the menu itself stays.
-        Assert.True(_world.Count("ConfirmQuitUI") > 0);
+        Assert.True(UIManager.Instance.IsUIOpen(EnumUIType.ConfirmQuitUI));
         Assert.NotNull(MenuUI.Current);
     }
 
@@ -93,24 +92,24 @@ public sealed class MenuTests : IDisposable
         _world.Host.Step(2);
 
         Assert.Equal([EnumUIType.MenuUI], raised.Select(e => e.UiType));
-        Assert.True(_world.Count("UI/GameUI/ShopUI.prefab") > 0);
+        Assert.True(UIManager.Instance.IsUIOpen(EnumUIType.ShopUI));
     }
 
     [Theory]
-    [InlineData("PrivacyButton", "privacy policy")]
-    [InlineData("TermsButton", "terms of use")]
-    public void A_legal_page_button_says_the_page_is_not_in_this_build_and_opens_nothing(string button, string page)
+    [InlineData("PrivacyButton", HtmlType.PP)]
+    [InlineData("TermsButton", HtmlType.TU)]
+    public void A_legal_page_button_opens_the_page_viewer_on_its_page(string button, HtmlType page)
     {
         _world.Host.StepUntil(() => MenuUI.Current is not null, 5 * Second, "the menu");
         _world.Host.StepSeconds(0.8f);
-        var opened = UIManager.Instance.OpenCount;
         var target = button == "PrivacyButton" ? Menu.PrivacyButton : Menu.TermsButton;
 
         _world.Host.Tap(target.Transform.ScreenBounds().Center);
         _world.Host.Step(2);
 
-        Assert.Equal(1, _world.Count("[MenuUI] the " + page + " page is not in this build yet; nothing opens"));
-        Assert.Equal(opened, UIManager.Instance.OpenCount);
+        Assert.True(UIManager.Instance.IsUIOpen(EnumUIType.PPUI));
+        Assert.Equal(page, UIManager.Instance.GetUI<PPUI>(EnumUIType.PPUI)!.htmlType);
+        Assert.NotNull(MenuUI.Current);
     }
 
     [Fact]

@@ -45,7 +45,7 @@ internal sealed class PlayWorld : IDisposable
     /// <summary>Runs frames until the play screen's controller has a board.</summary>
     public PlayWorld UntilController()
     {
-        GameBoot.ToPlay(Host);
+        IntoPlay();
         Host.StepUntil(() => HasController, BootFrames, "the play screen's controller");
         return this;
     }
@@ -55,7 +55,7 @@ internal sealed class PlayWorld : IDisposable
     {
         if (!HasController)
         {
-            GameBoot.ToPlay(Host);
+            IntoPlay();
         }
 
         return Host.StepUntil(() => AcceptsShots, maxFrames, "the board taking shots");
@@ -90,4 +90,6 @@ internal sealed class PlayWorld : IDisposable
         Host.StepUntil(() => AcceptsShots && Board.PreparePieces.Count > 0, maxFrames, "the end of the turn");
 
     public void Dispose() => Host.Dispose();
+
+    private void IntoPlay() => GameBoot.ToPlay(Host);
 }

@@ -4,7 +4,9 @@ namespace Tern.Game.Tests.Startup;
 
 /// <summary>
 /// Boots a game the way a player gets into play: through the splash and the menu's loading bar, then
-/// a tap on the start button, unless the menu goes straight into a saved game by itself.
+/// the start button, unless the menu goes straight into a saved game by itself. The button is pressed
+/// with Enter, where the focus starts on the menu, so the pointer is untouched and a test after the
+/// boot finds the input as a fresh game leaves it.
 /// </summary>
 internal static class GameBoot
 {
@@ -12,14 +14,18 @@ internal static class GameBoot
     public const int MenuFrames = 900;
 
     /// <summary>
-    /// Runs a frame toward play: when the menu's start button is ready it is tapped (pressed on one
-    /// frame, released on the next), else one frame runs. True once the play screen is open.
+    /// Runs a frame toward play: when the menu's start button is ready Enter is pressed for it (a tap
+    /// when the keys did not take it), else one frame runs. True once the play screen is open.
     /// </summary>
     public static bool StepTowardPlay(HeadlessHost host)
     {
         if (MenuUI.Current is { IsStartButtonReady: true } menu)
         {
-            host.Tap(menu.StartButton.Transform.ScreenBounds().Center);
+            host.StrikeKey(Key.Enter);
+            if (menu.IsStartButtonReady)
+            {
+                host.Tap(menu.StartButton.Transform.ScreenBounds().Center);
+            }
         }
         else
         {

@@ -114,20 +114,39 @@ public sealed class StartupSequenceTests : IDisposable
     [InlineData(false, EKochavaConsentStatus.ShouldPrompt, false, 2.0f, true)]
     [InlineData(false, EKochavaConsentStatus.None, false, 3.0f, false)]
     [InlineData(false, EKochavaConsentStatus.None, true, 3.0f, true)]
-    public void The_consent_check_decides_two_seconds_in_and_without_a_consent_screen_the_menu_opens(
-        bool stored, EKochavaConsentStatus status, bool eu, float menuSeconds, bool screenWanted)
+    public void The_consent_check_decides_two_seconds_in_between_the_consent_screen_and_the_menu(
+        bool stored, EKochavaConsentStatus status, bool eu, float decidedAt, bool screenWanted)
     {
         var gate = new FakeConsentGate { HasStoredResult = stored, AttributionStatus = status, EU = eu };
         using var world = new StartupWorld(_folder, gate);
 
-        world.Host.StepUntil(() => MenuUI.Current is not null, 5 * Second, "the menu");
+        world.Host.StepUntil(() => world.Loading.ConsentDecision != EGDPRDecision.Waiting, 5 * Second, "the decision");
+        var decidedFrame = world.Host.FrameCount;
+        world.Host.Step(3);
 
-        Assert.InRange(world.FrameOf("[InitLoadManager] ShowMenuUI"), (int)(menuSeconds * Second) - 2, (int)(menuSeconds * Second) + 3);
-        Assert.Equal(screenWanted ? EGDPRDecision.ShowConsentScreen : EGDPRDecision.NoConsentScreen, world.Loading.ConsentDecision);
-        Assert.Equal(screenWanted, world.Count("the consent screen is needed but the game has none to show yet") == 1);
-        Assert.Equal(1, world.Count("[InitLoadManager] ShowMenuUI"));
-        Assert.Equal(0, gate.HandlerPairs);
         Assert.True(gate.Started);
+        Assert.InRange(decidedFrame, (int)(decidedAt * Second) - 2, (int)(decidedAt * Second) + 3);
+        Assert.Equal(screenWanted ? EGDPRDecision.ShowConsentScreen : EGDPRDecision.NoConsentScreen, world.Loading.ConsentDecision);
+        Assert.Equal(screenWanted, UIManager.Instance.IsUIOpen(EnumUIType.GDPRUI));
+        Assert.Equal(!screenWanted, MenuUI.Current is not null);
+        Assert.Equal(screenWanted ? 1 : 0, gate.HandlerPairs);
+        Assert.Equal(screenWanted ? 0 : 1, world.Count("[InitLoadManager] ShowMenuUI"));
+        Assert.Equal(screenWanted, ZRFlurryAnalyse.Instance.Sink.Recent.Any(e => e.Name == InitLoadManager.ConsentShownEvent));
+    }
+
+    [Fact]
+    public void Agreeing_on_the_consent_screen_the_start_up_opened_goes_on_to_the_menu_and_its_bar()
+    {
+        var gate = new FakeConsentGate { AttributionStatus = EKochavaConsentStatus.ShouldPrompt };
+        using var world = new StartupWorld(_folder, gate);
+        world.Host.StepUntil(() => UIManager.Instance.IsUIOpen(EnumUIType.GDPRUI), 5 * Second, "the consent screen");
+
+        world.Loading.GDPRAgree();
+        world.Host.StepUntil(() => MenuUI.Current is { IsStartButtonShown: true }, 12 * Second, "the start button");
+
+        Assert.Equal([true], gate.Answers);
+        Assert.True(world.Loading.isInitLoadFinish);
+        Assert.Null(MainManager.Instance.splashUIGO);
     }
 
     private sealed class HangingHttp : IZRHttp

@@ -31,6 +31,7 @@ public sealed class CommonAtlasPainter
     public const string StarIcon = "common_icon_star@3x";
     public const string PrivacyIcon = "common_icon_privacy@3x";
     public const string TermsIcon = "common_icon_terms@3x";
+    public const string MailIcon = "common_icon_mail@3x";
 
     /// <summary>Coin packs of the shop by position, 1 (smallest) to 5, as "common_icon_coinpack_N@3x".</summary>
     public const int CoinPackCount = 5;
@@ -42,6 +43,8 @@ public sealed class CommonAtlasPainter
 
     /// <summary>A soft white glow, opaque at the centre and clear at the rim; tint it.</summary>
     public const string GlowSprite = "common_glow@3x";
+    /// <summary>A white rounded frame, sliced like <see cref="RoundRectSprite"/>: the keyboard focus and the hammer cursor.</summary>
+    public const string RingSprite = "common_ring@3x";
 
     /// <summary>Nine-slice border of <see cref="RoundRectSprite"/>, in pixels on every side.</summary>
     public const int RoundRectBorder = 20;
@@ -110,6 +113,7 @@ public sealed class CommonAtlasPainter
         jobs.Add((StarIcon, IconSize, 0, IconPainter.StarIcon));
         jobs.Add((PrivacyIcon, IconSize, 0, IconPainter.Privacy));
         jobs.Add((TermsIcon, IconSize, 0, IconPainter.Terms));
+        jobs.Add((MailIcon, IconSize, 0, IconPainter.Mail));
         for (var i = 1; i <= CoinPackCount; i++)
         {
             var coins = i;
@@ -120,6 +124,7 @@ public sealed class CommonAtlasPainter
         jobs.Add((RoundRectSprite, 64, RoundRectBorder, IconPainter.RoundRect));
         jobs.Add((DiscSprite, 64, 0, IconPainter.Disc));
         jobs.Add((GlowSprite, 128, 0, IconPainter.Glow));
+        jobs.Add((RingSprite, 64, RoundRectBorder, IconPainter.Ring));
 
         var sizes = new (int, int)[jobs.Count];
         for (var i = 0; i < jobs.Count; i++)

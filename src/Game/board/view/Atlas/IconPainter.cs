@@ -191,6 +191,15 @@ internal static class IconPainter
             0.03f * s), Star(0.5f * s, 0.53f * s, 0.42f * s, 0)), Paint.Solid(Rgba.White), 0.7f);
     }
 
+    /// <summary>An envelope: its flap cut out of the body with a gap, so the fold reads when small.</summary>
+    public static void Mail(PixelCanvas c)
+    {
+        var s = (float)c.Width;
+        var body = new RoundedBoxShape(0.12f * s, 0.24f * s, 0.76f * s, 0.52f * s, 0.08f * s);
+        float[] flap = [0.14f * s, 0.3f * s, 0.5f * s, 0.56f * s, 0.5f * s, 0.56f * s, 0.86f * s, 0.3f * s];
+        c.Fill(new CutShape<RoundedBoxShape, StrokeShape>(body, new StrokeShape(flap, 0.075f * s)), White);
+    }
+
     /// <summary>A heap of <paramref name="coins"/> coins (1 to 5): bigger coin packs show more.</summary>
     public static void CoinPack(PixelCanvas c, int coins)
     {
@@ -215,6 +224,10 @@ internal static class IconPainter
 
     public static void RoundRect(PixelCanvas c) =>
         c.Fill(new RoundedBoxShape(0.5f, 0.5f, c.Width - 1, c.Height - 1, c.Width * 0.33f), White);
+
+    /// <summary>The rounded box's outline, eight pixels thick, inside the slicing border so it stretches to any size.</summary>
+    public static void Ring(PixelCanvas c) =>
+        c.Fill(new OutlineShape<RoundedBoxShape>(new RoundedBoxShape(5f, 5f, c.Width - 10f, c.Height - 10f, c.Width * 0.25f), 4f), White);
 
     public static void Disc(PixelCanvas c) =>
         c.Fill(new CircleShape(c.Width / 2f, c.Height / 2f, (c.Width / 2f) - 1), White);

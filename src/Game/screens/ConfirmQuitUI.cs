@@ -1,0 +1,89 @@
+using Tern.Engine;
+
+namespace Tern;
+
+/// <summary>
+/// Asks whether to leave the game; the menu's back key opens it. Quitting saves what is stored and
+/// asks the window to close; cancelling (or the back key again) closes only the question. Opened
+/// without parameters.
+/// </summary>
+public sealed class ConfirmQuitUI : BaseUI
+{
+    private const string Prefix = "[ConfirmQuitUI] ";
+
+    private readonly ConfirmQuitUIParts _parts;
+    private readonly float _veilAlpha;
+    private bool _answered;
+
+    public ConfirmQuitUI(ConfirmQuitUIParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        _parts = parts;
+        _veilAlpha = parts.Veil.Alpha;
+        animRect = parts.Panel;
+        parts.Quit.OnClick.AddListener(QuitGame);
+        parts.Cancel.OnClick.AddListener(CancelQuit);
+    }
+
+    public Button QuitButton => _parts.Quit;
+
+    public Button CancelButton => _parts.Cancel;
+
+    public override void SetUI(EnumUIType uiType, object[]? uiParams)
+    {
+        base.SetUI(uiType, uiParams);
+        _answered = false;
+        Tweens.Kill(_parts.Veil);
+        _parts.Veil.Alpha = 0f;
+        _parts.Veil.FadeTo(_veilAlpha, UIOpenTime).SetEase(Ease.OutQuad);
+    }
+
+    /// <summary>
+    /// Saves the store first, so nothing the player did is left to the window's last frame, then
+    /// asks the host to close the window.
+    /// </summary>
+    public void QuitGame()
+    {
+        if (_answered)
+        {
+            return;
+        }
+
+        _answered = true;
+        var context = GameContext.Current;
+        var store = context.Store;
+        if (store.IsDirty && !store.Save())
+        {
+            // The host tries the save once more as the window closes and reports it if that fails too.
+            context.Log.Error(Prefix + "could not save before quitting: " + store.FilePath);
+        }
+
+        context.Log.Info(Prefix + "the player quits");
+        KilnZRFramework.Runtime.ZRApplicationControl.Instance.RequestQuit();
+    }
+
+    public void CancelQuit()
+    {
+        if (_answered)
+        {
+            return;
+        }
+
+        _answered = true;
+        Tweens.Kill(_parts.Veil);
+        _parts.Veil.FadeTo(0f, UICloseTime).SetEase(Ease.InQuad);
+        base.CloseUI(EnumUICloseType.Normal);
+    }
+
+    /// <summary>The back key on the question answers it with no.</summary>
+    public override void CloseUI(EnumUICloseType closeType)
+    {
+        if (closeType == EnumUICloseType.BackKey)
+        {
+            CancelQuit();
+            return;
+        }
+
+        base.CloseUI(closeType);
+    }
+}
