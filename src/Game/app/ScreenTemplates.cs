@@ -40,6 +40,7 @@ public static class ScreenTemplates
         TrophyRewardUITemplate.Register();
         StatisticsUITemplate.Register();
         MainUITemplate.Register();
+        MenuUITemplate.Register();
         PauseUITemplate.Register();
         ConfirmQuitUITemplate.Register();
         ShopUITemplate.Register();

@@ -51,6 +51,13 @@ public static class ScreenSamples
     [
         new(nameof(EnumUIType.MainUI), EnumUIType.MainUI, static () => { }),
 
+        // As the pause screen's home button opens it: the play screen goes, the menu comes back.
+        new(nameof(EnumUIType.MenuUI), EnumUIType.MenuUI, static () =>
+        {
+            ResultScreens.Fire(MainManager.Instance, new GoHomeEventArgs(EnumUIType.PauseUI));
+            UIManager.Instance.OpenUI(EnumUIType.MenuUI);
+        }),
+
         // As the death of a game with revives left and an advert ready opens it.
         new(nameof(EnumUIType.ReviveUI), EnumUIType.ReviveUI, static () => UIManager.Instance.Open(new ReviveUIArgs(HasVideo: true))),
 

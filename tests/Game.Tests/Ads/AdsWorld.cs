@@ -10,6 +10,8 @@ namespace Tern.Game.Tests.Ads;
 /// </summary>
 internal sealed class AdsWorld : GameWorld
 {
+    private readonly Dictionary<string, int> _atBoot = new(StringComparer.Ordinal);
+
     public AdsWorld(FakeTimeProvider? wallClock = null)
         : base(seed: 3, wallClock: wallClock)
     {
@@ -18,6 +20,12 @@ internal sealed class AdsWorld : GameWorld
         Ads = TernAdsManager.Instance;
         Host.StepUntil(() => Ads.HasRewardedVideo(string.Empty), 600, "the first rewarded advert");
         Lines.Clear();
+
+        // What the way into play reported (the menu's start among it) is not what these tests look at.
+        foreach (var records in (string[])["events", "named_events", "attribution"])
+        {
+            _atBoot[records] = Mark(records);
+        }
     }
 
     public TernAdsManager Ads { get; }
@@ -30,8 +38,11 @@ internal sealed class AdsWorld : GameWorld
 
     public string InterstitialUnit => Manager.GetAdUnitId(AdType.Intersititial, 0);
 
-    /// <summary>The lines of an analytics file ("events", "named_events", "attribution") from <paramref name="from"/> on.</summary>
-    public List<FileEvent> FileEvents(string records, int from = 0)
+    /// <summary>
+    /// The lines of an analytics file ("events", "named_events", "attribution") from line
+    /// <paramref name="from"/> on; without one, from the first line written after the boot.
+    /// </summary>
+    public List<FileEvent> FileEvents(string records, int? from = null)
     {
         var path = Path.Combine(Host.Context.DataFolder, "analytics", records + ".jsonl");
         if (!File.Exists(path))
@@ -39,14 +50,14 @@ internal sealed class AdsWorld : GameWorld
             return [];
         }
 
-        return File.ReadAllLines(path).Skip(from).Select(FileEvent.Parse).ToList();
+        return File.ReadAllLines(path).Skip(from ?? _atBoot.GetValueOrDefault(records)).Select(FileEvent.Parse).ToList();
     }
 
     /// <summary>How many lines the file has now, to read only what comes after.</summary>
-    public int Mark(string records) => FileEvents(records).Count;
+    public int Mark(string records) => FileEvents(records, 0).Count;
 
     /// <summary>The events of the file with this name, from <paramref name="from"/> on.</summary>
-    public List<FileEvent> Named(string records, string name, int from = 0) => FileEvents(records, from).Where(e => e.Name == name).ToList();
+    public List<FileEvent> Named(string records, string name, int? from = null) => FileEvents(records, from).Where(e => e.Name == name).ToList();
 }
 
 /// <summary>One line of an analytics file: the event, its parameters in the order written, and its timed flag.</summary>

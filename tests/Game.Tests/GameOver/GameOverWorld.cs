@@ -1,5 +1,6 @@
 using GameZRFramework.Event;
 using Tern.Engine;
+using Tern.Game.Tests.Startup;
 
 namespace Tern.Game.Tests.GameOver;
 
@@ -25,6 +26,12 @@ internal sealed class GameOverWorld : GameWorld
         }
 
         UntilPlayScreen();
+
+        // The way through the menu takes longer than the first advert takes to load. The screens
+        // here start as a game that began at once would, with no advert loaded yet; a test that
+        // wants one asks for it (MakeAdvertReady).
+        ((ZRAdSimulator)ZRPackage.Instance.AdNetwork).Expire(ZRAdManager.Instance.GetAdUnitId(AdType.RewardedVideo, 0));
+        Host.Step(2);
         Subscribe(Recorded, Record);
         Lines.Clear();
     }

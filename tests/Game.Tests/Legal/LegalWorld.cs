@@ -16,7 +16,7 @@ internal sealed class LegalWorld : GameWorld
     {
         Host.Context.SetSingleton<IZRHttp>(Http);
         BootGame();
-        Host.StepUntil(() => MainManager.Instance.isStartUpFinished, BootFrames, "the start-up");
+        Host.StepUntil(() => MainManager.Instance.isTablesReady, BootFrames, "the tables");
         ZRPackage.Instance.UriOpener = Opener;
 
         var config = XDocument.Load(ZRContentFolder.Instance.Combine("config.xml"));

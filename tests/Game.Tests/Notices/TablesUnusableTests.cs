@@ -1,5 +1,6 @@
 using KilnZRFramework.Runtime;
 using Tern.Engine;
+using Tern.Game.Tests.Startup;
 
 namespace Tern.Game.Tests.Notices;
 
@@ -68,6 +69,7 @@ public sealed class TablesUnusableTests
     {
         using var host = new HeadlessHost(seed: 3);
         TernApp.Boot(host.Context);
+        GameBoot.ToPlay(host);
         host.StepUntil(() => BoardController.Instance is { CurrentBoard: not null }, 600, "the play screen");
 
         Assert.False(TableAvailability.Instance.Unusable);

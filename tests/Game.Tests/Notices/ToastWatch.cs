@@ -1,5 +1,6 @@
 using Tern.Engine;
 using Tern.Game.Tests.Play;
+using Tern.Game.Tests.Startup;
 
 namespace Tern.Game.Tests.Notices;
 
@@ -26,13 +27,25 @@ internal sealed class ToastWatch
         }
     }
 
-    /// <summary>Steps, looking after every frame, until <paramref name="condition"/> holds.</summary>
-    public void Until(Func<bool> condition, int maxFrames, string what) =>
-        _host.StepUntil(() =>
+    /// <summary>
+    /// Steps, looking after every frame, until <paramref name="condition"/> holds; a menu's start
+    /// button on the way is tapped, so the boot goes into play as a player's does.
+    /// </summary>
+    public void Until(Func<bool> condition, int maxFrames, string what)
+    {
+        var start = _host.FrameCount;
+        Look();
+        while (!condition())
         {
+            if (_host.FrameCount - start >= maxFrames + GameBoot.MenuFrames)
+            {
+                throw new TimeoutException($"{what} did not hold within {maxFrames} frames (now at frame {_host.FrameCount}).");
+            }
+
+            GameBoot.StepTowardPlay(_host);
             Look();
-            return condition();
-        }, maxFrames, what);
+        }
+    }
 
     /// <summary>One shot over <paramref name="col"/>, then frames until the next shot can be taken, every frame looked at.</summary>
     public void PlayTurn(PlayWorld world, int col)

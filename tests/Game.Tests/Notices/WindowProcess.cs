@@ -19,23 +19,35 @@ internal static class WindowProcess
         var needsDisplay = OperatingSystem.IsLinux()
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        ProcessStartInfo start;
-        if (needsDisplay)
+        if (!needsDisplay)
         {
-            var xvfb = FindOnPath("xvfb-run");
-            Assert.True(xvfb is not null, "running the window needs a display or xvfb-run on the PATH");
-            start = new ProcessStartInfo(xvfb!);
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", dotnet })
-            {
-                start.ArgumentList.Add(a);
-            }
-        }
-        else
-        {
-            start = new ProcessStartInfo(dotnet);
+            return TernProcess.RunToEnd(new ProcessStartInfo(dotnet), executable, args);
         }
 
-        return TernProcess.RunToEnd(start, executable, args);
+        var xvfb = FindOnPath("xvfb-run");
+        Assert.True(xvfb is not null, "running the window needs a display or xvfb-run on the PATH");
+
+        // xvfb-run's own clean-up can fail when several virtual displays come and go at once (it then
+        // exits 5 whatever the game did), so the game's exit code is written to a file of this run's
+        // own and read from there; the virtual display's scratch files go to a folder of its own too.
+        using var scratch = new TempFolder("tern-xvfb-");
+        var codeFile = Path.Combine(scratch.Path, "exit-code");
+        var start = new ProcessStartInfo(xvfb!);
+        start.Environment["TMPDIR"] = scratch.Path;
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "sh", "-c", "\"$0\" \"$@\"; code=$?; echo $code > \"$TERN_EXIT_CODE_FILE\"; exit $code", dotnet })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["TERN_EXIT_CODE_FILE"] = codeFile;
+        var (exitCode, output, error) = TernProcess.RunToEnd(start, executable, args);
+        if (File.Exists(codeFile) && int.TryParse(File.ReadAllText(codeFile).Trim(), out var gameCode))
+        {
+            exitCode = gameCode;
+            error = string.Join('\n', error.Split('\n').Where(l => !l.StartsWith("xvfb-run: ", StringComparison.Ordinal)));
+        }
+
+        return (exitCode, output, error);
     }
 
     private static string? FindOnPath(string name)

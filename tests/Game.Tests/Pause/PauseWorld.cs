@@ -16,15 +16,16 @@ internal sealed class PauseWorld : IDisposable
     public PauseWorld(string folder, TimeProvider? wallClock = null)
     {
         Play = new PlayWorld(folder, wallClock: wallClock);
+        Play.UntilReadyToShoot();
 
-        // The menu is its own screen; here a probe stands in for it so that its opening can be seen.
+        // The menu is its own screen; once play has begun a probe stands in for it so that its
+        // opening can be seen.
         ScreenTemplates.Register("AuxiliaryUI/MenuUI", () =>
         {
             var menu = new GameObject("MenuUI");
             menu.AddComponent<ProbeScreen>();
             return menu;
         });
-        Play.UntilReadyToShoot();
         GameWorld.Subscribe(Recorded, (_, e) => Events.Add(e));
     }
 

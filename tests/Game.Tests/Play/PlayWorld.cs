@@ -1,14 +1,18 @@
 using System.Numerics;
+using Tern.Game.Tests.Startup;
 
 namespace Tern.Game.Tests.Play;
 
 /// <summary>
-/// The whole game booted under the headless host, as the window runs it: the root loads the tables,
-/// opens the play screen, and the controller starts a new game or continues the saved one. Shots are
-/// made with the pointer over the aimed column.
+/// The whole game booted under the headless host, as the window runs it: the start-up leads to the
+/// menu, whose start button is tapped (a saved game continues by itself), and the controller starts a
+/// new game or continues the saved one. Shots are made with the pointer over the aimed column.
 /// </summary>
 internal sealed class PlayWorld : GameWorld
 {
+    /// <summary>Frames from the boot through the menu into play.</summary>
+    public const int MenuBootFrames = GameBoot.MenuFrames;
+
     public PlayWorld(string? dataFolder = null, int seed = 11, TimeProvider? wallClock = null)
         : base(dataFolder, seed, wallClock)
     {
@@ -26,9 +30,13 @@ internal sealed class PlayWorld : GameWorld
     /// <summary>Runs frames until the play screen's controller has a board.</summary>
     public PlayWorld UntilController()
     {
+        IntoPlay();
         Host.StepUntil(() => HasController, BootFrames, "the play screen's controller");
         return this;
     }
+
+    /// <summary>One frame of the boot toward play, tapping the menu's start button once it is up.</summary>
+    public void StepTowardPlay() => GameBoot.StepTowardPlay(Host);
 
     /// <summary>Runs frames until a prepare block waits to be shot (and the game takes shots).</summary>
     public void UntilReadyToShoot()
@@ -54,4 +62,7 @@ internal sealed class PlayWorld : GameWorld
     /// <summary>Runs frames until the turn in progress has ended and the next shot can be taken.</summary>
     public int UntilTurnEnds(int maxFrames = 600) =>
         Host.StepUntil(() => AcceptsShots && Board.PreparePieces.Count > 0, maxFrames, "the end of the turn");
+
+
+    private void IntoPlay() => GameBoot.ToPlay(Host);
 }

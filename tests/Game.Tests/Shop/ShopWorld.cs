@@ -2,6 +2,7 @@ using System.Globalization;
 using GameZRFramework.Event;
 using KilnZRFramework.Runtime;
 using Tern.Engine;
+using Tern.Game.Tests.Startup;
 
 namespace Tern.Game.Tests.Shop;
 

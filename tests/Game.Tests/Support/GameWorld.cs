@@ -68,8 +68,16 @@ public abstract class GameWorld : IDisposable
     /// <summary>Taps the middle of <paramref name="button"/> as a finger would.</summary>
     public virtual void Tap(Button button) => Host.Tap(button.Transform.ScreenBounds().Center);
 
-    /// <summary>Runs frames until the game takes a shot.</summary>
-    public int UntilAcceptsShots(int maxFrames = BootFrames) => Host.StepUntil(() => AcceptsShots, maxFrames, "the board taking shots");
+    /// <summary>Runs frames until the game takes a shot, first going through the menu into play when it is not open yet.</summary>
+    public int UntilAcceptsShots(int maxFrames = BootFrames)
+    {
+        if (BoardController.Instance is not { CurrentBoard: not null })
+        {
+            Startup.GameBoot.ToPlay(Host);
+        }
+
+        return Host.StepUntil(() => AcceptsShots, maxFrames, "the board taking shots");
+    }
 
     /// <summary>Writes a table over the shipped one, enciphered as shipped, at its catalogue address.</summary>
     public void WriteOverlayTable(string address, string text) =>
@@ -94,10 +102,14 @@ public abstract class GameWorld : IDisposable
     /// <summary>Builds the game as the window does; its first frame is still to come.</summary>
     protected TernApp BootGame() => TernApp.Boot(Host.Context);
 
-    /// <summary>Runs frames until the tables are in and the play screen is open, then two more for it to settle.</summary>
+    /// <summary>
+    /// Runs frames through the menu (its start button pressed) until the play screen is open and the
+    /// tables are in, then two more for it to settle.
+    /// </summary>
     protected void UntilPlayScreen()
     {
-        Host.StepUntil(() => MainManager.Instance.isTablesReady && Screens.IsUIOpen(EnumUIType.MainUI), BootFrames, "the boot");
+        Startup.GameBoot.ToPlay(Host);
+        Host.StepUntil(() => MainManager.Instance.isTablesReady, BootFrames, "the tables");
         Host.Step(2);
     }
 
