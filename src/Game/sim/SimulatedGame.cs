@@ -50,6 +50,15 @@ public sealed class SimulatedGame
     /// </summary>
     public bool BuyRevives { get; init; }
 
+    /// <summary>
+    /// Whether every settled turn is written to the store as the game's saved record, as the play
+    /// screen does. A game whose store is thrown away unread (the simulator's) can leave it off:
+    /// nothing in a game reads its own saved record back, so the rows are the same either way, and the
+    /// record's text is most of what a turn would otherwise allocate. The in-memory record (time,
+    /// prepare queue, grid) is kept up to date either way.
+    /// </summary>
+    public bool SavesEveryTurn { get; init; } = true;
+
     /// <summary>The dead line's Y in the board's units.</summary>
     public float DeadLineY { get; init; } = DefaultDeadLineY;
 
@@ -238,7 +247,11 @@ public sealed class SimulatedGame
         Pass(1);
         DrawNextBlock();
         data.SetPreparePieces(_board.PreparePieces);
-        data.SaveNextRoundRecord();
+        if (SavesEveryTurn)
+        {
+            data.SaveNextRoundRecord();
+        }
+
 
         // The clearing: after its delay every numbered block of the cleared rows leaves, each drawing
         // its own delay from the generator reseeded by the time and its cell, as the animation does.
@@ -449,7 +462,10 @@ public sealed class SimulatedGame
         data.SetTimeUsed(seconds);
         data.SetBoardPosY(0f);
         data.SetPreparePieces(_board.PreparePieces);
-        data.SavePlayingRecord();
+        if (SavesEveryTurn)
+        {
+            data.SavePlayingRecord();
+        }
     }
 
     /// <summary>The new-record screen's bookkeeping for a new largest block from 1024 up, between turns.</summary>

@@ -200,7 +200,8 @@ public sealed class Simulator
             ZRContentFolder.Instance.Path = _contentRoot;
             _tables.Apply();
 
-            var game = new SimulatedGame { BuyRevives = BuyRevives };
+            // The store of a simulated game stays in memory and goes with its context, unread.
+            var game = new SimulatedGame { BuyRevives = BuyRevives, SavesEveryTurn = false };
             game.StartNew();
             var bot = new BotShotChooser();
             var grid = game.Board.PlayingPieces!;

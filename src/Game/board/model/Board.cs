@@ -41,6 +41,11 @@ public sealed partial class Board
     private int _comboTimes;
     private IBoardRecord? _record;
 
+    // The blocks of the planned grid are the board's own copies, remade in place for every plan:
+    // nothing keeps a planned block past the next plan, and a plan per shot (several per shot for the
+    // bot) would otherwise make a whole grid of new blocks each time.
+    private readonly Piece?[] _planningCopies = new Piece?[ColSize * RawSize];
+
     public float[] ColPosX = new float[ColSize];
     public float[] rawPosY = new float[RawSize];
     public Piece?[] coinsPieces = new Piece?[ColSize];
@@ -85,7 +90,15 @@ public sealed partial class Board
         }
 
         State = next;
-        GameContext.Current.Log.Info(Prefix + "state " + current.ToString() + " -> " + next.ToString() + " (" + why + ")");
+
+        // The line is made only for someone to read it: a board moves state several times a turn,
+        // and the simulator plays turns by the million with the log off.
+        var log = GameContext.Current.Log;
+        if (log.Enabled || log.Sink is not null)
+        {
+            log.Info(Prefix + "state " + current.ToString() + " -> " + next.ToString() + " (" + why + ")");
+        }
+
         return true;
     }
 
@@ -455,6 +468,7 @@ public sealed partial class Board
         var live = LiveGrid();
         var next = _nextRoundPieces ?? throw new InvalidOperationException("The board has no planning grid; call Init first.");
         var operations = _operations ??= new Queue<Operation>();
+        var copies = 0;
         for (var c = 0; c < ColSize; c++)
         {
             var from = live[c];
@@ -462,7 +476,15 @@ public sealed partial class Board
             for (var r = 0; r < RawSize; r++)
             {
                 var piece = from[r];
-                to[r] = piece is null || piece.CurrentPieceType == Piece.PieceType.Coin ? null : new Piece(piece);
+                if (piece is null || piece.CurrentPieceType == Piece.PieceType.Coin)
+                {
+                    to[r] = null;
+                    continue;
+                }
+
+                var copy = _planningCopies[copies++] ??= new Piece(piece);
+                copy.BecomeCopyOf(piece);
+                to[r] = copy;
             }
         }
 
