@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tern.Engine;
 
 namespace Tern;
@@ -164,6 +165,7 @@ public sealed class SimulatedGame
     /// Shoots the waiting block into <paramref name="col"/> and resolves the whole turn. Returns false
     /// (and does nothing) when the game is over or there is no block to shoot.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool PlayTurn(int col)
     {
         if (IsOver || PrepareHead is not { } shot || (uint)col >= Board.ColSize)
@@ -294,6 +296,7 @@ public sealed class SimulatedGame
     /// Applies the turn's planned merges to the live grid in their queued order, scoring each as the
     /// played merge does when its result settles. Returns the merges applied, the turn's combo.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int ApplyPlannedMerges(Piece?[][] grid)
     {
         var data = PlayerDataManager.Instance;

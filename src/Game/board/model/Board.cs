@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tern.Engine;
 
 namespace Tern;
@@ -275,6 +276,7 @@ public sealed partial class Board
     /// they fly to their new rows in the following frames. With <paramref name="onlyData"/> the
     /// moving list is left alone too, which is what planning on a copy needs.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CompressCol(Piece?[][] pieces, int col, int raw, bool onlyData)
     {
         var column = pieces[col];
@@ -370,6 +372,7 @@ public sealed partial class Board
     /// take part, nor does anything at or above <see cref="Const.PieceValueMax"/>: a centre must be
     /// below it, and since partners must equal the centre, such a block never merges at all.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Operation? FindMerge(Piece?[][] pieces, int shootCol)
     {
         var bestCol = -1;
@@ -463,6 +466,7 @@ public sealed partial class Board
     /// so chains are planned before anything moves. Only the shot's column is read from
     /// <paramref name="shootPiece"/>. Merges still queued from an earlier plan stay ahead of the new ones.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void GenerateNextRoundPieces((int Col, int Raw) shootPiece)
     {
         var live = LiveGrid();
@@ -510,6 +514,7 @@ public sealed partial class Board
     /// Applies a planned merge to <paramref name="pieces"/> as data only, with no view touched: the
     /// centre takes the merged value and flies, each partner leaves its cell and its column closes up.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void OperateMerge(Piece?[][] pieces, Operation merge)
     {
         ArgumentNullException.ThrowIfNull(merge);
