@@ -19,6 +19,13 @@ internal static class SimCommand
 
         // Parsed by us, as the game's own numbers are: the library would throw on a value it cannot convert.
         games.CustomParser = result => TernCommandLine.ParseWholeNumber(result, "--games", 1) ?? 0;
+        var jobs = new Option<int>("--jobs")
+        {
+            Description = "Play the games on N threads (default: one per core); the rows, files and percentiles are the same for any N",
+            HelpName = "N",
+            DefaultValueFactory = _ => Environment.ProcessorCount,
+        };
+        jobs.CustomParser = result => TernCommandLine.ParseWholeNumber(result, "--jobs", 1) ?? 0;
         var output = new Option<string?>("--out")
         {
             Description = "Write one row per game to FILE (JSON when it ends in .json, CSV otherwise) and draw the score and largest-block distributions beside it as an SVG",
@@ -55,6 +62,7 @@ internal static class SimCommand
             soak,
             revives,
             games,
+            jobs,
             output,
             tables,
             saveLoop,
@@ -92,7 +100,8 @@ internal static class SimCommand
                 parse.GetValue(output),
                 ZRContentFolder.Locate(AppContext.BaseDirectory),
                 parse.GetValue(tables) is { } dir ? Path.GetFullPath(dir) : null,
-                parse.GetValue(revives));
+                parse.GetValue(revives),
+                parse.GetValue(jobs));
             return SimRunner.Run(options, line.Output, line.Error);
         });
         return command;
