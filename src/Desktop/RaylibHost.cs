@@ -70,7 +70,7 @@ public sealed class RaylibHost : IDisposable
 
         _renderer = new RenderListRenderer(_context.Fonts.Find, log);
         _context.TextMeasurer = new RaylibTextMeasurer(_renderer);
-        _audio = RaylibAudioBackend.Open(log);
+        _audio = RaylibAudioBackend.Open(log, _context.Input);
         _context.Audio.UseBackend(_audio);
         _app = TernApp.Boot(_context);
         ZRPackage.Instance.Clipboard = new RaylibClipboard();
