@@ -153,6 +153,11 @@ public sealed class RaylibHost : IDisposable
     /// <summary>What the last <see cref="Draw"/> did, for the frame benchmark.</summary>
     internal RenderStats LastFrameStats => _renderer?.LastFrame ?? default;
 
+    /// <summary>The last built render list and the renderer's fonts, for the frame benchmark's raw replay.</summary>
+    internal ReadOnlySpan<DrawCommand> LastRenderList => _renderList.Commands;
+
+    internal RenderListRenderer Renderer => _renderer!;
+
     /// <summary>One step of the game, then the sound it asked for.</summary>
     internal void StepGame(float deltaSeconds)
     {
