@@ -57,6 +57,9 @@ def main():
     p.add_argument("--warm", type=float, default=10)
     p.add_argument("--span", type=float, default=20)
     p.add_argument("--samples", default=None, help="write t,rss,anon per second to this CSV")
+    p.add_argument("--counters", default=None, help="also record the runtime's counters (GC heap, GC counts) to this CSV with dotnet-counters")
+    p.add_argument("--gcdump", default=None, help="take a managed heap snapshot with dotnet-gcdump at the start and at the end of the span, to PREFIX-start/-end.gcdump")
+    p.add_argument("--tools", default=os.environ.get("DOTNET_TOOLS", ""), help="folder holding dotnet-counters and dotnet-gcdump")
     p.add_argument("rest", nargs="*")
     a = p.parse_args()
     data = tempfile.mkdtemp(prefix="tern-cpu-")
@@ -70,7 +73,16 @@ def main():
         print("game did not start", file=sys.stderr)
         proc.kill()
         return 1
+    tool = lambda name: os.path.join(a.tools, name) if a.tools else name
+    counters = None
+    if a.counters:
+        counters = subprocess.Popen([tool("dotnet-counters"), "collect", "-p", str(pid), "--format", "csv",
+                                     "-o", a.counters, "--refresh-interval", "5", "--counters", "System.Runtime"],
+                                    stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     time.sleep(max(0, a.warm - (time.time() - started)))
+    if a.gcdump:
+        subprocess.run([tool("dotnet-gcdump"), "collect", "-p", str(pid), "-o", a.gcdump + "-start.gcdump"],
+                       stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     t0, th0, m0 = time.time(), threads(pid), status(pid)
     rows = []
     end = t0 + a.span
@@ -79,6 +91,15 @@ def main():
         m = status(pid)
         rows.append((time.time() - started, m["VmRSS"], m["RssAnon"]))
     t1, th1, m1 = time.time(), threads(pid), status(pid)
+    if a.gcdump:
+        subprocess.run([tool("dotnet-gcdump"), "collect", "-p", str(pid), "-o", a.gcdump + "-end.gcdump"],
+                       stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    if counters:
+        counters.send_signal(2)
+        try:
+            counters.wait(10)
+        except subprocess.TimeoutExpired:
+            counters.kill()
     wall = t1 - t0
     # The main thread is the one whose id is the process's; the rasteriser's threads are summed;
     # others (the audio device's mixing thread among them, unnamed) are shown one by one.

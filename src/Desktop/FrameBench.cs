@@ -23,7 +23,7 @@ internal sealed class FrameBench
 
     // The recorded frame is drawn by the engine and as raw raylib calls in this many alternating
     // blocks, so a drift of the machine's speed shows as a spread rather than as a bias.
-    private const int ReplayRounds = 4;
+    private const int ReplayRounds = 8;
 
     private readonly RaylibHost _host;
     private readonly LaunchOptions _options;
@@ -101,35 +101,49 @@ internal sealed class FrameBench
         Console.WriteLine(string.Create(inv, $"empty frame:       {empty:0.000} ms mean"));
         Console.WriteLine(string.Create(inv, $"play frame parts:  step {Ms(_stepTicks, frames):0.000}, render list {Ms(_buildTicks, frames):0.000}, draw {Ms(_drawTicks, frames):0.000}, present {Ms(_presentTicks, frames):0.000} ms"));
         Console.WriteLine(string.Create(inv, $"per play frame:    {PerFrame(_stats.Quads, frames):0.#} quads, {PerFrame(_stats.Texts, frames):0.#} texts, {PerFrame(_stats.Clips, frames):0.#} clips, {PerFrame(_stats.Skipped, frames):0.#} skipped; {PerFrame(_stats.Primitives, frames):0.#} rectangles, {PerFrame(_stats.TextureSwitches, frames):0.#} texture switches, {PerFrame(_stats.Flushes, frames):0.#} batch flushes"));
-        MeasureAgainstRaw(frames, play, empty);
+        MeasureAgainstRaw(frames);
         return _exitCode;
     }
 
     /// <summary>
-    /// The last play frame's render list drawn again by the engine (list to raylib, and present) and
-    /// replayed as the plain raylib calls that draw the same quads and glyphs, in alternating
-    /// blocks. The engine's redraw over the replay is the renderer's own overhead; the play frame
-    /// (which also steps the game and builds the list, and shows a different picture each frame)
-    /// over the replay is the whole engine's.
+    /// The yardstick. The last timed play frame is recorded: its render list, and the same list
+    /// turned into the plain raylib calls that draw its quads and glyphs. Then, in alternating short
+    /// blocks (so the machine's drift shows as a spread, not a bias): frames of play, empty frames,
+    /// the raw replay of the recorded frame and the engine's renderer drawing the recorded list. The
+    /// engine's redraw over the replay is the renderer's own overhead on identical pixels; the play
+    /// frame (which also steps the game and builds its list, a new picture each frame) over the
+    /// replay is the whole engine's.
     /// </summary>
-    private void MeasureAgainstRaw(int frames, double play, double empty)
+    private void MeasureAgainstRaw(int frames)
     {
-        using var replay = RawFrameReplay.Record(_host.LastRenderList, _letterbox, _host.Renderer, RaylibHost.BarColor);
+        var recorded = _host.LastRenderList.ToArray();
+        using var replay = RawFrameReplay.Record(recorded, _letterbox, _host.Renderer, RaylibHost.BarColor);
         var camera = new Camera2D(new Vector2(_letterbox.OffsetX, _letterbox.OffsetY), Vector2.Zero, 0f, _letterbox.Zoom);
         var block = Math.Max(1, frames / ReplayRounds);
-        var engine = new double[ReplayRounds];
+        var play = new double[ReplayRounds];
+        var empty = new double[ReplayRounds];
         var raw = new double[ReplayRounds];
+        var engine = new double[ReplayRounds];
         var clock = new Stopwatch();
         for (var r = 0; r < ReplayRounds; r++)
         {
+            var last = r == ReplayRounds - 1;
             clock.Restart();
             for (var i = 0; i < block; i++)
             {
-                _host.Draw(_letterbox);
-                RaylibHost.Present();
+                PlayFrame(false);
             }
 
-            engine[r] = clock.Elapsed.TotalMilliseconds / block;
+            play[r] = clock.Elapsed.TotalMilliseconds / block;
+            clock.Restart();
+            for (var i = 0; i < block; i++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(RaylibHost.BarColor);
+                Raylib.EndDrawing();
+            }
+
+            empty[r] = clock.Elapsed.TotalMilliseconds / block;
             clock.Restart();
             for (var i = 0; i < block; i++)
             {
@@ -137,61 +151,64 @@ internal sealed class FrameBench
                 Raylib.BeginMode2D(camera);
                 replay.Draw();
                 Raylib.EndMode2D();
-                if (r == ReplayRounds - 1 && i == block - 1 && _options.ScreenshotPath is { } shot
-                    && !ScreenshotFile.Save(Path.ChangeExtension(shot, null) + "-raw.png"))
-                {
-                    _exitCode = TernCommandLine.ExitFailure;
-                }
-
+                SaveLast(last && i == block - 1, "-raw.png");
                 Raylib.EndDrawing();
             }
 
             raw[r] = clock.Elapsed.TotalMilliseconds / block;
+            clock.Restart();
+            for (var i = 0; i < block; i++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.BeginMode2D(camera);
+                _host.Renderer.Draw(recorded, _letterbox, RaylibHost.BarColor);
+                Raylib.EndMode2D();
+                SaveLast(last && i == block - 1, "-engine.png");
+                Raylib.EndDrawing();
+            }
+
+            engine[r] = clock.Elapsed.TotalMilliseconds / block;
         }
 
         var inv = CultureInfo.InvariantCulture;
-        var rawMean = Mean(raw);
-        Console.WriteLine(string.Create(inv, $"raw raylib replay: {rawMean:0.000} ms mean of the last play frame ({replay.Primitives} quads and glyph passes, {replay.Calls} calls), blocks {Min(raw):0.000}-{Max(raw):0.000}"));
-        Console.WriteLine(string.Create(inv, $"engine redraw:     {Mean(engine):0.000} ms mean of the same list, blocks {Min(engine):0.000}-{Max(engine):0.000}"));
-        Console.WriteLine(string.Create(inv, $"ratios:            play/empty {play / empty:0.00}, play/raw {play / rawMean:0.00}, engine redraw/raw {Mean(engine) / rawMean:0.00} (blocks {MinRatio(engine, raw):0.00}-{MaxRatio(engine, raw):0.00}), raw/empty {rawMean / empty:0.00}"));
+        Console.WriteLine(string.Create(inv, $"alternating:       {ReplayRounds} rounds of {block} frames each of play, empty, raw replay and engine redraw; medians (ranges) over the rounds"));
+        Console.WriteLine(string.Create(inv, $"  raw replay:      {Median(raw):0.000} ms ({Min(raw):0.000}-{Max(raw):0.000}) for {replay.Primitives} quads and glyph passes in {replay.Calls} calls"));
+        Console.WriteLine(string.Create(inv, $"  engine redraw:   {Median(engine):0.000} ms ({Min(engine):0.000}-{Max(engine):0.000}) of the same list"));
+        Console.WriteLine(string.Create(inv, $"  play, empty:     {Median(play):0.000} ms ({Min(play):0.000}-{Max(play):0.000}), {Median(empty):0.000} ms ({Min(empty):0.000}-{Max(empty):0.000})"));
+        Console.WriteLine(string.Create(inv, $"  ratios:          play/empty {Ratio(play, empty)}, play/raw {Ratio(play, raw)}, engine redraw/raw {Ratio(engine, raw)}, raw/empty {Ratio(raw, empty)}"));
     }
 
-    private static double Mean(double[] v)
+    private void SaveLast(bool now, string suffix)
     {
-        var sum = 0.0;
-        for (var i = 0; i < v.Length; i++)
+        if (now && _options.ScreenshotPath is { } shot && !ScreenshotFile.Save(Path.ChangeExtension(shot, null) + suffix))
         {
-            sum += v[i];
+            _exitCode = TernCommandLine.ExitFailure;
+        }
+    }
+
+    /// <summary>The median of the rounds' ratios a[i]/b[i], and their range.</summary>
+    private static string Ratio(double[] a, double[] b)
+    {
+        var r = new double[a.Length];
+        for (var i = 0; i < a.Length; i++)
+        {
+            r[i] = a[i] / b[i];
         }
 
-        return sum / v.Length;
+        return string.Create(CultureInfo.InvariantCulture, $"{Median(r):0.00} ({Min(r):0.00}-{Max(r):0.00})");
+    }
+
+    private static double Median(double[] v)
+    {
+        var sorted = (double[])v.Clone();
+        Array.Sort(sorted);
+        var n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) / 2;
     }
 
     private static double Min(double[] v) => v.Min();
 
     private static double Max(double[] v) => v.Max();
-
-    private static double MinRatio(double[] a, double[] b)
-    {
-        var best = double.MaxValue;
-        for (var i = 0; i < a.Length; i++)
-        {
-            best = Math.Min(best, a[i] / b[i]);
-        }
-
-        return best;
-    }
-
-    private static double MaxRatio(double[] a, double[] b)
-    {
-        var best = double.MinValue;
-        for (var i = 0; i < a.Length; i++)
-        {
-            best = Math.Max(best, a[i] / b[i]);
-        }
-
-        return best;
-    }
 
     private void PlayFrame(bool shoot)
     {

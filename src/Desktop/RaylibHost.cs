@@ -128,6 +128,13 @@ public sealed class RaylibHost : IDisposable
             }
 
             Present();
+            if (frame == 1)
+            {
+                // How long a player waits for a picture: runtime start, window, content and first frame.
+                var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                log.Info(Prefix + $"first frame drawn {sinceStart.TotalMilliseconds:0} ms after the process started");
+            }
+
             if (last)
             {
                 break;
