@@ -119,10 +119,19 @@ def main():
             for r in rows:
                 f.write(f"{r[0]:.1f},{r[1]},{r[2]}\n")
     # The game is ours: end it (and its xvfb-run wrapper) by the ids we started.
-    try:
-        os.kill(pid, 15)
-    except ProcessLookupError:
-        pass
+    # A terminated game has been seen to linger; it is killed, by its id, if it has not gone in 10 s.
+    for sig in (15, 9):
+        try:
+            os.kill(pid, sig)
+        except ProcessLookupError:
+            break
+        for _ in range(100):
+            if not os.path.exists(f"/proc/{pid}") or open(f"/proc/{pid}/stat").read().split()[2] == "Z":
+                break
+            time.sleep(0.1)
+        else:
+            continue
+        break
     try:
         proc.wait(10)
     except subprocess.TimeoutExpired:
