@@ -83,7 +83,7 @@ public sealed class RaylibHost : IDisposable
 
         _renderer = new RenderListRenderer(_context.Fonts.Find, log);
         _context.TextMeasurer = new RaylibTextMeasurer(_renderer);
-        _audio = RaylibAudioBackend.Open(log);
+        _audio = RaylibAudioBackend.Open(log, _context.Input);
         _context.Audio.UseBackend(_audio);
         _app = TernApp.Boot(_context);
         ZRPackage.Instance.Clipboard = new RaylibClipboard();
@@ -152,6 +152,13 @@ public sealed class RaylibHost : IDisposable
             }
 
             Present();
+            if (frame == 1)
+            {
+                // How long a player waits for a picture: runtime start, window, content and first frame.
+                var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                log.Info(Prefix + $"first frame drawn {sinceStart.TotalMilliseconds:0} ms after the process started");
+            }
+
             if (last)
             {
                 break;
@@ -178,6 +185,11 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>What the last <see cref="Draw"/> did, for the frame benchmark.</summary>
     internal RenderStats LastFrameStats => _renderer?.LastFrame ?? default;
+
+    /// <summary>The last built render list and the renderer's fonts, for the frame benchmark's raw replay.</summary>
+    internal ReadOnlySpan<DrawCommand> LastRenderList => _renderList.Commands;
+
+    internal RenderListRenderer Renderer => _renderer!;
 
     /// <summary>One step of the game, then the sound it asked for.</summary>
     internal void StepGame(float deltaSeconds)
