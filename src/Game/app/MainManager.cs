@@ -132,6 +132,14 @@ public sealed partial class MainManager : SingletonMono<MainManager>
         ZRLocalizationManager.Singleton.Init(new ZRLocalizationResourcesLoader(), ZRLocalizationFileType.Txt, true, "English");
         log.Info("segmentToken:" + ZRConfig.segmentToken.ToString(CultureInfo.InvariantCulture) + " segmentName:" + ZRConfig.segmentName);
         Tools.ChangeToLanguage("English");
+
+        // The legal pages live with the root, so the shipped copies are restored at every start, not
+        // only when a page is first asked for.
+        if (GameObject.GetComponent<GameHTML>() is null)
+        {
+            GameObject.AddComponent<GameHTML>();
+        }
+
         log.Info("PhoneCountry:" + ZRUtil.PhoneCountry);
         log.Info("GetCountry:" + ZRCountry.GetCountry());
         log.Info("DataPath:" + context.DataFolder);
