@@ -25,7 +25,7 @@ public sealed class InitLoadManager : IGDPRConsentOutcome
     /// <summary>Seconds the consent check waits for the attribution service's consent status.</summary>
     public const int kochavaConsentWaitTime = GDPRConsentCheck.kochavaConsentWaitTime;
 
-    public const string ConsentShownEvent = "gdpr_display";
+    public const string ConsentShownEvent = AnalyticsEvents.GdprDisplay;
 
     private const string Prefix = "[InitLoadManager] ";
 

@@ -6,9 +6,9 @@ namespace Tern;
 /// <summary>The root's side of the purchase layer and of the consent manager.</summary>
 public sealed partial class MainManager
 {
-    public const string CoinPurchaseSuccessEvent = "coin_purchase_suceess";
-    public const string PurchaseSuccessAttributionEvent = "purchase_success";
-    public const string ConsentDurationEvent = "gdpr_kochava";
+    public const string CoinPurchaseSuccessEvent = AnalyticsEvents.CoinPurchaseSuccess;
+    public const string PurchaseSuccessAttributionEvent = AnalyticsEvents.PurchaseSuccess;
+    public const string ConsentDurationEvent = AnalyticsEvents.GdprAttributionDuration;
 
     /// <summary>The outcome of the last purchase, until the shop picks it up; a newer outcome replaces it.</summary>
     public PayCompleteInfo? PayCompleteInfo { get; set; }
@@ -43,7 +43,7 @@ public sealed partial class MainManager
         var took = InitLoadManager.ConsentGate.ReadAttributionStatus();
         ZRFlurryAnalyse.Instance.LogEvent(
             ConsentDurationEvent,
-            [new("duration", ZRGDPRManager.DurationBucket(took))],
+            [new(AnalyticsEvents.DurationKey, ZRGDPRManager.DurationBucket(took))],
             false);
     }
 

@@ -31,7 +31,7 @@ public sealed partial class MainManager : SingletonMono<MainManager>
     /// <summary>Seconds the splash's "logo_out" plays before the splash goes.</summary>
     public const float SplashOutSeconds = 0.5f;
 
-    public const string ConsentAgreeEvent = "gdpr_agree";
+    public const string ConsentAgreeEvent = AnalyticsEvents.GdprAgree;
 
     /// <summary>Advertising networks the impression service leaves out.</summary>
     public static readonly IReadOnlyList<string> ExceptAdNetworks = ["smaato", "PubNative"];

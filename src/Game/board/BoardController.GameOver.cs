@@ -99,7 +99,7 @@ public sealed partial class BoardController
         var record = data.PlayingRecord;
         var best = record.isBreakTopScore;
         ZRServerAnalyse.LogGameOver(FinishedGameReport.Read(data, CurrentLevel()));
-        ZRFlurryAnalyse.Instance.LogEvent("game_over", [new("is_newrecord", best ? "yes" : "no")], false);
+        ZRFlurryAnalyse.Instance.LogEvent(AnalyticsEvents.GameOver, [new(AnalyticsEvents.IsNewRecordKey, best ? "yes" : "no")], false);
     }
 
     /// <summary>
@@ -131,9 +131,9 @@ public sealed partial class BoardController
     public void OnRevive(object? sender, GameEventArgs args)
     {
         var data = Data;
-        ZRFirebaseAnalyse.LogEvent("begin_gq");
+        ZRFirebaseAnalyse.LogEvent(AnalyticsEvents.BeginGame);
         ZRServerAnalyse.LogGameRevive(FinishedGameReport.Read(data, CurrentLevel()));
-        ZRFlurryAnalyse.Instance.LogEvent("game_revive", false);
+        ZRFlurryAnalyse.Instance.LogEvent(AnalyticsEvents.GameRevive, false);
 
         data.SetBreakTopScoreReward(0);
         EnterState(GameState.Revive, "revive paid");

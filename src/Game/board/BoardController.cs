@@ -528,7 +528,7 @@ public sealed partial class BoardController : Component
         if (isRestartNewGame && _board is not null)
         {
             LogGameStart();
-            ZRFlurryAnalyse.Instance.LogEvent("game_play", false);
+            ZRFlurryAnalyse.Instance.LogEvent(AnalyticsEvents.GamePlay, false);
             Reset();
             var delay = startOrContinueFrom == StartOrContinueFrom.HomePage ? NewGameDelay : 0f;
             CreatePreparePieces(delay, null);
@@ -671,7 +671,7 @@ public sealed partial class BoardController : Component
         ArgumentNullException.ThrowIfNull(args);
         var restartTimes = Store.GetIntValue(RestartTimesInOneSessionKey, 0) + 1;
         Store.SetIntValue(RestartTimesInOneSessionKey, restartTimes);
-        ZRFlurryAnalyse.Instance.LogEvent("game_play", false);
+        ZRFlurryAnalyse.Instance.LogEvent(AnalyticsEvents.GamePlay, false);
 
         // The game given up is reported as it stood, before the restart clears its record.
         var data = Data;
@@ -682,7 +682,7 @@ public sealed partial class BoardController : Component
             _ => string.Empty,
         };
         ZRServerAnalyse.LogGameRestart(FinishedGameReport.Read(data, _board?.CurrentDifficultData?.level ?? 0), position, restartTimes);
-        ZRFirebaseAnalyse.LogEvent("begin_gq");
+        ZRFirebaseAnalyse.LogEvent(AnalyticsEvents.BeginGame);
         StartOrContinueGame(true, StartOrContinueFrom.Core);
     }
 
@@ -707,7 +707,7 @@ public sealed partial class BoardController : Component
     /// <summary>The pause button and the back key: saves and opens the pause screen while the game runs.</summary>
     public void OnPause()
     {
-        ZRFlurryAnalyse.Instance.LogEvent("game_pause", false);
+        ZRFlurryAnalyse.Instance.LogEvent(AnalyticsEvents.GamePause, false);
         if (_gameState != GameState.Resume)
         {
             return;
@@ -938,7 +938,7 @@ public sealed partial class BoardController : Component
     {
         if (_gameState == GameState.Resume)
         {
-            ZRFlurryAnalyse.Instance.LogEvent("game_pause", false);
+            ZRFlurryAnalyse.Instance.LogEvent(AnalyticsEvents.GamePause, false);
             ShowTapToContinue();
         }
     }

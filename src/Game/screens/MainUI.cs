@@ -244,7 +244,7 @@ public sealed class MainUI : BaseUI
 
     private void OnBackToHome(object? sender, GameEventArgs e)
     {
-        ZRFlurryAnalyse.Instance.LogEvent("back_home", false);
+        ZRFlurryAnalyse.Instance.LogEvent(AnalyticsEvents.BackHome, false);
         boardController.Reset();
         _haveBackToHome = true;
         CloseUI(EnumUICloseType.Normal);

@@ -24,8 +24,8 @@ public sealed class MenuUI : BaseUI
     public const float StartToPlayDelay = 0.3f;
 
     public const string ShopEntry = "main_shop";
-    public const string GamePlayEvent = "game_play";
-    public const string BeginEvent = "begin_gq";
+    public const string GamePlayEvent = AnalyticsEvents.GamePlay;
+    public const string BeginEvent = AnalyticsEvents.BeginGame;
 
     private const string Prefix = "[MenuUI] ";
 

@@ -23,8 +23,8 @@ public sealed partial class ShopUI : BaseUI
     /// <summary>How many packs are shown as large cards before the list starts.</summary>
     public const int LargeItemCount = 2;
 
-    public const string ShopOpenEvent = "shop_open";
-    public const string CoinClickEvent = "coin_click";
+    public const string ShopOpenEvent = AnalyticsEvents.ShopOpen;
+    public const string CoinClickEvent = AnalyticsEvents.CoinClick;
     public const string PositionParameter = "position";
     public const string PriceParameter = "price";
     public const string PayFailedKey = "zrcraft_recharge_payment_failed";
