@@ -128,9 +128,20 @@ public sealed class AutoPlayer : IFrameTicker
             return;
         }
 
+        // The bot buys nothing: a shop or a purchase dialog on top (which a short-of-coins tap would
+        // open) is closed with the back key, so a tap never lands on a pack it cannot see.
+        if (Open<StoreConfirmUI>(EnumUIType.StoreConfirmUI) is not null || Open<ShopUI>(EnumUIType.ShopUI) is not null)
+        {
+            _context.Input.PressBack();
+            return;
+        }
+
         if (Open<ReviveUI>(EnumUIType.ReviveUI) is { } revive)
         {
-            if (Revive && (TryTap(revive.CoinsOnlyReviveButton) || TryTap(revive.CoinsReviveButton)))
+            // A revive is paid only when the coins cover it: the coin button of a player short of
+            // coins opens the shop instead.
+            var affordable = PlayerDataManager.Instance.GetGold() >= revive.RevivePrice;
+            if (Revive && affordable && (TryTap(revive.CoinsOnlyReviveButton) || TryTap(revive.CoinsReviveButton)))
             {
                 return;
             }

@@ -87,12 +87,23 @@ public sealed class SoakRun : IDisposable
             }
             else if (framesInGame > MaxFramesPerGame)
             {
-                Problems.Add($"game {GamesOver + 1} of the run did not end within {MaxFramesPerGame} frames");
+                Problems.Add($"game {GamesOver + 1} of the run did not end within {MaxFramesPerGame} frames; it stands at {WhereItStands()}");
                 return false;
             }
         }
 
         return true;
+    }
+
+    /// <summary>What a stuck game was doing: the screen on top, the controller's and the board's states.</summary>
+    private static string WhereItStands()
+    {
+        var top = UIManager.Instance.GetLastUI();
+        var controller = BoardController.Instance;
+        return "screen " + (top is null ? "none" : top.uiType + " (" + top.State + ")")
+            + ", game " + (controller is null ? "no controller" : controller.CurrentGameState.ToString())
+            + ", board " + (controller?.CurrentBoard is { } board ? board.State.ToString() : "none")
+            + ", coins " + PlayerDataManager.Instance.GetGold().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Counts revives as the board starts them and games as their statistics screen opens; true on a game's end.</summary>

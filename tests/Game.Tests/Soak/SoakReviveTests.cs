@@ -22,4 +22,21 @@ public class SoakReviveTests
         Assert.True(recorded > 0, $"the game's record holds {recorded} revives");
         Assert.Equal(recorded, run.RevivesPlayed);
     }
+
+    /// <summary>
+    /// A game whose third revive costs more than its coins: the bot declines it and the game ends,
+    /// instead of tapping the coin button, which sends a player short of coins to the shop, where a
+    /// run once stood for good in front of a purchase dialog.
+    /// </summary>
+    [Fact]
+    public void A_revive_the_coins_cannot_pay_is_declined_and_the_game_ends()
+    {
+        using var run = new SoakRun(seed: 6_000_015, revive: true);
+
+        Assert.True(run.Play(games: 1), string.Join("; ", run.Problems));
+
+        Assert.Empty(run.Problems);
+        Assert.Equal(2, run.RevivesPlayed);
+        Assert.True(UIManager.Instance.IsUIOpen(EnumUIType.StatisticsUI), "the game never reached its statistics screen");
+    }
 }
