@@ -36,7 +36,7 @@ public static class MainUITemplate
     private static readonly Color DeadLineColor = Color.FromBytes(235, 70, 80, 200);
     private static readonly Color WarningColor = Color.FromBytes(255, 60, 60, 90);
     private static readonly Color PrepareColor = Color.FromBytes(255, 255, 255, 28);
-    private static readonly Color HudBandColor = Color.FromBytes(14, 15, 32, 240);
+    private static readonly Color HudBandColor = Color.FromBytes(14, 15, 32);
     private static readonly Color OverlayColor = new(0f, 0f, 0f, 0.6f);
     private static readonly Color ScoreOutline = Color.FromBytes(40, 24, 70);
 
@@ -102,11 +102,13 @@ public static class MainUITemplate
         // The HUD: a band that hides the upper ceiling rows down to the last one, so the score and the
         // best score read on a plain ground and the one ceiling row left below it still says where
         // the columns end; pause at the left, the coin counter's spot at the right.
+        // The band is opaque and outside the HUD's fading group: while the HUD fades in or stands by
+        // between screens, the ceiling rows it hides never show through, not even for a frame.
+        var band = Panel("HudBand", root, HudBandColor, null);
+        Place(band.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -HudBandHeight / 2f), new Vector2(GameContext.DesignWidth, HudBandHeight));
         var hud = Rect("Hud", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(GameContext.DesignWidth, GameContext.DesignHeight));
         hud.Transform.Stretch();
         var hudGroup = hud.AddComponent<CanvasGroup>();
-        var band = Panel("HudBand", hud, HudBandColor, null);
-        Place(band.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -HudBandHeight / 2f), new Vector2(GameContext.DesignWidth, HudBandHeight));
 
         var pause = Panel("PauseButton", hud, Color.White, atlas?.GetSprite(CommonAtlasPainter.PauseIcon));
         Place(pause.Transform, new Vector2(0f, 1f), new Vector2(62f, -HudBandHeight / 2f), new Vector2(76f, 76f));
@@ -115,16 +117,22 @@ public static class MainUITemplate
         pauseButton.TargetGraphic = pause.GetComponent<Image>();
         pauseButton.PressedScale = 0.92f;
 
+        // The score keeps to the middle, clear of the pause button and the coin counter; a score too
+        // long for it shrinks.
         var score = Label("Score", hud, "0", 62f, EnumFontType.Font02);
-        Place(score.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(360f, 70f));
+        Place(score.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(260f, 70f));
+        score.BestFit = true;
+        score.MaxSize = 62f;
+        score.MinSize = 30f;
         score.OutlineColor = ScoreOutline;
         score.OutlineWidth = 3f;
 
         var best = Label("BestScore", hud, "0", 28f, EnumFontType.Font02);
-        Place(best.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(360f, 30f));
+        Place(best.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(260f, 30f));
         best.Color = Color.FromBytes(255, 214, 90);
 
-        var coinsSpot = Rect("CoinsContainerSpot", hud, new Vector2(1f, 1f), new Vector2(-120f, -HudBandHeight / 2f), new Vector2(200f, 70f));
+        // Wide enough that a four-digit balance shows at full size; longer ones shrink inside it.
+        var coinsSpot = Rect("CoinsContainerSpot", hud, new Vector2(1f, 1f), new Vector2(-128f, -HudBandHeight / 2f), new Vector2(240f, 72f));
         var hammerSpot = Rect("HammerSpot", hud, new Vector2(1f, 0f), new Vector2(-90f, 72f), new Vector2(130f, 110f));
 
         var animator = hud.AddComponent<Animator>();
