@@ -37,6 +37,7 @@ public static class MainUITemplate
     private static readonly Color WarningColor = Color.FromBytes(255, 60, 60, 90);
     private static readonly Color PrepareColor = Color.FromBytes(255, 255, 255, 28);
     private static readonly Color HudBandColor = Color.FromBytes(14, 15, 32);
+    private static readonly Color HintPillColor = Color.FromBytes(10, 12, 30, 215);
     private static readonly Color OverlayColor = new(0f, 0f, 0f, 0.6f);
     private static readonly Color ScoreOutline = Color.FromBytes(40, 24, 70);
 
@@ -86,6 +87,12 @@ public static class MainUITemplate
         var lightPos = Rect("LightPos", controllerObject, new Vector2(0.5f, 1f), new Vector2(0f, LightY), new Vector2(10f, 10f));
 
         var board = Rect("Board", controllerObject, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Board.BoardWidth, 16 * 120f));
+
+        // First under the blocks: the ghost of the aimed block in the cell it will stop in.
+        var mark = Panel("LandingMark", board, Color.White.WithAlpha(0.3f), atlas?.GetSprite(CommonAtlasPainter.RoundRectSprite));
+        mark.Transform.SizeDelta = new Vector2(BlockTemplate.Size - 6f, BlockTemplate.Size - 6f);
+        mark.GetComponent<Image>()!.Type = ImageType.Sliced;
+        var landingMark = mark.AddComponent<LandingMark>();
 
         var deadLine = Panel("DeadLine", controllerObject, DeadLineColor, null);
         Place(deadLine.Transform, new Vector2(0.5f, 1f), new Vector2(0f, DeadLineY), new Vector2(Board.BoardWidth + 20f, 4f));
@@ -144,6 +151,8 @@ public static class MainUITemplate
         animator.AddClip(new AnimationClip(MainUINames.StandbyClip, _ => Tweens.Sequence()
             .AppendCallback(() => hudGroup.Alpha = 0f)));
 
+        var hint = BuildFirstGameHint(root, atlas);
+
         // Over everything: the overlay of a game waiting to go on.
         var overlay = Panel("TapToContinue", root, OverlayColor, null);
         overlay.Transform.Stretch();
@@ -168,6 +177,7 @@ public static class MainUITemplate
             newRecordEffectPos = newRecordEffectPos.Transform,
             downArea = downArea.Transform,
             topScoreAnim = topScoreAnim.AddComponent<Animator>(),
+            landingMark = landingMark,
         };
         controller._animationCurve[(int)BoardController.AnimationCurveType.MergeUp] = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         controller._animationCurve[(int)BoardController.AnimationCurveType.ResumeFall] = AnimationCurve.Linear(0f, 0f, 1f, 1f);
@@ -186,6 +196,9 @@ public static class MainUITemplate
         // and stay undrawn until then rather than show as bare squares.
         if (atlas is null)
         {
+            var markImage = mark.GetComponent<Image>()!;
+            ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, arrived => markImage.Sprite = arrived?.GetSprite(CommonAtlasPainter.RoundRectSprite));
+            BindHintSprites(hint, null);
             var pauseImage = pause.GetComponent<Image>()!;
             var spotImage = prepareSpot.GetComponent<Image>()!;
             // Clear rather than disabled: the pause button keeps taking clicks meanwhile.
@@ -216,6 +229,76 @@ public static class MainUITemplate
             HudAnimator = animator,
         }));
         return root;
+    }
+
+    /// <summary>
+    /// The first game's hint over the lower play area, between the blocks' usual reach and the dead
+    /// line: a touch point that sweeps and presses over a dark pill with the caption.
+    /// </summary>
+    private static FirstGameHint BuildFirstGameHint(GameObject root, SpriteAtlas? atlas)
+    {
+        var hint = Rect("FirstGameHint", root, new Vector2(0.5f, 1f), new Vector2(0f, -(BoardOriginFromTop + 610f)), new Vector2(600f, 220f));
+        var group = hint.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+
+        var pill = Panel("HintPill", hint, HintPillColor, null);
+        Place(pill.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(580f, 90f));
+        pill.GetComponent<Image>()!.Type = ImageType.Sliced;
+        var caption = Label("HintText", pill, FirstGameHint.CaptionText, 38f, EnumFontType.Font01);
+        caption.Transform.Stretch();
+        caption.Transform.OffsetMin = new Vector2(20f, 0f);
+        caption.Transform.OffsetMax = new Vector2(-20f, 0f);
+        caption.BestFit = true;
+        caption.MaxSize = 38f;
+        caption.MinSize = 20f;
+        var localised = hint.AddComponent<ZRLocalizationComponent>();
+        localised.items.Add(new ZRLocalizationItem { component = caption, localizationKey = FirstGameHint.CaptionKey, defaultValue = FirstGameHint.CaptionText });
+
+        var finger = Panel("HintFinger", hint, Color.White.WithAlpha(0.9f), null);
+        Place(finger.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(64f, 64f));
+        var ring = Panel("HintRing", finger, Color.White.WithAlpha(0f), null);
+        ring.Transform.Stretch();
+
+        var behaviour = hint.AddComponent(new FirstGameHint(new FirstGameHintParts
+        {
+            Group = group,
+            Finger = finger.Transform,
+            Ring = ring.GetComponent<Image>()!,
+            Caption = caption,
+        }));
+        if (atlas is not null)
+        {
+            BindHintSprites(behaviour, atlas);
+        }
+
+        return behaviour;
+    }
+
+    private static void BindHintSprites(FirstGameHint hint, SpriteAtlas? atlas)
+    {
+        void Bind(SpriteAtlas? arrived)
+        {
+            if (arrived is null || hint.IsDestroyed)
+            {
+                return;
+            }
+
+            var t = hint.Transform;
+            t.Find("HintPill")!.GameObject.GetComponent<Image>()!.Sprite = arrived.GetSprite(CommonAtlasPainter.RoundRectSprite);
+            var disc = arrived.GetSprite(CommonAtlasPainter.DiscSprite);
+            t.Find("HintFinger")!.GameObject.GetComponent<Image>()!.Sprite = disc;
+            t.Find("HintFinger/HintRing")!.GameObject.GetComponent<Image>()!.Sprite = disc;
+        }
+
+        if (atlas is not null)
+        {
+            Bind(atlas);
+        }
+        else
+        {
+            ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, Bind);
+        }
     }
 
     private static GameObject Rect(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size)

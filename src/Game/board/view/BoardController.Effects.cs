@@ -95,6 +95,7 @@ public sealed partial class BoardController
     /// <summary>Puts the light out: its fade-out plays and it is retired.</summary>
     public void PutShootingLightOut()
     {
+        HideLandingMark();
         if (_shootingLight is not null && _lightAnimator is not null)
         {
             _lightAnimator.SetTrigger(EffectTemplates.LightOutTrigger);

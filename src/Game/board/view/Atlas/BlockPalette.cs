@@ -58,7 +58,7 @@ internal static class BlockPalette
         // The top two ends are dark slate and deep ice blue, never pale: white digits stay readable.
         65536 => Pair(104, 112, 140, 26, 28, 44),
         131072 => Pair(130, 232, 255, 24, 64, 196),
-        262144 => Pair(255, 120, 60, 150, 0, 60),
+        262144 => Pair(255, 150, 40, 140, 0, 110),
         _ => (Unknown, Unknown, false),
     };
 
