@@ -80,7 +80,7 @@ public static class CoinsContainerTemplate
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.Color = Color.White;
         text.RaycastTarget = false;
-        Tools.SetTextFont(text, EnumFontType.Font01);
+        Tools.SetTextFont(text, ScreenParts.NumberFont);
 
         var add = new GameObject("AddCoinsButton", root);
         add.Transform.AnchorMin = add.Transform.AnchorMax = new Vector2(1f, 0.5f);

@@ -126,7 +126,7 @@ public static class MainUITemplate
 
         // The score keeps to the middle, clear of the pause button and the coin counter; a score too
         // long for it shrinks.
-        var score = Label("Score", hud, "0", 62f, EnumFontType.Font02);
+        var score = Label("Score", hud, "0", 62f, ScreenParts.NumberFont);
         Place(score.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(260f, 70f));
         score.BestFit = true;
         score.MaxSize = 62f;
@@ -134,7 +134,7 @@ public static class MainUITemplate
         score.OutlineColor = ScoreOutline;
         score.OutlineWidth = 3f;
 
-        var best = Label("BestScore", hud, "0", 28f, EnumFontType.Font02);
+        var best = Label("BestScore", hud, "0", 28f, ScreenParts.NumberFont);
         Place(best.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(260f, 30f));
         best.Color = Color.FromBytes(255, 214, 90);
 
@@ -159,7 +159,8 @@ public static class MainUITemplate
         overlay.GetComponent<Image>()!.RaycastTarget = true;
         var overlayButton = overlay.AddComponent<Button>();
         overlayButton.TargetGraphic = overlay.GetComponent<Image>();
-        var tapText = Label("TapText", overlay, TapToContinueText, 56f, EnumFontType.Font02);
+        // A prompt, so in the body face: it reads the same as the record screen's.
+        var tapText = Label("TapText", overlay, TapToContinueText, 56f, ScreenParts.BodyFont);
         Place(tapText.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(640f, 100f));
         var localised = overlay.AddComponent<ZRLocalizationComponent>();
         localised.items.Add(new ZRLocalizationItem { component = tapText, localizationKey = TapToContinueKey, defaultValue = TapToContinueText });
@@ -245,7 +246,7 @@ public static class MainUITemplate
         var pill = Panel("HintPill", hint, HintPillColor, null);
         Place(pill.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(580f, 90f));
         pill.GetComponent<Image>()!.Type = ImageType.Sliced;
-        var caption = Label("HintText", pill, FirstGameHint.CaptionText, 38f, EnumFontType.Font01);
+        var caption = Label("HintText", pill, FirstGameHint.CaptionText, 38f, ScreenParts.BodyFont);
         caption.Transform.Stretch();
         caption.Transform.OffsetMin = new Vector2(20f, 0f);
         caption.Transform.OffsetMax = new Vector2(-20f, 0f);

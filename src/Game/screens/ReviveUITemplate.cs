@@ -36,7 +36,7 @@ public static class ReviveUITemplate
 
         // Everything inside moves as one when the panel closes up without an advert.
         var content = ScreenParts.Node(body, "Content", Vector2.Zero, new Vector2(600f, PanelHeight));
-        ScreenParts.Label(content, "Title", "Continue?", new Vector2(0f, 310f), new Vector2(540f, 80f), 60f, ScreenParts.Gold);
+        ScreenParts.Title(content, "Title", "Continue?", new Vector2(0f, 310f), new Vector2(540f, 80f), 60f, ScreenParts.Gold);
         // The light wave: a soft ring that the revive sends out from behind the star on every beat.
         var wave = ScreenParts.Node(content, "Wave", new Vector2(0f, 190f), new Vector2(150f, 150f)).AddComponent<Image>();
         wave.Sprite = EffectSprites.Instance.Ring;
@@ -46,11 +46,11 @@ public static class ReviveUITemplate
 
         // Caption and count read as one centred line.
         ScreenParts.Label(content, "RestHpCaption", "Revives left", new Vector2(-68f, 90f), new Vector2(300f, 50f), 34f, ScreenParts.SoftInk, TextAnchor.MiddleRight);
-        var restHp = ScreenParts.Label(content, "RestHp", "3", new Vector2(134f, 90f), new Vector2(80f, 50f), 44f, ScreenParts.Ink, TextAnchor.MiddleLeft);
+        var restHp = ScreenParts.Number(content, "RestHp", "3", new Vector2(134f, 90f), new Vector2(80f, 50f), 44f, ScreenParts.Ink, TextAnchor.MiddleLeft);
         ScreenParts.Label(content, "ScoreCaption", "Score", new Vector2(-120f, 20f), new Vector2(220f, 44f), 30f, ScreenParts.SoftInk);
-        var score = ScreenParts.Label(content, "Score", "0", new Vector2(-120f, -30f), new Vector2(260f, 60f), 46f, ScreenParts.Ink);
+        var score = ScreenParts.Number(content, "Score", "0", new Vector2(-120f, -30f), new Vector2(260f, 60f), 46f, ScreenParts.Ink);
         ScreenParts.Label(content, "BestCaption", "Best", new Vector2(120f, 20f), new Vector2(220f, 44f), 30f, ScreenParts.SoftInk);
-        var best = ScreenParts.Label(content, "Best", "0", new Vector2(120f, -30f), new Vector2(260f, 60f), 46f, ScreenParts.Gold);
+        var best = ScreenParts.Number(content, "Best", "0", new Vector2(120f, -30f), new Vector2(260f, 60f), 46f, ScreenParts.Gold);
 
         var buttons = ScreenParts.Node(content, "Buttons", Vector2.Zero, new Vector2(600f, PanelHeight));
         var reward = ScreenParts.Button(buttons, sprites, "RewardRevive", new Vector2(0f, -150f), new Vector2(420f, 100f), ScreenParts.Green, CommonAtlasPainter.VideoIcon, ReviveCaption, out _);
@@ -164,7 +164,7 @@ public static class ReviveUITemplate
         sprites.Bind(pillImage, CommonAtlasPainter.RoundRectSprite);
         var iconSize = size.Y - 44f;
         ScreenParts.Icon(pill, sprites, "Icon", CommonAtlasPainter.CoinIcon, new Vector2(-(pill.Transform.SizeDelta.X / 2f) + 10f + (iconSize / 2f), 0f), iconSize);
-        price = ScreenParts.Label(pill, "Price", "100", new Vector2(iconSize / 2f, 0f), new Vector2(pill.Transform.SizeDelta.X - iconSize - 20f, size.Y - 26f), MathF.Min(size.Y * 0.4f, 42f), ScreenParts.Ink);
+        price = ScreenParts.Number(pill, "Price", "100", new Vector2(iconSize / 2f, 0f), new Vector2(pill.Transform.SizeDelta.X - iconSize - 20f, size.Y - 26f), MathF.Min(size.Y * 0.4f, 42f), ScreenParts.Ink);
         return button;
     }
 }

@@ -46,11 +46,11 @@ public static class StatisticsUITemplate
         var upGroup = up.AddComponent<CanvasGroup>();
         var upNew = ScreenParts.Node(up, "NewScore", Vector2.Zero, new Vector2(700f, 300f));
         ScreenParts.Icon(upNew, sprites, "Trophy", CommonAtlasPainter.TrophyIcon, new Vector2(0f, 90f), 110f);
-        ScreenParts.Label(upNew, "Title", "New Best!", new Vector2(0f, 0f), new Vector2(600f, 70f), 56f, ScreenParts.Gold);
-        var scoreTop = ScreenParts.Label(upNew, "CurScoreTop", "0", new Vector2(0f, -90f), new Vector2(600f, 110f), 96f, ScreenParts.Ink);
+        ScreenParts.Title(upNew, "Title", "New Best!", new Vector2(0f, 0f), new Vector2(600f, 70f), 56f, ScreenParts.Gold);
+        var scoreTop = ScreenParts.Number(upNew, "CurScoreTop", "0", new Vector2(0f, -90f), new Vector2(600f, 110f), 96f, ScreenParts.Ink);
         var upNormal = ScreenParts.Node(up, "NormalScore", Vector2.Zero, new Vector2(700f, 300f));
         ScreenParts.Label(upNormal, "Title", "Score", new Vector2(0f, 40f), new Vector2(600f, 70f), 50f, ScreenParts.SoftInk);
-        var score = ScreenParts.Label(upNormal, "CurScore", "0", new Vector2(0f, -60f), new Vector2(600f, 110f), 96f, ScreenParts.Ink);
+        var score = ScreenParts.Number(upNormal, "CurScore", "0", new Vector2(0f, -60f), new Vector2(600f, 110f), 96f, ScreenParts.Ink);
         var upAnim = up.AddComponent<Animator>();
         upAnim.AddClip(Clip(StatisticsUINames.HiddenClip, () => Fade(upGroup, 0f, 0f)));
         upAnim.AddClip(Clip(StatisticsUINames.InClip, () =>
@@ -97,7 +97,7 @@ public static class StatisticsUITemplate
         light.RaycastTarget = false;
         var result = ReelItem(strip, sprites, "ResItem", Vector2.Zero, ResultItemSize);
         var mark = ScreenParts.Icon(strip, sprites, "Mark", CommonAtlasPainter.StarIcon, new Vector2(80f, 70f), 60f);
-        var newSign = ScreenParts.Label(midBody, "NewSign", "NEW!", new Vector2(-250f, 110f), new Vector2(140f, 50f), 36f, ScreenParts.Gold);
+        var newSign = ScreenParts.Title(midBody, "NewSign", "NEW!", new Vector2(-250f, 110f), new Vector2(140f, 50f), 36f, ScreenParts.Gold);
         ScreenParts.Label(midBody, "Caption", "Highest block", new Vector2(0f, -122f), new Vector2(500f, 44f), 30f, ScreenParts.SoftInk);
         var midAnim = mid.AddComponent<Animator>();
         midAnim.AddClip(Clip(StatisticsUINames.HiddenClip, () => Fade(midGroup, 0f, 0f).OnComplete(() => strip.Transform.AnchoredPosition = new Vector2(StatisticsUI.ITEM_COUNT * ReelStep, 0f))));
@@ -122,11 +122,11 @@ public static class StatisticsUITemplate
         sprites.Bind(mask, CommonAtlasPainter.RoundRectSprite);
         var bar = ScreenParts.Panel(down, sprites, "CoinBar", new Vector2(0f, 130f), new Vector2(280f, 70f), new Color(0.08f, 0.09f, 0.2f, 1f));
         var coinIcon = ScreenParts.Icon(bar, sprites, "CoinIcon", CommonAtlasPainter.CoinIcon, new Vector2(-105f, 0f), 60f);
-        var barText = ScreenParts.Label(bar, "CoinBarNum", "0", new Vector2(25f, 0f), new Vector2(200f, 60f), 40f, ScreenParts.Gold);
+        var barText = ScreenParts.Number(bar, "CoinBarNum", "0", new Vector2(25f, 0f), new Vector2(200f, 60f), 40f, ScreenParts.Gold);
         // The coin and the amount side by side, the amount starting clear of the coin's right edge.
         var rewardObj = ScreenParts.Node(down, "RewardGold", new Vector2(0f, -86f), new Vector2(300f, 70f));
         ScreenParts.Icon(rewardObj, sprites, "Coin", CommonAtlasPainter.CoinIcon, new Vector2(-46f, 0f), 56f);
-        var rewardText = ScreenParts.Label(rewardObj, "RewardGoldText", "+0", new Vector2(94f, 0f), new Vector2(200f, 70f), 50f, ScreenParts.Gold, TextAnchor.MiddleLeft);
+        var rewardText = ScreenParts.Number(rewardObj, "RewardGoldText", "+0", new Vector2(94f, 0f), new Vector2(200f, 70f), 50f, ScreenParts.Gold, TextAnchor.MiddleLeft);
 
         // The advert button says what it does: a line that an advert is watched over the coins it brings.
         var ad = ScreenParts.Button(down, sprites, "AdBtn", StatisticsUI.OffScreen, new Vector2(StatisticsUI.BtnWidthOrigin, 100f), ScreenParts.Green, CommonAtlasPainter.VideoIcon, "+0", out var adText);
