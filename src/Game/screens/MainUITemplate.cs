@@ -143,13 +143,16 @@ public static class MainUITemplate
         var hammerSpot = Rect("HammerSpot", hud, new Vector2(1f, 0f), new Vector2(-90f, 72f), new Vector2(130f, 110f));
 
         var animator = hud.AddComponent<Animator>();
+        // The HUD starts unseen and fades in from wherever it stands, so a HUD already up never blinks
+        // out. Standing by behind a screen that is closing, it comes back while that screen goes: by
+        // the time the screen is gone the board has its HUD again, with no bare frame between.
+        hudGroup.Alpha = 0f;
         animator.AddClip(new AnimationClip(MainUINames.InClip, _ => Tweens.Sequence()
-            .AppendCallback(() => hudGroup.Alpha = 0f)
             .Append(hudGroup.FadeTo(1f, 0.3f).SetEase(Ease.OutQuad))));
         animator.AddClip(new AnimationClip(MainUINames.OutClip, _ => Tweens.Sequence()
             .Append(hudGroup.FadeTo(0f, 0.3f).SetEase(Ease.InQuad))));
         animator.AddClip(new AnimationClip(MainUINames.StandbyClip, _ => Tweens.Sequence()
-            .AppendCallback(() => hudGroup.Alpha = 0f)));
+            .Append(hudGroup.FadeTo(1f, BaseUI.UICloseTime).SetEase(Ease.InOutQuad))));
 
         var hint = BuildFirstGameHint(root, atlas);
 
