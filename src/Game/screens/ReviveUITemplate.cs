@@ -21,6 +21,7 @@ public static class ReviveUITemplate
 
     public const string ReviveCaption = "Revive";
     public const string RevivingCaption = "Reviving...";
+    public const string RevivingKey = "zrcraft_reviving";
 
     private static readonly Color WaveColor = new(1f, 0.84f, 0.3f, 0f);
     private static readonly Color BarGround = new(0.05f, 0.06f, 0.16f, 1f);
@@ -78,6 +79,8 @@ public static class ReviveUITemplate
         fillImage.RaycastTarget = false;
         sprites.Bind(fillImage, CommonAtlasPainter.RoundRectSprite);
         reviving.SetActive(false);
+        var localised = root.AddComponent<ZRLocalizationComponent>();
+        localised.items.Add(new ZRLocalizationItem { component = revivingCaption, localizationKey = RevivingKey, defaultValue = RevivingCaption });
 
         var animator = root.AddComponent<Animator>();
         animator.AddClip(new AnimationClip(ReviveUINames.IdleClip, _ => Tweens.Sequence()));

@@ -21,6 +21,7 @@ public static class StatisticsUITemplate
     public const float ReelWindowWidth = (2f * ReelStep) + ReelItemSize + 30f;
 
     public const string WatchAdCaption = "Watch an ad for";
+    public const string WatchAdKey = "zrcraft_watch_ad_for";
 
     public static void Register() => ScreenTemplates.Register(ResPath, Build);
 
@@ -132,7 +133,9 @@ public static class StatisticsUITemplate
         var ad = ScreenParts.Button(down, sprites, "AdBtn", StatisticsUI.OffScreen, new Vector2(StatisticsUI.BtnWidthOrigin, 100f), ScreenParts.Green, CommonAtlasPainter.VideoIcon, "+0", out var adText);
         adText.Transform.AnchoredPosition += new Vector2(0f, -14f);
         adText.FontSize = 38f;
-        ScreenParts.Label(adText.Transform.Parent!.GameObject, "AdCaption", WatchAdCaption, adText.Transform.AnchoredPosition + new Vector2(0f, 34f), new Vector2(adText.Transform.SizeDelta.X, 30f), 24f, ScreenParts.Ink);
+        var adCaption = ScreenParts.Label(adText.Transform.Parent!.GameObject, "AdCaption", WatchAdCaption, adText.Transform.AnchoredPosition + new Vector2(0f, 34f), new Vector2(adText.Transform.SizeDelta.X, 30f), 24f, ScreenParts.Ink);
+        var localised = root.AddComponent<ZRLocalizationComponent>();
+        localised.items.Add(new ZRLocalizationItem { component = adCaption, localizationKey = WatchAdKey, defaultValue = WatchAdCaption });
         var collect = ScreenParts.Button(down, sprites, "CollectBtn", StatisticsUI.OffScreen, new Vector2(StatisticsUI.BtnWidthOrigin, StatisticsUI.BtnHeight_MAX), ScreenParts.Blue, CommonAtlasPainter.CoinIcon, "Collect", out _);
         var restart = ScreenParts.Button(down, sprites, "RestartBtn", StatisticsUI.OffScreen, new Vector2(StatisticsUI.BtnWidthOrigin, 106f), ScreenParts.Blue, CommonAtlasPainter.RestartIcon, "Restart", out _);
         var downAnim = down.AddComponent<Animator>();
