@@ -18,12 +18,22 @@ public sealed class RaylibHost : IDisposable
     // Frames after which caches (textures, fonts, texts) are warm and a frame should allocate nothing.
     private const int WarmUpFrames = 60;
 
+    private const string Title = "Tern";
+    private const int MinWidth = 150;
+    private const int MinHeight = 267;
+
+    /// <summary>Pixel sizes of the window's icon: the title bar's, the task switcher's and a large one.</summary>
+    private static readonly int[] IconSizes = [16, 32, 48, 128];
+
     /// <summary>What the window shows outside the canvas.</summary>
     internal static readonly Color BarColor = new(8, 8, 12, 255);
 
     private readonly GameContext _context;
     private readonly LaunchOptions _options;
     private readonly RenderList _renderList = new();
+    private readonly RaylibKeys _keys = new();
+    private WindowPlacement _windowed;
+    private bool _fullScreen;
     private RenderListRenderer? _renderer;
     private RaylibAudioBackend? _audio;
     private TernApp? _app;
@@ -62,6 +72,9 @@ public sealed class RaylibHost : IDisposable
     {
         var log = _context.Log;
         log.Info(Prefix + $"data folder {_context.DataFolder}, seed {_options.Seed}");
+
+        // From the first line raylib says (opening the window), it speaks through our logger.
+        RaylibLog.Attach(_options.Log);
         if (!OpenWindow())
         {
             Console.Error.WriteLine("tern: could not open a window (an OpenGL 3.3 display is needed; without one, use xvfb-run)");
@@ -70,7 +83,7 @@ public sealed class RaylibHost : IDisposable
 
         _renderer = new RenderListRenderer(_context.Fonts.Find, log);
         _context.TextMeasurer = new RaylibTextMeasurer(_renderer);
-        _audio = RaylibAudioBackend.Open(log);
+        _audio = RaylibAudioBackend.Open(log, _context.Input);
         _context.Audio.UseBackend(_audio);
         _app = TernApp.Boot(_context);
         ZRPackage.Instance.Clipboard = new RaylibClipboard();
@@ -79,6 +92,15 @@ public sealed class RaylibHost : IDisposable
         // closes at the end of that frame like a click on its close button, saving the store.
         var quitRequested = false;
         ZRApplicationControl.Instance.QuitRequested += () => quitRequested = true;
+
+        // Unreadable tables mean the game can never start: the window keeps the game's message up
+        // until the player closes it, and the run ends with its own code and one line saying why.
+        var tablesUnusable = false;
+        TableAvailability.Instance.TablesUnusable += () =>
+        {
+            tablesUnusable = true;
+            Console.Error.WriteLine("tern: " + TableAvailability.Instance.Reason);
+        };
         if (_options.Autoplay)
         {
             // The bot owns the pointer; the mouse would undo its presses.
@@ -119,6 +141,8 @@ public sealed class RaylibHost : IDisposable
                 ReadInput(letterbox);
             }
 
+            RememberPlacement();
+
             StepGame(Raylib.GetFrameTime());
             BuildRenderList();
             Draw(letterbox);
@@ -128,6 +152,13 @@ public sealed class RaylibHost : IDisposable
             }
 
             Present();
+            if (frame == 1)
+            {
+                // How long a player waits for a picture: runtime start, window, content and first frame.
+                var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                log.Info(Prefix + $"first frame drawn {sinceStart.TotalMilliseconds:0} ms after the process started");
+            }
+
             if (last)
             {
                 break;
@@ -141,17 +172,24 @@ public sealed class RaylibHost : IDisposable
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;
             log.Info(Prefix + $"managed memory allocated after warm-up: {allocated} bytes in {frame - WarmUpFrames} frames");
         }
-        if (_context.Store.IsDirty && !_context.Store.Save())
+        // The scene goes first, so what components store as they are destroyed is in the save.
+        if (!SceneTeardown.Run(_context))
         {
             Console.Error.WriteLine($"tern: could not save to {_context.Store.FilePath}");
             exitCode = TernCommandLine.ExitFailure;
         }
 
-        return exitCode;
+        SavePlacement();
+        return tablesUnusable ? TernCommandLine.ExitTablesUnusable : exitCode;
     }
 
     /// <summary>What the last <see cref="Draw"/> did, for the frame benchmark.</summary>
     internal RenderStats LastFrameStats => _renderer?.LastFrame ?? default;
+
+    /// <summary>The last built render list and the renderer's fonts, for the frame benchmark's raw replay.</summary>
+    internal ReadOnlySpan<DrawCommand> LastRenderList => _renderList.Commands;
+
+    internal RenderListRenderer Renderer => _renderer!;
 
     /// <summary>One step of the game, then the sound it asked for.</summary>
     internal void StepGame(float deltaSeconds)
@@ -192,32 +230,22 @@ public sealed class RaylibHost : IDisposable
             return false;
         }
 
-        // Raylib's own chatter stays on the console only for real trouble.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(450, 800, "Tern");
+        Raylib.InitWindow(450, 800, Title);
         if (!Raylib.IsWindowReady())
         {
             return false;
         }
 
         _windowOpen = true;
-
-        // Portrait at 90% of the monitor's height, width by the canvas's aspect, centred.
-        var monitor = Raylib.GetCurrentMonitor();
-        var monitorWidth = Raylib.GetMonitorWidth(monitor);
-        var monitorHeight = Raylib.GetMonitorHeight(monitor);
-        if (monitorHeight > 0)
-        {
-            var canvas = _context.CanvasSize;
-            var height = (int)MathF.Round(monitorHeight * 0.9f);
-            var width = (int)MathF.Round(height * canvas.X / canvas.Y);
-            Raylib.SetWindowSize(width, height);
-            Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
-        }
-
-        Raylib.SetWindowMinSize(150, 267);
+        SetIcon();
+        PlaceWindow();
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (_fullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
 
         // Escape is the back key of the game, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -255,9 +283,132 @@ public sealed class RaylibHost : IDisposable
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             released);
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        input.ScrollWheel(Raylib.GetMouseWheelMove());
+        _keys.Read(input, _context.HasFocus);
+        if (_keys.FullScreenToggled)
         {
-            input.PressBack();
+            ToggleFullScreen();
+        }
+    }
+
+    /// <summary>F11 or Alt+Enter: a borderless window over the whole monitor, and back to the window as it was.</summary>
+    private void ToggleFullScreen()
+    {
+        if (!_fullScreen)
+        {
+            RememberPlacement();
+        }
+
+        Raylib.ToggleBorderlessWindowed();
+        _fullScreen = !_fullScreen;
+        _context.Log.Info(Prefix + (_fullScreen ? "full screen" : "windowed"));
+    }
+
+    /// <summary>The window's place and size while it is an ordinary window, kept for the next run.</summary>
+    private void RememberPlacement()
+    {
+        if (_fullScreen || Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            return;
+        }
+
+        var position = Raylib.GetWindowPosition();
+        var x = (int)position.X;
+        var y = (int)position.Y;
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (x != _windowed.X || y != _windowed.Y || width != _windowed.Width || height != _windowed.Height)
+        {
+            _windowed = new WindowPlacement(x, y, width, height, false);
+        }
+    }
+
+    private void SavePlacement()
+    {
+        if (_windowed.Width <= 0 || _options.Screen is not null || _options.BenchFrames is not null)
+        {
+            return;
+        }
+
+        _ = (_windowed with { FullScreen = _fullScreen }).Save(_context.DataFolder, _context.Log);
+    }
+
+    /// <summary>The saved place when it is still on a monitor; else portrait at 90% of the monitor's height, centred.</summary>
+    private void PlaceWindow()
+    {
+        var log = _context.Log;
+        var monitors = new List<Tern.Engine.Rect>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new Tern.Engine.Rect(at.X, at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        // A look at one screen or a benchmark opens as a fresh window always, so its pictures compare.
+        var saved = _options.Screen is null && _options.BenchFrames is null ? WindowPlacement.Load(_context.DataFolder, log) : null;
+        if (saved is { } placement)
+        {
+            if (placement.FitsOn(monitors, MinWidth, MinHeight))
+            {
+                Raylib.SetWindowSize(placement.Width, placement.Height);
+                Raylib.SetWindowPosition(placement.X, placement.Y);
+                _windowed = placement with { FullScreen = false };
+                _fullScreen = placement.FullScreen;
+                log.Info(Prefix + $"window placed as last time: {placement.Width}x{placement.Height} at {placement.X},{placement.Y}");
+                return;
+            }
+
+            log.Warning(Prefix + "the saved window place is off every monitor; the window opens at its default place");
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorHeight > 0)
+        {
+            var canvas = _context.CanvasSize;
+            var height = (int)MathF.Round(monitorHeight * 0.9f);
+            var width = (int)MathF.Round(height * canvas.X / canvas.Y);
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowSize(width, height);
+            Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (monitorWidth - width) / 2), (int)origin.Y + Math.Max(0, (monitorHeight - height) / 2));
+        }
+    }
+
+    private static unsafe void SetIcon()
+    {
+        var images = stackalloc Raylib_cs.Image[IconSizes.Length];
+        var pixels = new byte[IconSizes.Length][];
+        var handles = new System.Runtime.InteropServices.GCHandle[IconSizes.Length];
+        try
+        {
+            for (var i = 0; i < IconSizes.Length; i++)
+            {
+                var size = IconSizes[i];
+                pixels[i] = GameIcon.Pixels(size);
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(pixels[i], System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = size,
+                    Height = size,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+
+            // The window system copies the pixels, so they need to live only through this call.
+            Raylib.SetWindowIcons(images, IconSizes.Length);
+        }
+        finally
+        {
+            for (var i = 0; i < handles.Length; i++)
+            {
+                if (handles[i].IsAllocated)
+                {
+                    handles[i].Free();
+                }
+            }
         }
     }
 

@@ -16,13 +16,16 @@ internal static class SimCommand
             HelpName = "N",
             DefaultValueFactory = _ => 100,
         };
-        games.Validators.Add(result =>
+
+        // Parsed by us, as the game's own numbers are: the library would throw on a value it cannot convert.
+        games.CustomParser = result => TernCommandLine.ParseWholeNumber(result, "--games", 1) ?? 0;
+        var jobs = new Option<int>("--jobs")
         {
-            if (result.GetValueOrDefault<int>() < 1)
-            {
-                result.AddError("--games needs a whole number of at least 1.");
-            }
-        });
+            Description = "Play the games on N threads (default: one per core); the rows, files and percentiles are the same for any N",
+            HelpName = "N",
+            DefaultValueFactory = _ => Environment.ProcessorCount,
+        };
+        jobs.CustomParser = result => TernCommandLine.ParseWholeNumber(result, "--jobs", 1) ?? 0;
         var output = new Option<string?>("--out")
         {
             Description = "Write one row per game to FILE (JSON when it ends in .json, CSV otherwise) and draw the score and largest-block distributions beside it as an SVG",
@@ -43,6 +46,7 @@ internal static class SimCommand
             Description = "With --save-loop: stop after N turns (0: until stopped)",
             HelpName = "N",
         };
+        turns.CustomParser = result => TernCommandLine.ParseWholeNumber(result, "--turns", 0) ?? 0;
 
         var soak = new Option<bool>("--soak")
         {
@@ -58,6 +62,7 @@ internal static class SimCommand
             soak,
             revives,
             games,
+            jobs,
             output,
             tables,
             saveLoop,
@@ -80,7 +85,7 @@ internal static class SimCommand
                     return TernCommandLine.ExitFailure;
                 }
 
-                return SimSaveLoop.Run(common.DataFolder, common.Seed, Math.Max(0, parse.GetValue(turns)), ZRContentFolder.Locate(AppContext.BaseDirectory), line.Output);
+                return SimSaveLoop.Run(common.DataFolder, common.Seed, parse.GetValue(turns), ZRContentFolder.Locate(AppContext.BaseDirectory), line.Output);
             }
 
             var seed = parse.GetValue(line.Seed) ?? 1;
@@ -95,7 +100,8 @@ internal static class SimCommand
                 parse.GetValue(output),
                 ZRContentFolder.Locate(AppContext.BaseDirectory),
                 parse.GetValue(tables) is { } dir ? Path.GetFullPath(dir) : null,
-                parse.GetValue(revives));
+                parse.GetValue(revives),
+                parse.GetValue(jobs));
             return SimRunner.Run(options, line.Output, line.Error);
         });
         return command;
@@ -106,12 +112,14 @@ internal static class SimCommand
     {
         var problems = 0;
         long turns = 0;
+        long revives = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (var game = 0; game < games; game++)
         {
             using var run = new SoakRun(unchecked(seed + game), revive);
             var finished = run.Play(1);
             turns += run.TurnsChecked;
+            revives += run.RevivesPlayed;
             foreach (var problem in run.Problems)
             {
                 error.WriteLine($"tern sim --soak: seed {unchecked(seed + game)}: {problem}");
@@ -120,7 +128,7 @@ internal static class SimCommand
             problems += run.Problems.Count + (finished ? 0 : 1);
             if ((game + 1) % 10 == 0 || game + 1 == games)
             {
-                output.WriteLine($"{game + 1} games, {turns} turns checked, {problems} problems, {clock.Elapsed.TotalSeconds:0} s");
+                output.WriteLine($"{game + 1} games, {turns} turns checked, {revives} revives played, {problems} problems, {clock.Elapsed.TotalSeconds:0} s");
             }
         }
 

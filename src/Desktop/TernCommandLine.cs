@@ -8,13 +8,15 @@ namespace Tern.Desktop;
 /// The `tern` command line. The options every way of running the game shares (data folder, seed,
 /// log) are recursive, so a subcommand added later (a simulator, say) gets them for free through
 /// <see cref="ReadCommon"/>; the window's own options sit on the root command only.
-/// Exit codes: 0 success, 1 a run that could not start or failed, 2 a command line we do not understand.
+/// Exit codes: 0 success, 1 a run that could not start or failed, 2 a command line we do not understand,
+/// 3 the game's data tables cannot be read (a wrong table key, damaged table files).
 /// </summary>
 public sealed class TernCommandLine
 {
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+    public const int ExitTablesUnusable = 3;
 
     public TernCommandLine(Func<LaunchOptions, int> runWindow)
     {
@@ -118,7 +120,11 @@ public sealed class TernCommandLine
 
     public RootCommand Root { get; }
 
-    private static int? ParseWholeNumber(ArgumentResult result, string name, int minimum)
+    /// <summary>
+    /// The value of a whole-number option of at least <paramref name="minimum"/>; anything else (not
+    /// a number, a fraction, out of range) is reported as a usage error, never thrown.
+    /// </summary>
+    internal static int? ParseWholeNumber(ArgumentResult result, string name, int minimum)
     {
         var token = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
         if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)

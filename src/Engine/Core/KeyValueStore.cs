@@ -71,6 +71,19 @@ public sealed partial class KeyValueStore
     /// </summary>
     public bool WritesToDisk { get; set; } = true;
 
+    /// <summary>
+    /// Whether the last save that tried to reach the disk was refused. The game keeps playing and
+    /// keeps trying; a notice to the player reads this, since the first saves can come before
+    /// anything listens to <see cref="SaveCompleted"/>.
+    /// </summary>
+    public bool LastSaveFailed { get; private set; }
+
+    /// <summary>
+    /// Raised after every save with whether it reached the disk (or, with <see cref="WritesToDisk"/>
+    /// off, memory), so the player can be told that saving stopped working and that it works again.
+    /// </summary>
+    public event Action<bool>? SaveCompleted;
+
     /// <summary>Set by tests to stop a save between writing the temporary file and the rename.</summary>
     internal Action? BeforeRename { get; set; }
 
@@ -179,7 +192,7 @@ public sealed partial class KeyValueStore
         if (!WritesToDisk)
         {
             IsDirty = false;
-            return true;
+            return Report(true);
         }
 
         var folder = _folder;
@@ -213,13 +226,20 @@ public sealed partial class KeyValueStore
             File.Move(temp, FilePath, overwrite: true);
             SyncFolder(folder);
             IsDirty = false;
-            return true;
+            return Report(true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Error(Prefix + $"saving {FilePath} failed: {ex.Message}");
-            return false;
+            return Report(false);
         }
+    }
+
+    private bool Report(bool saved)
+    {
+        LastSaveFailed = !saved;
+        SaveCompleted?.Invoke(saved);
+        return saved;
     }
 
     private void WriteJson(Utf8JsonWriter writer)
@@ -520,7 +540,7 @@ public sealed partial class KeyValueStore
     /// Makes the rename itself durable. Without it a power cut just after the rename may bring back the
     /// old directory entry. Windows has no directory handle to sync and commits renames on its own.
     /// </summary>
-    private static void SyncFolder(string folder)
+    internal static void SyncFolder(string folder)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())
         {

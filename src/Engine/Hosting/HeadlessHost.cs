@@ -30,7 +30,9 @@ public sealed class HeadlessHost : IDisposable
         }
 
         _ownsFolder = dataFolder is null;
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tern-headless", Guid.NewGuid().ToString("N"));
+        // A private folder straight under the temporary folder: a shared parent could belong to
+        // another user, and one left behind by a killed run is never reused.
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("tern-headless-").FullName;
         TimeStep = timeStep;
         Context = new GameContext(DataFolder, seed, logEnabled, wallClock);
         Context.Scene.RethrowErrors = true;
@@ -110,6 +112,41 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Presses the back key (Escape) for the next frame.</summary>
     public void PressBack() => Input.PressBack();
+
+    public void PressKey(Key key) => Input.KeyDown(key);
+
+    public void ReleaseKey(Key key) => Input.KeyUp(key);
+
+    /// <summary>Key down, one frame, key up, one frame: a key struck as a player strikes it.</summary>
+    public void StrikeKey(Key key)
+    {
+        PressKey(key);
+        Step();
+        ReleaseKey(key);
+        Step();
+    }
+
+    /// <summary>Strikes <paramref name="key"/> with <paramref name="modifier"/> held, as Shift+Tab or Alt+Enter.</summary>
+    public void StrikeKey(Key modifier, Key key)
+    {
+        PressKey(modifier);
+        StrikeKey(key);
+        ReleaseKey(modifier);
+        Step();
+    }
+
+    public void PressPad(PadButton button) => Input.PadDown(button);
+
+    public void ReleasePad(PadButton button) => Input.PadUp(button);
+
+    /// <summary>Pad button down, one frame, up, one frame.</summary>
+    public void StrikePad(PadButton button)
+    {
+        PressPad(button);
+        Step();
+        ReleasePad(button);
+        Step();
+    }
 
     /// <summary>The topmost raycast target's object under a screen point, or null.</summary>
     public GameObject? ObjectAt(Vector2 screenPoint) => Context.PointerEvents.Raycast(screenPoint)?.GameObject;

@@ -3,14 +3,22 @@ using System.Numerics;
 namespace Tern.Engine;
 
 /// <summary>
-/// The pointer and keys as the game sees them during one frame. The host reports what happened
-/// (<see cref="MovePointer"/>, <see cref="PointerDown"/>, <see cref="PointerUp"/>, <see cref="PressBack"/>)
-/// whenever it learns it; the frame loop latches those reports once at the start of each frame, so
-/// every component of a frame sees the same values. A press and a release reported in the same frame
-/// both count: the frame sees the pointer pressed and released.
+/// The pointer, keys and gamepad as the game sees them during one frame. The host reports what
+/// happened (<see cref="MovePointer"/>, <see cref="PointerDown"/>, <see cref="PointerUp"/>,
+/// <see cref="KeyDown"/>, <see cref="KeyUp"/>, <see cref="PadDown"/>, <see cref="PadUp"/>,
+/// <see cref="PressBack"/>) whenever it learns it; the frame loop latches those reports once at the
+/// start of each frame, so every component of a frame sees the same values. A press and a release
+/// reported in the same frame both count: the frame sees the button pressed and released. The back
+/// key is Escape, or the pad's east button, or a host's own <see cref="PressBack"/>.
 /// </summary>
 public sealed class Input
 {
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
+
+    private readonly ButtonStates _keys = new(KeyCount);
+    private readonly ButtonStates _pad = new(PadCount);
+
     private Vector2 _reportedPosition;
     private bool _reportedHeld;
     private bool _downReported;
@@ -59,6 +67,60 @@ public sealed class Input
 
     public void PressBack() => _backReported = true;
 
+    /// <summary>A key went down (a repeat of a key already down is not a new press).</summary>
+    public void KeyDown(Key key) => _keys.Down((int)key);
+
+    public void KeyUp(Key key) => _keys.Up((int)key);
+
+    public void PadDown(PadButton button) => _pad.Down((int)button);
+
+    public void PadUp(PadButton button) => _pad.Up((int)button);
+
+    /// <summary>Lets go of every key and pad button, as when the window loses the keyboard.</summary>
+    public void ReleaseAllKeys()
+    {
+        _keys.ReleaseAll();
+        _pad.ReleaseAll();
+    }
+
+    /// <summary>The key went down during this frame.</summary>
+    public bool IsPressed(Key key) => _keys.Pressed((int)key);
+
+    /// <summary>The key is down at the end of the last latched report.</summary>
+    public bool IsHeld(Key key) => _keys.Held((int)key);
+
+    /// <summary>The key came up during this frame.</summary>
+    public bool IsReleased(Key key) => _keys.Released((int)key);
+
+    public bool IsPressed(PadButton button) => _pad.Pressed((int)button);
+
+    public bool IsHeld(PadButton button) => _pad.Held((int)button);
+
+    public bool IsReleased(PadButton button) => _pad.Released((int)button);
+
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/>: a reader that acted on it says so, and
+    /// readers later in the frame see no press (the key still counts as held).
+    /// </summary>
+    public void Consume(Key key) => _keys.Consume((int)key);
+
+    public void Consume(PadButton button) => _pad.Consume((int)button);
+
+    /// <summary>Either shift key is held.</summary>
+    public bool ShiftHeld => IsHeld(Key.LeftShift) || IsHeld(Key.RightShift);
+
+    /// <summary>Either alt key is held.</summary>
+    public bool AltHeld => IsHeld(Key.LeftAlt) || IsHeld(Key.RightAlt);
+
+    /// <summary>How many keys went down during this frame (and were not consumed).</summary>
+    public int KeysPressedCount => _keys.PressedCount;
+
+    /// <summary>How many pad buttons went down during this frame (and were not consumed).</summary>
+    public int PadPressedCount => _pad.PressedCount;
+
+    /// <summary>Any key or pad button went down during this frame.</summary>
+    public bool AnyKeyPressed => _keys.AnyPressed || _pad.AnyPressed;
+
     public void SetPointerPresent(bool present) => PointerPresent = present;
 
     /// <summary>Takes the reports since the last latch as this frame's input; called by the frame loop.</summary>
@@ -68,9 +130,36 @@ public sealed class Input
         PrimaryHeld = _reportedHeld;
         PrimaryPressed = _downReported;
         PrimaryReleased = _upReported;
-        BackPressed = _backReported;
+        _keys.Latch();
+        _pad.Latch();
+        BackPressed = _backReported || _keys.Pressed((int)Key.Escape) || _pad.Pressed((int)PadButton.East);
         _downReported = false;
         _upReported = false;
         _backReported = false;
+        LatchWheel();
+    }
+
+    // The mouse wheel, kept apart from the pointer and the keys.
+    private float _wheelReported;
+
+    /// <summary>
+    /// Wheel turns during this frame, in notches: positive when the wheel is turned away from the
+    /// player (towards the top of a page), negative towards the player.
+    /// </summary>
+    public float WheelDelta { get; private set; }
+
+    /// <summary>Reports wheel turns; several reports before a latch add up.</summary>
+    public void ScrollWheel(float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            _wheelReported += notches;
+        }
+    }
+
+    private void LatchWheel()
+    {
+        WheelDelta = _wheelReported;
+        _wheelReported = 0f;
     }
 }

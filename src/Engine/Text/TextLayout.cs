@@ -207,7 +207,7 @@ public sealed class TextLayout
 
             // Runs of one line share a baseline region: smaller runs sit at the bottom of the line.
             var top = y + ((lineHeight / (s.LineSpacing > 0f ? s.LineSpacing : 1f)) - height);
-            _runs.Add(new TextRun(text.Substring(a, b - a), x, top, width, height, size, span.Color, bold, s.Italic || span.Italic));
+            _runs.Add(new TextRun(text.Substring(a, b - a), x, top, width, height, size, span.Color, bold, s.Italic || span.Italic, a));
             x += width;
         }
     }

@@ -81,6 +81,23 @@ public sealed class PointerEvents : IFrameTicker
         return null;
     }
 
+    /// <summary>
+    /// The topmost raycast target under a screen point within one object's subtree (one canvas):
+    /// the same rules as <see cref="Raycast"/>, but nested sorting roots below it, being canvases
+    /// of their own, are left out. Null when nothing of the subtree is hit.
+    /// </summary>
+    public static Graphic? RaycastIn(GameObject root, Vector2 screenPoint)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var state = WalkState.Inherited(root);
+        if (state.HasClip && !state.Clip.Contains(screenPoint))
+        {
+            return null;
+        }
+
+        return HitIn(root, state, screenPoint);
+    }
+
     /// <summary>Whether a screen point is over a raycast target.</summary>
     public bool IsOverUI(Vector2 screenPoint) => Raycast(screenPoint) is not null;
 

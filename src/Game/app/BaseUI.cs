@@ -86,6 +86,12 @@ public abstract class BaseUI : Component
 
     public EnumUIType GetUIType() => uiType;
 
+    /// <summary>
+    /// The button the keyboard's focus starts on when the screen comes on top: the one a player most
+    /// likely wants. Null: the first in reading order. Asked every frame until the player moves the focus.
+    /// </summary>
+    public virtual Button? DefaultFocus => null;
+
     /// <summary>Does nothing: draw order is the order screens are put under the canvas.</summary>
     public virtual void SetDepthToTop()
     {

@@ -20,5 +20,6 @@ public enum EnumUIType
     ShopUI = 13,
     StatisticsUI = 14,
     AttUI = 15,
+    StoreConfirmUI = 16,
     Splash = 99,
 }

@@ -40,11 +40,10 @@ public sealed partial class MainManager
     /// </summary>
     public void CheckConsentStatus()
     {
-        var manager = ZRGDPRManager.Instance;
-        manager.CheckConsentStatus();
+        var took = InitLoadManager.ConsentGate.ReadAttributionStatus();
         ZRFlurryAnalyse.Instance.LogEvent(
             ConsentDurationEvent,
-            [new("duration", ZRGDPRManager.DurationBucket(manager.checkConsentStatusBackTime))],
+            [new("duration", ZRGDPRManager.DurationBucket(took))],
             false);
     }
 
@@ -63,14 +62,10 @@ public sealed partial class MainManager
     }
 
     /// <summary>The consent manager reads its stored facts; the attribution service reports its status to this root.</summary>
-    private void InitConsent()
-    {
-        ZRGDPRManager.Instance.Initlize();
-        ZRGDPRManager.Attribution.StartReporting(this, CheckConsentStatus);
-    }
+    private void InitConsent() => InitLoadManager.ConsentGate.Start(this, CheckConsentStatus);
 
     /// <summary>The purchase layer, once the catalogue is in; its outcomes come to this root.</summary>
-    private void InitPurchases()
+    internal void InitPurchases()
     {
         IZRIAPInterface.InitZRIAPPlatform();
         IZRIAPInterface.platform!.onZRIAPCallback = IAPPurchasCallBack;

@@ -1,18 +1,20 @@
 using System.Collections;
 using System.Globalization;
+using System.Text.Json;
 using Tern.Engine;
 
 namespace Tern;
 
 /// <summary>
 /// The application root: one object for the whole run. It holds what the screens need (the canvas
-/// they are put under and the curves of their animations), runs the screens' timed routines and the
-/// start-up, and checks the back key every frame, after the framework's events and before the
-/// screens' own work.
+/// they are put under, the curves of their animations, the splash), runs the screens' timed routines
+/// and the start-up, and every frame, after the framework's events and before the screens' own work,
+/// drives the loading sequence, hands the analytics instance id to the library and checks the back key.
 /// <para>
-/// <see cref="Launch"/> does the creation work once (the app's identity, the data migration, the
-/// library, the language). From the first frame the start-up routine loads both waves of tables,
-/// preloads the play screen, fetches the common atlas and opens the play screen.
+/// <see cref="Launch"/> does the creation work once (the app's identity, the start options, the data
+/// migration, the library, the platform services, the time service, the consent manager, the
+/// language). From the first frame the loading sequence (<see cref="InitLoadManager"/>) carries the
+/// game to the menu.
 /// </para>
 /// </summary>
 public sealed partial class MainManager : SingletonMono<MainManager>
@@ -21,25 +23,33 @@ public sealed partial class MainManager : SingletonMono<MainManager>
     public const string CanvasName = "Canvas";
 
     public const string UpgradedAppVersionPrefsKey = Const.PPS_UpgradedAppVersion;
+    public const string ppkey_kochava_country = "ppkey_kochava_country";
     public const string ConfigFileName = "config.xml";
+    public const string OptionsDeviceIdKey = "dihck";
     public const int TargetFrameRate = 60;
+
+    /// <summary>Seconds the splash's "logo_out" plays before the splash goes.</summary>
+    public const float SplashOutSeconds = 0.5f;
+
+    public const string ConsentAgreeEvent = "gdpr_agree";
+
+    /// <summary>Advertising networks the impression service leaves out.</summary>
+    public static readonly IReadOnlyList<string> ExceptAdNetworks = ["smaato", "PubNative"];
 
     private const string Prefix = "[MainManager] ";
     private const string NoMigration = "0.0.0";
     private const string FirstMigration = "1.2.0";
+    private const string SecondMigration = "1.4.0";
 
-    /// <summary>The data version every migration brings a store to, where a store this build made starts.</summary>
+    /// <summary>The data version every migration brings a store to on this platform, where a store this build made starts.</summary>
     public const string DataVersion = FirstMigration;
-
-    /// <summary>Frames the start-up waits for the preloaded play screen and the atlas before opening the play screen anyway.</summary>
-    private const int PreloadWaitFrames = 30;
 
     private Canvas? _canvas;
     private AnimationCurve[]? _curves;
+    private AddressableUpdater? _addressableUpdater;
+    private Animator? _splashAnimator;
     private bool _launched;
     private bool _startUpStarted;
-    private int initDataCount;
-    private bool _atlasArrived;
 
     /// <summary>The main canvas; screens are put under it in the order they open.</summary>
     public Canvas canvas => _canvas ??= MakeCanvas(GameObject.Scene);
@@ -47,19 +57,35 @@ public sealed partial class MainManager : SingletonMono<MainManager>
     /// <summary>The screen animation curves, indexed by <see cref="EnumCurveType"/>.</summary>
     public AnimationCurve[] curves => _curves ??= MakeCurves();
 
+    /// <summary>The splash screen's template, set with the scene; cleared when the splash is destroyed.</summary>
+    public Func<GameObject>? splashResGo { get; set; }
+
+    /// <summary>The live splash, from <see cref="ShowSplash"/> until 0.5 s after <see cref="DestroySplash"/>.</summary>
+    public GameObject? splashUIGO { get; private set; }
+
     /// <summary>The library reported the outcome of the remote configuration fetch, whatever it was.</summary>
     public bool isConfigReady { get; private set; }
 
-    /// <summary>Both waves of tables are in.</summary>
-    public bool isTablesReady { get; private set; }
+    /// <summary>The catalogue check finished or was given up; set once by the loading sequence.</summary>
+    public bool isAddressableReady { get; internal set; }
 
-    /// <summary>The start-up has opened the play screen.</summary>
-    public bool isStartUpFinished { get; private set; }
+    /// <summary>Both waves of tables are in.</summary>
+    public bool isTablesReady => InitLoadManager.Instance.isTablesReady;
+
+    /// <summary>The options the library was started with.</summary>
+    public IReadOnlyDictionary<string, string> StartOptions { get; private set; } = new Dictionary<string, string>();
+
+    /// <summary>An analytics instance id received and waiting to be handed to the library.</summary>
+    public string tempFirebaseAnalyticsInstanceId { get; private set; } = string.Empty;
+
+    public bool isUpdateFirebaseAnalyticsInstanceId { get; private set; }
+
+    /// <summary>The catalogue updater, attached to this object on first use.</summary>
+    public AddressableUpdater addressableUpdater => _addressableUpdater ??= GameObject.GetOrAddComponent<AddressableUpdater>();
 
     /// <summary>
-    /// The creation work of the root, once per run: the app's identity, the migration of stored data
-    /// of older versions, the library with its configuration file, the localisation and the language.
-    /// The start-up routine follows from the root's first frame.
+    /// The creation work of the root, once per run. The loading sequence follows from the root's
+    /// first frame.
     /// </summary>
     public void Launch()
     {
@@ -79,25 +105,43 @@ public sealed partial class MainManager : SingletonMono<MainManager>
         Const.Tablet = ZRUtil.IsTablet;
         log.Info(string.Format(CultureInfo.InvariantCulture, "v:{0},p:{1}", Const.AppVersion, Const.AppPackageName));
 
+        // The attribution service's device id travels with the start options; the desktop has no
+        // attribution device of its own, so the installation's device id stands for it.
+        var deviceId = ZRUtil.Muid;
+        log.Info(Prefix + "attribution device id:" + deviceId);
+        StartOptions = new Dictionary<string, string> { [OptionsDeviceIdKey] = deviceId };
+
         ZRConfig.FetchConfigEvent += FetchConfigEvent;
         Upgrade();
         ZRSessionManager.SessionDidStartEvent += OnSessionStart;
-        ZRKilnApplication.startWithOptions(new Dictionary<string, string>(), ConfigFileName, PreSessionStartInit);
-
-        // The event analytics front drops everything until it is started, so it starts with the
-        // library whose configuration carries its key, before any screen can report.
-        ZRFlurryAnalyse.Instance.InitFlurry();
-        InitConsent();
+        ZRKilnApplication.startWithOptions(StartOptions, ConfigFileName, PreSessionStartInit);
         if (string.IsNullOrEmpty(ZRConfig.remotePlistURL))
         {
             FetchConfigEvent(FetchConfig.FetchConfigFailure, "remotePlistURL is null");
         }
 
+        // The event analytics front drops everything until it is started, so it starts with the
+        // library whose configuration carries its key, before any screen can report.
+        ZRFlurryAnalyse.Instance.InitFlurry();
+        RequestAnalyticsInstanceId();
+        ZRSocialLogin.Init(static result => GameContext.Current.Log.Info(Prefix + "social login: " + result), static _ => { });
+
         TimeManager.Instance.Init();
+        InitConsent();
 
         ZRLocalizationManager.Singleton.Init(new ZRLocalizationResourcesLoader(), ZRLocalizationFileType.Txt, true, "English");
         log.Info("segmentToken:" + ZRConfig.segmentToken.ToString(CultureInfo.InvariantCulture) + " segmentName:" + ZRConfig.segmentName);
         Tools.ChangeToLanguage("English");
+
+        // The legal pages live with the root, so the shipped copies are restored at every start, not
+        // only when a page is first asked for.
+        if (GameObject.GetComponent<GameHTML>() is null)
+        {
+            GameObject.AddComponent<GameHTML>();
+        }
+
+        log.Info("PhoneCountry:" + ZRUtil.PhoneCountry);
+        log.Info("GetCountry:" + ZRCountry.GetCountry());
         log.Info("DataPath:" + context.DataFolder);
 
         if (HasStarted)
@@ -117,8 +161,22 @@ public sealed partial class MainManager : SingletonMono<MainManager>
         }
     }
 
-    /// <summary>Called back once by the library, before its first session starts.</summary>
-    public void PreSessionStartInit() => ZRActionLog.Init();
+    /// <summary>
+    /// Called back once by the library, before its first session starts: the action log, the
+    /// second-day report, the impression service and the country sources.
+    /// </summary>
+    public void PreSessionStartInit()
+    {
+        ZRActionLog.Init();
+        ZRAnalyseManager.RegisterLogSecondDayOpen(AnalyticsEvents.LogSecondDayOpen);
+        BastionUtils.AndroidNativeBastionInit(new TernBastionConfigCallbcak(), [.. ExceptAdNetworks]);
+        ZRCountry.SetILRDCountryCallBack(BastionUtils.GetLastImpressionDataCountry);
+        var country = PPSave.Instance.GetStringValue(ppkey_kochava_country, string.Empty);
+        if (!string.IsNullOrEmpty(country))
+        {
+            ZRCountry.RefreshKochavaCountry(country);
+        }
+    }
 
     /// <summary>Receives the server time (decimal milliseconds since 1970) and hands it to the library, where the time service picks it up.</summary>
     public void SetServerTime(string serverTime) => KilnNetwork.ServerTimeStamp = serverTime;
@@ -127,6 +185,103 @@ public sealed partial class MainManager : SingletonMono<MainManager>
     {
         GameContext.Current.Log.Info(Prefix + "SessionStart");
         BastionUtils.OnSessionStart();
+    }
+
+    /// <summary>
+    /// The attribution data changed: its country, found either inside the "attribution" object or at
+    /// the top, becomes the attribution country and is kept for the next run. The desktop's
+    /// attribution service holds no data of its own beyond what it reports, so the reported text is
+    /// the service's attribution.
+    /// </summary>
+    public void AttributionChangeEvent(string json)
+    {
+        var log = GameContext.Current.Log;
+        var attribution = json ?? string.Empty;
+        log.Info(Prefix + "AttributionChangeEvent attribution:" + attribution);
+        if (attribution.Length == 0)
+        {
+            return;
+        }
+
+        string? country;
+        try
+        {
+            country = AttributionCountry(attribution, log);
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
+        {
+            log.Error(Prefix + "Error AttributionChangeEvent");
+            return;
+        }
+
+        if (country is null)
+        {
+            return;
+        }
+
+        log.Info(Prefix + "AttributionChangeEvent country:" + country);
+        ZRCountry.RefreshKochavaCountry(country);
+        PPSave.Instance.SetStringValue(ppkey_kochava_country, country);
+    }
+
+    /// <summary>Appends the consent outcome handlers; each call appends them again.</summary>
+    public void RegistGDPRCallBack() => InitLoadManager.ConsentGate.AddOutcomeHandlers(OnGDPRGranted, OnGDPRDenied);
+
+    /// <summary>Shows the splash under the canvas, stretched over it, and starts its animator.</summary>
+    public void ShowSplash()
+    {
+        if (splashUIGO is null || splashUIGO.IsDestroyed)
+        {
+            if (splashResGo is null)
+            {
+                GameContext.Current.Log.Warning(Prefix + "no splash template; the start-up goes on without a splash");
+                return;
+            }
+
+            var made = splashResGo();
+            made.SetParent(canvas.GameObject);
+            var t = made.Transform;
+            t.LocalPosition = System.Numerics.Vector2.Zero;
+            t.LocalScale = System.Numerics.Vector2.One;
+            if (t.AnchorMin == System.Numerics.Vector2.Zero && t.AnchorMax == System.Numerics.Vector2.One)
+            {
+                t.OffsetMin = System.Numerics.Vector2.Zero;
+                t.OffsetMax = System.Numerics.Vector2.Zero;
+            }
+
+            splashUIGO = made;
+        }
+
+        _splashAnimator = splashUIGO.GetComponent<Animator>();
+        if (_splashAnimator is not null)
+        {
+            _splashAnimator.Enabled = true;
+            if (_splashAnimator.DefaultClip is { } entrance)
+            {
+                _splashAnimator.Play(entrance);
+            }
+        }
+    }
+
+    /// <summary>Plays the splash's way out, then half a second later destroys it and forgets it.</summary>
+    public void DestroySplash()
+    {
+        var splash = splashUIGO;
+        if (splash is null || splash.IsDestroyed)
+        {
+            return;
+        }
+
+        // The splash fades over the menu that has opened beneath it, so the two never show through each other.
+        splash.SetAsLastSibling();
+        _splashAnimator?.SetTrigger(SplashNames.OutTrigger);
+        GameObject.AfterSeconds(SplashOutSeconds, () =>
+        {
+            splash.Destroy();
+            splashUIGO = null;
+            _splashAnimator = null;
+            splashResGo = null;
+        });
     }
 
     /// <summary>
@@ -155,6 +310,37 @@ public sealed partial class MainManager : SingletonMono<MainManager>
         return curves;
     }
 
+    /// <summary>
+    /// The attribution's country: inside the "attribution" value when that is itself an object with a
+    /// "country", else the outer "country"; null when there is none.
+    /// </summary>
+    internal static string? AttributionCountry(string attribution, Logger log)
+    {
+        using var outer = JsonDocument.Parse(attribution);
+        var root = outer.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidOperationException("the attribution is not a JSON object");
+        }
+
+        if (root.TryGetProperty("attribution", out var inner))
+        {
+            var innerText = inner.ValueKind == JsonValueKind.String ? inner.GetString() ?? string.Empty : inner.GetRawText();
+            log.Info(Prefix + "AttributionChangeEvent attributionStr:" + innerText);
+            if (innerText.Contains('{', StringComparison.Ordinal))
+            {
+                using var nested = JsonDocument.Parse(innerText);
+                if (nested.RootElement.ValueKind == JsonValueKind.Object
+                    && nested.RootElement.TryGetProperty("country", out var innerCountry))
+                {
+                    return CountryText(innerCountry);
+                }
+            }
+        }
+
+        return root.TryGetProperty("country", out var country) ? CountryText(country) : null;
+    }
+
     protected override void Awake()
     {
         base.Awake();
@@ -171,6 +357,12 @@ public sealed partial class MainManager : SingletonMono<MainManager>
 
     protected override void Update()
     {
+        if (_startUpStarted)
+        {
+            InitLoadManager.Instance.Update();
+        }
+
+        HandOverAnalyticsInstanceId();
         if (GameObject.Scene.Context.Input.BackPressed)
         {
             UIManager.Instance.OnBackKey();
@@ -188,10 +380,13 @@ public sealed partial class MainManager : SingletonMono<MainManager>
         base.OnDestroy();
     }
 
+    private static string CountryText(JsonElement value) =>
+        value.ValueKind == JsonValueKind.String ? value.GetString() ?? string.Empty : value.GetRawText();
+
     /// <summary>
     /// Migrates stored data of older versions. The stored text is the last migration applied, not
-    /// the app's version: before "1.2.0" a saved game cannot be continued. The later step of "1.4.0"
-    /// hands the device id to a platform preference store that only one phone platform has.
+    /// the app's version: before "1.2.0" a saved game cannot be continued. The step to "1.4.0" hands
+    /// the device id to a preference store only one phone platform has, so the desktop stays at "1.2.0".
     /// </summary>
     private static void Upgrade()
     {
@@ -207,6 +402,11 @@ public sealed partial class MainManager : SingletonMono<MainManager>
         {
             PlayerDataManager.Instance.ForceClearSavedRecord();
             applied = FirstMigration;
+        }
+
+        if (string.CompareOrdinal(applied, SecondMigration) < 0)
+        {
+            GameContext.Current.Log.Info(Prefix + "data migration " + SecondMigration + " is for a phone platform's preference store; not applied here");
         }
 
         save.SetStringValue(UpgradedAppVersionPrefsKey, applied);
@@ -230,107 +430,55 @@ public sealed partial class MainManager : SingletonMono<MainManager>
         GameObject.StartRoutine(StartUp());
     }
 
-    private IEnumerator StartUp()
+    private static IEnumerator StartUp()
     {
-        var log = GameContext.Current.Log;
-        LocalAppConfigManager.Instance.ParseConfigForLocalXml();
+        yield return InitLoadManager.Instance.InitStart();
+    }
 
-        log.Info("[InitLoadManager] InitLocalData");
-        Count(UIDataControl.Instance.InitData);
-        Count(LocalizationRulesDataControl.Instance.InitData);
-        Count(SoundDataControl.Instance.InitData);
-        Count(IAPCatalogDataControl.Instance.InitData);
-        Count(ComboDataControl.Instance.InitData);
-        yield return WaitForTables();
-        InitPurchases();
-
-        log.Info("[InitLoadManager] InitRemoteData");
-        Count(SpecialItemDataControl.Instance.InitData);
-        Count(DifficultDataControl.Instance.InitData);
-        Count(BreakRewardDataControl.Instance.InitData);
-        Count(MergeNumRewardDataControl.Instance.InitData);
-        Count(PropBuyDataControl.Instance.InitData);
-        Count(GameOverRewardDataControl.Instance.InitData);
-        Count(EasyRateRulesDataControl.Instance.InitData);
-
-        // Texts name their fonts from the first frame the play screen shows; loading the language's
-        // fonts (its row came with the first wave) before any screen opens means none is ever drawn
-        // in a stand-in face.
-        Count(LoadLanguageFonts);
-        yield return WaitForTables();
-        isTablesReady = true;
-
-        // The atlas is asked for first so that it is normally in before the play screen is built.
-        ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, OnCommonAtlas);
-        UIManager.Instance.OpenUIPreload(EnumUIType.MainUI);
-
-        // The play screen opens from the pool once its preloaded copy is parked there, so only one
-        // copy is ever built; a template that never arrives delays the opening only briefly.
-        var parkedName = PoolGoManager.ObjectNameOf(MainUIPath());
-        for (var i = 0; i < PreloadWaitFrames; i++)
+    /// <summary>
+    /// The desktop's second analytics service is a local sink: its instance id is the installation's,
+    /// and it arrives on a later frame, as a platform's would.
+    /// </summary>
+    private void RequestAnalyticsInstanceId()
+    {
+        var context = GameObject.Scene.Context;
+        var id = "fa-" + ZRUtil.Muid;
+        context.Post(() =>
         {
-            if (_atlasArrived && PoolGoManager.Instance.CountParked(parkedName) > 0)
+            if (!string.IsNullOrEmpty(id))
             {
-                break;
+                tempFirebaseAnalyticsInstanceId = id;
+                isUpdateFirebaseAnalyticsInstanceId = true;
             }
-
-            yield return null;
-        }
-
-        log.Info(Prefix + "OpenUI MainUI");
-        UIManager.Instance.OpenUI(EnumUIType.MainUI);
-        isStartUpFinished = true;
+        });
     }
 
-    private void Count(Action<Action<string>?> initData)
+    private void HandOverAnalyticsInstanceId()
     {
-        initDataCount++;
-        initData(OnTableLoaded);
-    }
-
-    private void OnTableLoaded(string tableName) => initDataCount--;
-
-    /// <summary>Loads the three fonts of the current language's row; reports once all three answered (a missing one is logged by the loader).</summary>
-    private static void LoadLanguageFonts(Action<string>? finished)
-    {
-        var rules = LocalizationRulesDataControl.Instance;
-        var pending = 3;
-        for (var slot = EnumFontType.Font01; slot <= EnumFontType.Font03; slot++)
+        if (!isUpdateFirebaseAnalyticsInstanceId || ZRNet.isCheckingUserInfo)
         {
-            var address = Tools.FontFolder + rules.GetFontNameWithPath(slot) + ".ttf";
-            ResManager.Instance.LoadFontAsync(address, _ =>
-            {
-                if (--pending == 0)
-                {
-                    finished?.Invoke(LocalizationRulesDataControl.TableName);
-                }
-            });
-        }
-    }
-
-    /// <summary>Waits to the end of each frame until every table of the wave reported; a table that never does keeps the wave waiting.</summary>
-    private IEnumerator WaitForTables()
-    {
-        while (initDataCount > 0)
-        {
-            yield return new WaitForEndOfFrame();
+            return;
         }
 
-        initDataCount = 0;
+        ZRKilnApplication.Firebase_Analytics_Instance_Id = tempFirebaseAnalyticsInstanceId;
+        GameContext.Current.Log.Info(Prefix + "Firebase_Analytics_Instance_Id:" + tempFirebaseAnalyticsInstanceId);
+        ZRNet.UserRegisterOrUpdate();
+        isUpdateFirebaseAnalyticsInstanceId = false;
     }
 
-    private void OnCommonAtlas(SpriteAtlas? atlas)
+    private void OnGDPRGranted()
     {
-        _atlasArrived = true;
-        if (atlas is not null)
-        {
-            GameContext.Current.Log.Info("pre load Common atlas");
-        }
+        GameContext.Current.Log.Info(Prefix + "GDPR grantAction");
+        ZRAdConsent.GrantConsent();
+        InitLoadManager.ConsentGate.SetAttributionConsent(true);
+        ZRFlurryAnalyse.Instance.LogEvent(ConsentAgreeEvent, [new("status", "yes")], false);
     }
 
-    private static string MainUIPath()
+    private void OnGDPRDenied()
     {
-        var row = UIDataControl.Instance.GetData(nameof(EnumUIType.MainUI));
-        return row is null ? string.Empty : UIManager.TemplatePath(row);
+        GameContext.Current.Log.Info(Prefix + "GDPR deniAction");
+        ZRAdConsent.RevokeConsent();
+        InitLoadManager.ConsentGate.SetAttributionConsent(false);
+        ZRFlurryAnalyse.Instance.LogEvent(ConsentAgreeEvent, [new("status", "no")], false);
     }
 }

@@ -40,7 +40,14 @@ public static class ScreenTemplates
         TrophyRewardUITemplate.Register();
         StatisticsUITemplate.Register();
         MainUITemplate.Register();
+        MenuUITemplate.Register();
         PauseUITemplate.Register();
         ConfirmQuitUITemplate.Register();
+        ShopUITemplate.Register();
+        StoreConfirmUITemplate.Register();
+        PPUITemplate.Register();
+        GDPRUITemplate.Register();
+
+        // AttUITemplate is not registered: a desktop has no tracking-permission prompt for it to sit under.
     }
 }

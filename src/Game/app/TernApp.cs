@@ -7,12 +7,14 @@ namespace Tern;
 /// The game's entry point for a host: <see cref="Boot"/> builds the game in a context, and the host
 /// then runs one <see cref="Frame"/> per displayed frame. Booting puts the scene's standing objects in
 /// place (the framework with its event module, the application root, the sound manager), registers
-/// the templates the game builds in code, and launches the root, whose start-up opens the play screen.
+/// the templates the game builds in code, the backdrop behind every screen and the splash, and
+/// launches the root, whose start-up leads through the splash and the loading bar to the menu.
 /// </summary>
 public sealed class TernApp
 {
     /// <summary>Name of the scene object that carries the framework's components.</summary>
     public const string FrameworkObjectName = "ZRFramework";
+    public const string AdManagerObjectName = "TernZRAdManager";
 
     private TernApp(GameContext context) => Context = context;
 
@@ -53,8 +55,27 @@ public sealed class TernApp
         res.RegisterAtlas(Const.AtlasCommonAddressName, static () => new CommonAtlasPainter().PaintSpriteAtlas());
 
         Root = MainManager.Instance;
-        _ = Root.canvas;
+        var canvas = Root.canvas;
+
+        // The backdrop is the canvas's first child, so every screen draws over it.
+        if (BackgroundUI.isNull)
+        {
+            var backdrop = BackgroundUITemplate.Build();
+            backdrop.SetParent(canvas.GameObject);
+            backdrop.SetAsFirstSibling();
+        }
+
+        Root.splashResGo = SplashTemplate.Build;
         _ = SoundManager.Instance;
+        _ = PlayerNotices.Instance;
+        ScreenKeys.Attach(scene);
         Root.Launch();
+
+        // The advert manager lives in the scene from the start, with the library's settings read, so
+        // adverts are loading long before the first screen asks for one.
+        if (scene.Find(AdManagerObjectName) is null)
+        {
+            new GameObject(scene, AdManagerObjectName).AddComponent<TernZRAdManager>();
+        }
     }
 }

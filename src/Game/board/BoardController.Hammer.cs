@@ -42,6 +42,7 @@ public sealed partial class BoardController
             return;
         }
 
+        _hammerByKey = false;
         ShowTapToContinue();
         UIManager.Instance.Open(new ShopUIArgs(HammerShopLocation));
     }
@@ -143,6 +144,11 @@ public sealed partial class BoardController
     {
         var board = _board;
         if (board is null)
+        {
+            return;
+        }
+
+        if (RunHammerKeys(board))
         {
             return;
         }

@@ -233,6 +233,7 @@ public sealed partial class BoardController : Component
 
     protected override void Update()
     {
+        RunPauseKey();
         switch (_gameState)
         {
             case GameState.Pause:
@@ -317,9 +318,14 @@ public sealed partial class BoardController : Component
         }
     }
 
-    /// <summary>Aiming and firing from the pointer: only while the button is held, or on its release over the play screen.</summary>
+    /// <summary>Aiming and firing from the keys, else from the pointer: only while the button is held, or on its release over the play screen.</summary>
     private void AimAndFire(Board board)
     {
+        if (AimAndFireByKeys(board))
+        {
+            return;
+        }
+
         var context = GameContext.Current;
         var input = context.Input;
         var released = input.PrimaryReleased && context.PointerEvents.IsPointerOverUI;

@@ -23,6 +23,14 @@ public static class ScreenSamples
     /// <summary>The value the record and trophy samples celebrate.</summary>
     public const int SampleRecordValue = 2048;
 
+    public const string SampleShopLocation = "main_shop";
+
+    /// <summary>The catalogue slot the store sample buys.</summary>
+    public const int SampleShopSlot = 2;
+
+    /// <summary>Seconds the store sample leaves the shop to come in before its pack is tapped.</summary>
+    public const float SampleShopTapDelay = 0.5f;
+
     /// <summary>Long enough for a look: the toast's own display time closes it after a second.</summary>
     public const float SampleToastSeconds = 3600f;
 
@@ -42,6 +50,13 @@ public static class ScreenSamples
     private static readonly ScreenSample[] Samples =
     [
         new(nameof(EnumUIType.MainUI), EnumUIType.MainUI, static () => { }),
+
+        // As the pause screen's home button opens it: the play screen goes, the menu comes back.
+        new(nameof(EnumUIType.MenuUI), EnumUIType.MenuUI, static () =>
+        {
+            ResultScreens.Fire(MainManager.Instance, new GoHomeEventArgs(EnumUIType.PauseUI));
+            UIManager.Instance.OpenUI(EnumUIType.MenuUI);
+        }),
 
         // As the death of a game with revives left and an advert ready opens it.
         new(nameof(EnumUIType.ReviveUI), EnumUIType.ReviveUI, static () => UIManager.Instance.Open(new ReviveUIArgs(HasVideo: true))),
@@ -64,6 +79,12 @@ public static class ScreenSamples
         // As the menu's back key opens it; here over the play screen.
         new(nameof(EnumUIType.ConfirmQuitUI), EnumUIType.ConfirmQuitUI, static () => UIManager.Instance.OpenUI(EnumUIType.ConfirmQuitUI)),
 
+        // The privacy policy from the menu or the consent dialog: [page type].
+        new(nameof(EnumUIType.PPUI), EnumUIType.PPUI, static () => UIManager.Instance.Open(new PPUIArgs(HtmlType.PP))),
+
+        // The consent dialog as the start-up opens it for a player who must give consent.
+        new(nameof(EnumUIType.GDPRUI), EnumUIType.GDPRUI, static () => UIManager.Instance.OpenUI(EnumUIType.GDPRUI)),
+
         // The end of a game: the play screen moves its board away first, as it does at game over;
         // [advert ready, revive price].
         new(nameof(EnumUIType.StatisticsUI), EnumUIType.StatisticsUI, static () =>
@@ -71,6 +92,12 @@ public static class ScreenSamples
             ResultScreens.Fire(MainManager.Instance, new HideBoardAreaEventArgs());
             UIManager.Instance.OpenUI(EnumUIType.StatisticsUI);
         }),
+
+        // The shop as the menu's shop button opens it: ["main_shop"].
+        new(nameof(EnumUIType.ShopUI), EnumUIType.ShopUI, static () => UIManager.Instance.Open(new ShopUIArgs(SampleShopLocation))),
+
+        // The store's question over the shop, as a tap on the second normal pack asks it.
+        new(nameof(EnumUIType.StoreConfirmUI), EnumUIType.StoreConfirmUI, OpenStoreConfirm),
     ];
 
     private static readonly string[] SampleNames = NamesOf(Samples);
@@ -159,6 +186,23 @@ public static class ScreenSamples
         // Opened all the same, so the screen's own complaint about its missing end point is seen.
         GameContext.Current.Log.Error("[ScreenSamples] the play screen has no coin counter for the coins to fly to");
         screens.OpenUI(EnumUIType.CoinsFlyUI);
+    }
+
+    private static void OpenStoreConfirm()
+    {
+        var screens = UIManager.Instance;
+        screens.Open(new ShopUIArgs(SampleShopLocation));
+        MainManager.Instance.AfterSeconds(SampleShopTapDelay, static () =>
+        {
+            var shop = UIManager.Instance.IsUIOpen(EnumUIType.ShopUI) ? UIManager.Instance.GetUI<ShopUI>(EnumUIType.ShopUI) : null;
+            if (shop is null)
+            {
+                GameContext.Current.Log.Error("[ScreenSamples] the shop did not open; the store has nothing to ask");
+                return;
+            }
+
+            shop.QuestBuy(SampleShopSlot);
+        }, realtime: true);
     }
 
     private static string[] NamesOf(ScreenSample[] samples)

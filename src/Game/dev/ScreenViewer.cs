@@ -51,6 +51,9 @@ public sealed class ScreenViewer : IFrameTicker
     internal static ScreenViewer Attach(GameContext context, ScreenSample sample)
     {
         var viewer = new ScreenViewer(context, sample);
+
+        // A look at one screen goes into play as soon as the tables are in, past the splash and the menu.
+        InitLoadManager.Instance.StraightToPlay = true;
         context.Loop.AddTicker(viewer, FramePhase.EndOfFrame);
         return viewer;
     }
@@ -85,6 +88,12 @@ public sealed class ScreenViewer : IFrameTicker
 
     private void WaitForGame()
     {
+        // The game starts from the menu; the viewer goes straight on into play.
+        if (MenuUI.Current is { IsStartButtonReady: true } menu)
+        {
+            menu.ClickStartButton();
+        }
+
         if (BoardController.Instance is not { CurrentBoard: { } board } controller
             || controller.CurrentGameState != BoardController.GameState.Resume
             || board.State != Board.BoardState.AccInput

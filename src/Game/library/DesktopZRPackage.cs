@@ -177,7 +177,7 @@ public sealed class DesktopZRPackage : IZRPackage, IDisposable
     public bool isFullScreenPad => false;
 
     public IZRAdNetwork AdNetwork => _adNetwork ??= new ZRAdSimulator(
-        _context.Clock, _context.Log, Config.Settings.AdMode, Config.Settings.AdLoadSeconds, Config.Settings.AdShowSeconds);
+        _context.Clock, _context.Log, Config.Settings.AdMode, Config.Settings.AdLoadSeconds, Config.Settings.AdShowSeconds, Config.Settings.AdBannerRefreshSeconds);
 
     private string _serverTimeStamp = string.Empty;
 
@@ -197,6 +197,7 @@ public sealed class DesktopZRPackage : IZRPackage, IDisposable
             _adNetwork.Mode = Config.Settings.AdMode;
             _adNetwork.LoadSeconds = Config.Settings.AdLoadSeconds;
             _adNetwork.ShowSeconds = Config.Settings.AdShowSeconds;
+            _adNetwork.BannerRefreshSeconds = Config.Settings.AdBannerRefreshSeconds;
         }
 
         if (options is not null)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Xml;
-using System.Xml.Linq;
 using Tern.Engine;
 
 namespace Tern;
@@ -110,42 +109,55 @@ public sealed class ZRConfigService
         var context = _context;
         _ = Task.Run(async () =>
         {
+            ZRHttpAnswer answer;
             try
             {
-                var answer = await _http.GetAsync(uri, timeout, CancellationToken.None).ConfigureAwait(false);
-                context.Post(() =>
-                {
-                    // The server's clock first, so whoever hears of the fetch's outcome already has it.
-                    if (answer.Date is { } date)
-                    {
-                        ServerDateReceived?.Invoke(date);
-                    }
-
-                    Apply(answer.Body);
-                });
+                answer = await _http.GetAsync(uri, timeout, CancellationToken.None).ConfigureAwait(false);
             }
             catch (Exception ex)
             {
                 var reason = ex is OperationCanceledException ? "timed out" : ex.Message;
                 context.Post(() => Fail("remote configuration fetch failed: " + reason));
+                return;
             }
+
+            // Read here, off the main thread, so that a large answer cannot hold up a frame; only the
+            // finished tree (or the reason there is none) goes to the main thread.
+            Dictionary<string, object>? remote = null;
+            string? malformed = null;
+            try
+            {
+                remote = ZRConfigTree.ReadDocument(ZRConfigTree.ParseDocument(answer.Body));
+            }
+            catch (Exception ex) when (ex is XmlException or FormatException)
+            {
+                malformed = ex.Message;
+            }
+
+            context.Post(() =>
+            {
+                // The server's clock first, so whoever hears of the fetch's outcome already has it;
+                // the answer's date counts even when its body turns out to be unreadable.
+                if (answer.Date is { } date)
+                {
+                    ServerDateReceived?.Invoke(date);
+                }
+
+                if (remote is not null)
+                {
+                    Apply(remote);
+                }
+                else
+                {
+                    Fail("remote configuration is malformed: " + malformed);
+                }
+            });
         });
     }
 
-    private void Apply(string text)
+    /// <summary>On the main thread: the remote tree overrides the local one section by section; sections it does not name stay.</summary>
+    private void Apply(Dictionary<string, object> remote)
     {
-        Dictionary<string, object> remote;
-        try
-        {
-            remote = ZRConfigTree.ReadDocument(XDocument.Parse(text));
-        }
-        catch (Exception ex) when (ex is XmlException or FormatException)
-        {
-            Fail("remote configuration is malformed: " + ex.Message);
-            return;
-        }
-
-        // The remote tree overrides the local one section by section; sections it does not name stay.
         var merged = new Dictionary<string, object>(data, StringComparer.Ordinal);
         foreach (var (key, value) in remote)
         {

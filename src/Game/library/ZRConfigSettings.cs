@@ -47,6 +47,9 @@ public sealed class ZRConfigSettings
 
     public float AdShowSeconds { get; private set; } = 5f;
 
+    /// <summary>How long the simulated network keeps a banner up before it fills the strip with a new one.</summary>
+    public float AdBannerRefreshSeconds { get; private set; } = 30f;
+
     public string RewardedUnitId { get; private set; } = "tern-rewarded-0";
 
     public string InterstitialUnitId { get; private set; } = "tern-interstitial-0";
@@ -87,7 +90,7 @@ public sealed class ZRConfigSettings
 
         try
         {
-            return Parse(XDocument.Load(path, LoadOptions.None), log);
+            return Parse(ZRConfigTree.LoadDocument(path), log);
         }
         catch (Exception ex) when (ex is XmlException or IOException or UnauthorizedAccessException)
         {
@@ -142,6 +145,7 @@ public sealed class ZRConfigSettings
             };
             settings.AdLoadSeconds = (float)ReadNumber(log, "ads/loadSeconds", ads.Element("loadSeconds")?.Value, settings.AdLoadSeconds, 0, 600);
             settings.AdShowSeconds = (float)ReadNumber(log, "ads/showSeconds", ads.Element("showSeconds")?.Value, settings.AdShowSeconds, 0.1, 600);
+            settings.AdBannerRefreshSeconds = (float)ReadNumber(log, "ads/bannerRefreshSeconds", ads.Element("bannerRefreshSeconds")?.Value, settings.AdBannerRefreshSeconds, 1, 3600);
             settings.RewardedUnitId = ads.Element("rewardedUnitId")?.Value.Trim() ?? settings.RewardedUnitId;
             settings.InterstitialUnitId = ads.Element("interstitialUnitId")?.Value.Trim() ?? settings.InterstitialUnitId;
             settings.BannerUnitId = ads.Element("bannerUnitId")?.Value.Trim() ?? settings.BannerUnitId;

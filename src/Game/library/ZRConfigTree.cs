@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Xml;
 using System.Xml.Linq;
 
 namespace Tern;
@@ -11,7 +12,71 @@ namespace Tern;
 /// </summary>
 public static class ZRConfigTree
 {
-    /// <summary>Reads a dict element; throws <see cref="FormatException"/> on anything it does not know.</summary>
+    /// <summary>
+    /// How deep values may lie: the outer dict's keys and values are at level 1, a nested dict's one
+    /// level below the dict. A real tree is a few levels deep; one nested thousands deep is refused,
+    /// since following it would take the reader's whole stack.
+    /// </summary>
+    public const int MaxDepth = 64;
+
+    /// <summary>
+    /// How deep a configuration document's elements may nest at all. Building a document takes time
+    /// that grows with the square of its nesting, so one nested thousands deep is refused by a quick
+    /// read before it is built; this leaves the tree's own limit plenty of room for what wraps it.
+    /// </summary>
+    public const int MaxDocumentDepth = 2 * MaxDepth;
+
+    // As the document loader reads, so that the first read refuses nothing the build would accept.
+    private static readonly XmlReaderSettings ScanSettings = new()
+    {
+        DtdProcessing = DtdProcessing.Parse,
+        MaxCharactersFromEntities = 10_000_000,
+        IgnoreWhitespace = true,
+    };
+
+    /// <summary>
+    /// Parses a configuration document from text; throws <see cref="XmlException"/> when it is not
+    /// XML or nests elements deeper than <see cref="MaxDocumentDepth"/>.
+    /// </summary>
+    public static XDocument ParseDocument(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        using (var scan = XmlReader.Create(new StringReader(text), ScanSettings))
+        {
+            CheckDocumentDepth(scan);
+        }
+
+        return XDocument.Parse(text, LoadOptions.None);
+    }
+
+    /// <summary>Loads a configuration document from a file, refusing the same documents as <see cref="ParseDocument"/>.</summary>
+    public static XDocument LoadDocument(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        using (var scan = XmlReader.Create(path, ScanSettings))
+        {
+            CheckDocumentDepth(scan);
+        }
+
+        return XDocument.Load(path, LoadOptions.None);
+    }
+
+    private static void CheckDocumentDepth(XmlReader reader)
+    {
+        while (reader.Read())
+        {
+            // The root element is at depth 0.
+            if (reader.NodeType == XmlNodeType.Element && reader.Depth >= MaxDocumentDepth)
+            {
+                throw new XmlException($"elements are nested deeper than {MaxDocumentDepth} levels");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Reads a dict element; throws <see cref="FormatException"/> on anything it does not know and
+    /// on elements nested more than <see cref="MaxDepth"/> levels below it.
+    /// </summary>
     public static Dictionary<string, object> ReadDict(XElement dict)
     {
         ArgumentNullException.ThrowIfNull(dict);
@@ -20,6 +85,43 @@ public static class ZRConfigTree
             throw new FormatException($"expected <dict>, found <{dict.Name.LocalName}>");
         }
 
+        if (NestsDeeperThanAllowed(dict))
+        {
+            throw new FormatException($"values are nested deeper than {MaxDepth} levels");
+        }
+
+        return ReadCheckedDict(dict);
+    }
+
+    /// <summary>
+    /// Whether any element lies more than <see cref="MaxDepth"/> levels below <paramref name="element"/>.
+    /// Walked without recursion and given up at the first element too deep, so a nesting of any
+    /// depth costs at most the elements down to the limit.
+    /// </summary>
+    public static bool NestsDeeperThanAllowed(XElement element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        var pending = new Stack<(XElement Element, int Depth)>();
+        pending.Push((element, 0));
+        while (pending.Count > 0)
+        {
+            var (next, depth) = pending.Pop();
+            foreach (var child in next.Elements())
+            {
+                if (depth + 1 > MaxDepth)
+                {
+                    return true;
+                }
+
+                pending.Push((child, depth + 1));
+            }
+        }
+
+        return false;
+    }
+
+    private static Dictionary<string, object> ReadCheckedDict(XElement dict)
+    {
         var result = new Dictionary<string, object>(StringComparer.Ordinal);
         string? pendingKey = null;
         foreach (var element in dict.Elements())
@@ -122,11 +224,12 @@ public static class ZRConfigTree
 
     private static object ReadValue(XElement element)
     {
-        var text = element.Value.Trim();
+        // Only a number's text is taken here: an element's text is that of its whole subtree, so
+        // taking it at every dict and array would read the tree again at every level.
         switch (element.Name.LocalName)
         {
             case "dict":
-                return ReadDict(element);
+                return ReadCheckedDict(element);
             case "array":
                 var list = new List<object>();
                 foreach (var item in element.Elements())
@@ -138,13 +241,15 @@ public static class ZRConfigTree
             case "string":
                 return element.Value;
             case "integer":
-                return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var integer)
+                var integerText = element.Value.Trim();
+                return long.TryParse(integerText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var integer)
                     ? integer
-                    : throw new FormatException($"'{text}' is not an integer");
+                    : throw new FormatException($"'{integerText}' is not an integer");
             case "real":
-                return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var real)
+                var realText = element.Value.Trim();
+                return double.TryParse(realText, NumberStyles.Float, CultureInfo.InvariantCulture, out var real)
                     ? real
-                    : throw new FormatException($"'{text}' is not a number");
+                    : throw new FormatException($"'{realText}' is not a number");
             case "true":
                 return true;
             case "false":

@@ -28,8 +28,9 @@ public sealed class PlayerDataManager
     private PlayerDataManager()
     {
         _jsonWriter = new Utf8JsonWriter(_jsonBuffer, RecordJson.Options);
-        _playerStatistics = LoadPlayerStatistics(out var statisticsKeptAside);
+        _playerStatistics = LoadPlayerStatistics(out var statisticsKeptAside, out var statisticsUnreadable);
         _playingRecord = LoadPlayingRecord(out var recordKeptAside, out var recordUnreadable);
+        KeptUnreadableRecord = statisticsUnreadable || recordUnreadable;
 
         // Once the original text is safe under its own key, the store gets what the game now holds,
         // so the next start neither complains again nor keeps another copy of the same text.
@@ -53,6 +54,12 @@ public sealed class PlayerDataManager
     public PlayingRecord PlayingRecord => _playingRecord;
 
     public PlayerStatistics PlayerStatistics => _playerStatistics;
+
+    /// <summary>
+    /// Whether a stored record could not be read at all and a fresh one took its place (its text kept
+    /// under a key of its own): the player has lost what it held and is told so once.
+    /// </summary>
+    public bool KeptUnreadableRecord { get; }
 
     private static Logger Log => GameContext.Current.Log;
 
@@ -435,9 +442,10 @@ public sealed class PlayerDataManager
 
     private static int Sum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
-    private static PlayerStatistics LoadPlayerStatistics(out bool keptAside)
+    private static PlayerStatistics LoadPlayerStatistics(out bool keptAside, out bool unreadable)
     {
         keptAside = false;
+        unreadable = false;
         var text = PPSave.Instance.GetStringValue(Const.PPS_PlayerStatistics, "");
         var record = new PlayerStatistics();
         var repairs = new List<string>();
@@ -450,6 +458,7 @@ public sealed class PlayerDataManager
         {
             KeepUnreadable(Const.PPS_PlayerStatistics, text, "unreadable", repairs);
             keptAside = true;
+            unreadable = true;
             return new PlayerStatistics();
         }
 

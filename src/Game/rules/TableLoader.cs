@@ -7,7 +7,7 @@ namespace Tern;
 /// catalogue, else the segment's shipped bundle, else the default segment's bundle; hot-fix tables
 /// from the catalogue, else the hot-fix bundle; common tables only from the catalogue. Rows reach the
 /// holder once, on a later frame, together with where they came from; a table that nothing could
-/// deliver never reaches it.
+/// deliver never reaches it and is reported to <see cref="TableAvailability"/>.
 /// </summary>
 public static class TableLoader
 {
@@ -87,12 +87,16 @@ public static class TableLoader
             {
                 log.Error(name + " InitData Failed. please check");
             }
+
+            // Quiet or not, the start-up waits for this table; without it the game cannot start.
+            TableAvailability.Instance.ReportUndelivered(name, address + " or " + string.Join(", ", bundles));
         });
     }
 
     /// <summary>
     /// Common tables have no shipped fallback. A failure is logged as an error and the holder is not
-    /// told, so the start-up wave waiting for it does not pretend the table is there.
+    /// told, so the start-up wave waiting for it does not pretend the table is there; the tables are
+    /// marked unusable instead, so the player hears why the game cannot start.
     /// </summary>
     public static void LoadCommonTable(string name, Action<string[][], string> onRows)
     {
@@ -102,6 +106,7 @@ public static class TableLoader
             if (status == AsyncOperationStatus.Failed || rows is null)
             {
                 GameContext.Current.Log.Error(name + " InitData Failed. please check");
+                TableAvailability.Instance.ReportUndelivered(name, address);
                 return;
             }
 

@@ -59,6 +59,9 @@ public sealed class MainUI : BaseUI
 
     public int TopScoreShown => _topScoreUI;
 
+    /// <summary>A game waiting behind the tap-to-continue overlay goes on with Enter.</summary>
+    public override Button? DefaultFocus => boardController.tapToContinue is { ActiveInHierarchy: true } overlay ? overlay.GetComponent<Button>() : null;
+
     public override void SetUI(EnumUIType uiType, object[]? uiParams)
     {
         base.SetUI(uiType, uiParams);

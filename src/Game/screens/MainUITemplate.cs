@@ -26,6 +26,12 @@ public static class MainUITemplate
     public const string TapToContinueKey = "zrcraft_tap_to_continue";
     public const string TapToContinueText = "Tap to continue";
 
+    /// <summary>The font the prompt is drawn in, by its English name, so each language maps it to its own.</summary>
+    public const string TapToContinueFont = "LuckiestGuy-Regular";
+
+    /// <summary>The column under which the prepare queue's head waits: the middle one.</summary>
+    public const int PrepareHeadColumn = 2;
+
     /// <summary>Height of the HUD's band: down to the top of the lowest ceiling row.</summary>
     public const float HudBandHeight = BoardOriginFromTop - 120f;
 
@@ -53,17 +59,22 @@ public static class MainUITemplate
         var background = root.AddComponent<Image>();
         background.Color = BackgroundColor;
 
+        // The play area and the HUD share one node that makes way for an advert banner, whole.
+        var content = new GameObject("Content", root);
+        content.Transform.Stretch();
+        content.AddComponent<BannerStripFit>();
+
         // The prepare block lives in the core area's own coordinates, 363 units below its centre: the
         // core area's centre is put where that lands the block on the lowest row.
         var coreCentreFromTop = BoardOriginFromTop + 900f + Board.PreparePosX;
-        var core = Rect("CoreArea", root, new Vector2(0.5f, 0.5f), new Vector2(0f, (GameContext.DesignHeight / 2f) - coreCentreFromTop), new Vector2(GameContext.DesignWidth, GameContext.DesignHeight));
+        var core = Rect("CoreArea", content, new Vector2(0.5f, 0.5f), new Vector2(0f, (GameContext.DesignHeight / 2f) - coreCentreFromTop), new Vector2(GameContext.DesignWidth, GameContext.DesignHeight));
 
         // Nothing else moves the core area (the board's shake moves the controller inside it), so the
         // knock that stands in for vibration cannot fight another motion.
         core.AddComponent<PlayAreaNudge>();
 
-        var prepareSpot = Panel("PrepareSpot", core, PrepareColor, atlas?.GetSprite(CommonAtlasPainter.RoundRectSprite));
-        Place(prepareSpot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, Board.PreparePosX), new Vector2(130f, 130f));
+        // The prepare queue's slots, one under each column; the play area's adapter puts them in.
+        var reserveArea = Rect("ReserveArea", core, new Vector2(0.5f, 0.5f), new Vector2(0f, Board.PreparePosX), new Vector2(GameContext.DesignWidth, 130f));
 
         var controllerObject = new GameObject("BoardController", core);
         var ct = controllerObject.Transform;
@@ -74,14 +85,10 @@ public static class MainUITemplate
 
         var playArea = Rect("PlayArea", controllerObject, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Board.BoardWidth, 8 * 120f));
         playArea.Transform.Pivot = new Vector2(0.5f, 1f);
-        for (var col = 0; col < Board.ColSize; col++)
+        // The even columns' lanes; the odd ones get their lighter stripe from the play area's adapter.
+        for (var col = 0; col < Board.ColSize; col += 2)
         {
-            var column = Panel("Column" + col, playArea, col % 2 == 0 ? ColumnColor : ColumnAltColor, null);
-            var t = column.Transform;
-            t.AnchorMin = t.AnchorMax = new Vector2(0.5f, 1f);
-            t.Pivot = new Vector2(0.5f, 1f);
-            t.AnchoredPosition = new Vector2((col - 2) * 124f, 0f);
-            t.SizeDelta = new Vector2(120f, 8 * 120f);
+            Column(playArea, col, ColumnColor);
         }
 
         var lightPos = Rect("LightPos", controllerObject, new Vector2(0.5f, 1f), new Vector2(0f, LightY), new Vector2(10f, 10f));
@@ -111,22 +118,29 @@ public static class MainUITemplate
         // the columns end; pause at the left, the coin counter's spot at the right.
         // The band is opaque and outside the HUD's fading group: while the HUD fades in or stands by
         // between screens, the ceiling rows it hides never show through, not even for a frame.
-        var band = Panel("HudBand", root, HudBandColor, null);
-        Place(band.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -HudBandHeight / 2f), new Vector2(GameContext.DesignWidth, HudBandHeight));
-        var hud = Rect("Hud", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(GameContext.DesignWidth, GameContext.DesignHeight));
+        var hud = Rect("Hud", content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(GameContext.DesignWidth, GameContext.DesignHeight));
         hud.Transform.Stretch();
-        var hudGroup = hud.AddComponent<CanvasGroup>();
+        // What sits at the top moves as one when the play area makes way on a narrow screen.
+        var head = Rect("HeadLayout", hud, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        head.Transform.Stretch();
+        var band = Panel("HudBand", head, HudBandColor, null);
+        // Wider than the canvas, so it still reaches both edges while the screen makes way for a banner.
+        Place(band.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -HudBandHeight / 2f), new Vector2(GameContext.DesignWidth * 1.5f, HudBandHeight));
+        var items = Rect("HudItems", head, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        items.Transform.Stretch();
+        var hudGroup = items.AddComponent<CanvasGroup>();
 
-        var pause = Panel("PauseButton", hud, Color.White, atlas?.GetSprite(CommonAtlasPainter.PauseIcon));
+        var pause = Panel("PauseButton", items, Color.White, atlas?.GetSprite(CommonAtlasPainter.PauseIcon));
         Place(pause.Transform, new Vector2(0f, 1f), new Vector2(62f, -HudBandHeight / 2f), new Vector2(76f, 76f));
         pause.GetComponent<Image>()!.RaycastTarget = true;
         var pauseButton = pause.AddComponent<Button>();
         pauseButton.TargetGraphic = pause.GetComponent<Image>();
         pauseButton.PressedScale = 0.92f;
+        pause.AddComponent<ButtonExtension>();
 
         // The score keeps to the middle, clear of the pause button and the coin counter; a score too
         // long for it shrinks.
-        var score = Label("Score", hud, "0", 62f, ScreenParts.NumberFont);
+        var score = Label("Score", items, "0", 62f, ScreenParts.NumberFont);
         Place(score.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(260f, 70f));
         score.BestFit = true;
         score.MaxSize = 62f;
@@ -134,25 +148,30 @@ public static class MainUITemplate
         score.OutlineColor = ScoreOutline;
         score.OutlineWidth = 3f;
 
-        var best = Label("BestScore", hud, "0", 28f, ScreenParts.NumberFont);
+        var best = Label("BestScore", items, "0", 28f, ScreenParts.NumberFont);
         Place(best.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(260f, 30f));
         best.Color = Color.FromBytes(255, 214, 90);
 
         // Wide enough that a four-digit balance shows at full size; longer ones shrink inside it.
-        var coinsSpot = Rect("CoinsContainerSpot", hud, new Vector2(1f, 1f), new Vector2(-128f, -HudBandHeight / 2f), new Vector2(240f, 72f));
+        var coinsSpot = Rect("CoinsContainerSpot", items, new Vector2(1f, 1f), new Vector2(-128f, -HudBandHeight / 2f), new Vector2(240f, 72f));
         var hammerSpot = Rect("HammerSpot", hud, new Vector2(1f, 0f), new Vector2(-90f, 72f), new Vector2(130f, 110f));
+        var hammerGroup = hammerSpot.AddComponent<CanvasGroup>();
 
         var animator = hud.AddComponent<Animator>();
         // The HUD starts unseen and fades in from wherever it stands, so a HUD already up never blinks
         // out. Standing by behind a screen that is closing, it comes back while that screen goes: by
         // the time the screen is gone the board has its HUD again, with no bare frame between.
         hudGroup.Alpha = 0f;
+        hammerGroup.Alpha = 0f;
         animator.AddClip(new AnimationClip(MainUINames.InClip, _ => Tweens.Sequence()
-            .Append(hudGroup.FadeTo(1f, 0.3f).SetEase(Ease.OutQuad))));
+            .Append(hudGroup.FadeTo(1f, 0.3f).SetEase(Ease.OutQuad))
+            .Join(hammerGroup.FadeTo(1f, 0.3f).SetEase(Ease.OutQuad))));
         animator.AddClip(new AnimationClip(MainUINames.OutClip, _ => Tweens.Sequence()
-            .Append(hudGroup.FadeTo(0f, 0.3f).SetEase(Ease.InQuad))));
+            .Append(hudGroup.FadeTo(0f, 0.3f).SetEase(Ease.InQuad))
+            .Join(hammerGroup.FadeTo(0f, 0.3f).SetEase(Ease.InQuad))));
         animator.AddClip(new AnimationClip(MainUINames.StandbyClip, _ => Tweens.Sequence()
-            .Append(hudGroup.FadeTo(1f, BaseUI.UICloseTime).SetEase(Ease.InOutQuad))));
+            .Append(hudGroup.FadeTo(1f, BaseUI.UICloseTime).SetEase(Ease.InOutQuad))
+            .Join(hammerGroup.FadeTo(1f, BaseUI.UICloseTime).SetEase(Ease.InOutQuad))));
 
         var hint = BuildFirstGameHint(root, atlas);
 
@@ -166,7 +185,8 @@ public static class MainUITemplate
         var tapText = Label("TapText", overlay, TapToContinueText, 56f, ScreenParts.BodyFont);
         Place(tapText.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(640f, 100f));
         var localised = overlay.AddComponent<ZRLocalizationComponent>();
-        localised.items.Add(new ZRLocalizationItem { component = tapText, localizationKey = TapToContinueKey, defaultValue = TapToContinueText });
+        localised.items.Add(new ZRLocalizationItem { component = tapText, localizationKey = TapToContinueKey, defaultValue = TapToContinueText, defaultFontName = TapToContinueFont });
+        overlay.AddComponent<LocalizationFontChange>();
         overlay.SetActive(false);
 
         var controller = new BoardController
@@ -195,6 +215,20 @@ public static class MainUITemplate
         hammer.coverAnimator.GameObject.SetSiblingIndex(board.GetSiblingIndex());
         controller.propHammer = hammer;
         CoinsContainerTemplate.Create(coinsSpot, EnumUIType.MainUI, "main_coins").Transform.Stretch();
+
+        // Last, with the head, the props and the reserve area built: the adapter fits the play area
+        // to the screen and puts in the stripes and the prepare queue's slots.
+        var adjust = core.AddComponent(new AdjustMid
+        {
+            blockInReserveArea = (parent, col) => ReserveSlot(parent, col, atlas),
+            reserveArea = reserveArea.Transform,
+            LightColor = (parent, col) => Column(parent, col, ColumnAltColor),
+            lightArea = playArea.Transform,
+            headLayout = head.Transform,
+            propLayout = hammerSpot.Transform,
+            rootContainer = content.Transform,
+        });
+        var prepareSpot = adjust.ReserveSlots[PrepareHeadColumn];
 
         // The screen may be built before the common atlas has arrived; its icons follow when it does,
         // and stay undrawn until then rather than show as bare squares.
@@ -303,6 +337,31 @@ public static class MainUITemplate
         {
             ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, Bind);
         }
+    }
+
+    /// <summary>The lane of one column of the play area, as tall as its eight play rows.</summary>
+    private static GameObject Column(GameObject playArea, int col, Color color)
+    {
+        var column = Panel("Column" + col, playArea, color, null);
+        var t = column.Transform;
+        t.AnchorMin = t.AnchorMax = new Vector2(0.5f, 1f);
+        t.Pivot = new Vector2(0.5f, 1f);
+        t.AnchoredPosition = new Vector2((col - 2) * 124f, 0f);
+        t.SizeDelta = new Vector2(120f, 8 * 120f);
+        return column;
+    }
+
+    /// <summary>
+    /// One empty slot of the prepare queue. Only the queue's head is ever shown, and it waits under
+    /// the middle column, so that slot alone is drawn; the others keep their places for a queue that
+    /// would show more.
+    /// </summary>
+    private static GameObject ReserveSlot(GameObject reserveArea, int col, SpriteAtlas? atlas)
+    {
+        var slot = Panel(col == PrepareHeadColumn ? "PrepareSpot" : "ReserveSlot" + col, reserveArea, PrepareColor, atlas?.GetSprite(CommonAtlasPainter.RoundRectSprite));
+        Place(slot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130f, 130f));
+        slot.SetActive(col == PrepareHeadColumn);
+        return slot;
     }
 
     private static GameObject Rect(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size)

@@ -54,6 +54,9 @@ public sealed class NewRecordUI : BaseUI
 
     public string GetText => _parts.GetText.Content;
 
+    /// <summary>Continue, beside the advert or alone.</summary>
+    public override Button? DefaultFocus => _parts.Continue.GameObject.ActiveInHierarchy ? _parts.Continue : _parts.ContinueOnly;
+
     public override void SetUI(EnumUIType uiType, object[]? uiParams)
     {
         base.SetUI(uiType, uiParams);

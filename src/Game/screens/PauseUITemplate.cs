@@ -33,6 +33,9 @@ public static class PauseUITemplate
         var home = ScreenParts.Button(body, sprites, "Home", new Vector2(0f, -25f), new Vector2(440f, 100f), HomeColor, CommonAtlasPainter.HomeIcon, "Home", out _);
 
         var sound = Switch(body, sprites, "Sound", new Vector2(-100f, -170f), out var soundIcon);
+        // Its click must sound even as it switches sound on: the switch plays its own instead.
+        sound.GetComponent<ButtonExtension>()!.sound = false;
+        sound.GameObject.AddComponent<ButtonExtensionPlaySound>();
         var vibrate = Switch(body, sprites, "Vibrate", new Vector2(100f, -170f), out var vibrateIcon);
         var soundCaption = ScreenParts.Label(body, "SoundCaption", "Sound", new Vector2(-100f, -258f), new Vector2(190f, 40f), 28f, ScreenParts.SoftInk);
         var vibrateCaption = ScreenParts.Label(body, "VibrateCaption", "Vibration", new Vector2(100f, -258f), new Vector2(190f, 40f), 28f, ScreenParts.SoftInk);

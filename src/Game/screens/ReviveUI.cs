@@ -77,6 +77,9 @@ public sealed class ReviveUI : BaseUI
         };
     }
 
+    /// <summary>The coin revive when the balance pays it, else the advert's, else no thanks.</summary>
+    public override Button? DefaultFocus => PlayerDataManager.Instance.GetGold() >= _rc ? (_parts.CoinsRevive.GameObject.ActiveSelf ? _parts.CoinsRevive : _parts.CoinsOnlyRevive) : _parts.RewardRevive.GameObject.ActiveSelf ? _parts.RewardRevive : _parts.Close;
+
     public override void SetUI(EnumUIType uiType, object[]? uiParams)
     {
         base.SetUI(uiType, uiParams);

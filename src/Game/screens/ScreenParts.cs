@@ -130,6 +130,8 @@ public static class ScreenParts
         var button = node.AddComponent<Button>();
         button.TargetGraphic = image;
         button.PressedScale = 0.94f;
+        node.AddComponent<ButtonExtension>();
+        node.AddComponent<CustomButtonStateSetting>();
 
         // The inner rectangle carries the content, so a resized button keeps it centred.
         var inner = new GameObject("Inner", node);

@@ -202,6 +202,9 @@ public sealed class StatisticsUI : BaseUI
         return value > 0 ? System.Numerics.BitOperations.Log2((uint)value) : 0;
     }
 
+    /// <summary>Collect the reward, then play again.</summary>
+    public override Button? DefaultFocus => _rewardTaken ? _parts.RestartButton : _parts.CollectButton;
+
     public override void SetUI(EnumUIType uiType, object[]? uiParams)
     {
         base.SetUI(uiType, uiParams);

@@ -101,6 +101,9 @@ public sealed class TrophyRewardUI : BaseUI
         return GetScale(DesH, DesW, edge, index, (int)size.X, (int)size.Y);
     }
 
+    /// <summary>Collect (beside the advert or alone), or the tap that dismisses a celebration without a reward.</summary>
+    public override Button? DefaultFocus => _isTapToContinue ? _parts.TapArea : _parts.RewardButtons.ActiveInHierarchy ? _parts.CollectButton : _parts.NoRewardButton;
+
     public override void SetUI(EnumUIType uiType, object[]? uiParams)
     {
         var log = GameContext.Current.Log;

@@ -4,9 +4,10 @@ using Tern.Engine;
 namespace Tern;
 
 /// <summary>
-/// Where an outside analytics service's events go on the desktop: one JSON line per event appended
-/// to a file of the service's own in the data folder, and the latest events kept in memory for
-/// whoever wants to look. A file that cannot be written loses the event, never the game.
+/// Where an outside service's events go on the desktop: one JSON line per event appended to a file
+/// of the service's own in the data folder's "analytics" folder, named after what it records
+/// ("events.jsonl", "attribution.jsonl"), and the latest events kept in memory for whoever wants to
+/// look. A file that cannot be written loses the event, never the game.
 /// </summary>
 public sealed class AnalyticsSink
 {
@@ -16,24 +17,27 @@ public sealed class AnalyticsSink
     private readonly Queue<AnalyticsEvent> _recent = new();
     private readonly TimeProvider _clock;
 
-    public AnalyticsSink(string service)
+    /// <param name="records">What the service records; its file is named after it.</param>
+    public AnalyticsSink(string records)
     {
-        ArgumentException.ThrowIfNullOrEmpty(service);
-        Service = service;
+        ArgumentException.ThrowIfNullOrEmpty(records);
+        Records = records;
         _clock = GameContext.Current.WallClock;
-        FilePath = Path.Combine(GameContext.Current.DataFolder, "analytics", service + ".jsonl");
+        FilePath = Path.Combine(GameContext.Current.DataFolder, "analytics", records + ".jsonl");
     }
 
-    public string Service { get; }
+    /// <summary>What the service records ("events", "attribution").</summary>
+    public string Records { get; }
 
     public string FilePath { get; }
 
     /// <summary>The latest events, oldest first, at most <see cref="RecentCapacity"/>.</summary>
     public IReadOnlyCollection<AnalyticsEvent> Recent => _recent;
 
-    public void Write(string name, IReadOnlyList<KeyValuePair<string, string>>? parameters)
+    /// <summary>Records one event; <paramref name="timed"/> marks an event the service times from here on.</summary>
+    public void Write(string name, IReadOnlyList<KeyValuePair<string, string>>? parameters, bool timed = false)
     {
-        var recorded = new AnalyticsEvent(name, parameters is null ? [] : [.. parameters]);
+        var recorded = new AnalyticsEvent(name, parameters is null ? [] : [.. parameters], timed);
         if (_recent.Count == RecentCapacity)
         {
             _recent.Dequeue();
@@ -47,7 +51,7 @@ public sealed class AnalyticsSink
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            GameContext.Current.Log.Warning(Prefix + Service + " event " + name + " not written: " + ex.Message);
+            GameContext.Current.Log.Warning(Prefix + Records + " event " + name + " not written: " + ex.Message);
         }
     }
 
@@ -60,6 +64,11 @@ public sealed class AnalyticsSink
             writer.WriteStartObject();
             writer.WriteNumber("time", _clock.GetUtcNow().ToUnixTimeSeconds());
             writer.WriteString("event", recorded.Name);
+            if (recorded.Timed)
+            {
+                writer.WriteBoolean("timed", true);
+            }
+
             writer.WriteStartObject("parameters");
             foreach (var (key, value) in recorded.Parameters)
             {

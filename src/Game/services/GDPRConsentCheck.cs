@@ -18,6 +18,11 @@ public sealed class GDPRConsentCheck
 
     private const string Prefix = "[InitLoadManager] ";
 
+    private readonly IConsentGate? _gate;
+
+    /// <summary>A check over <paramref name="gate"/>; without one, over the gate the start-up uses.</summary>
+    public GDPRConsentCheck(IConsentGate? gate = null) => _gate = gate;
+
     /// <summary>Seconds the check has waited so far.</summary>
     public float gdprChechTime { get; private set; }
 
@@ -31,17 +36,18 @@ public sealed class GDPRConsentCheck
             return Decision;
         }
 
-        var manager = ZRGDPRManager.Instance;
+        var gate = _gate ?? InitLoadManager.ConsentGate;
         var log = GameContext.Current.Log;
-        if (manager.GdprResult != EGDPRResult.None)
+        if (gate.HasStoredResult)
         {
             return Decision = EGDPRDecision.NoConsentScreen;
         }
 
-        if (manager.kConsentStatus != EKochavaConsentStatus.None)
+        var status = gate.AttributionStatus;
+        if (status != EKochavaConsentStatus.None)
         {
-            log.Info(Prefix + "ZRGDPRManager.Instance.kConsentStatus:" + manager.kConsentStatus);
-            return Decision = manager.kConsentStatus == EKochavaConsentStatus.ShouldPrompt
+            log.Info(Prefix + "ZRGDPRManager.Instance.kConsentStatus:" + status);
+            return Decision = status == EKochavaConsentStatus.ShouldPrompt
                 ? EGDPRDecision.ShowConsentScreen
                 : EGDPRDecision.NoConsentScreen;
         }
@@ -52,7 +58,7 @@ public sealed class GDPRConsentCheck
             return EGDPRDecision.Waiting;
         }
 
-        var isEU = manager.CheckEUCountry();
+        var isEU = gate.IsEUCountry();
         log.Info(Prefix + "超时 gdprChechTime:" + gdprChechTime.ToString(CultureInfo.InvariantCulture) + " isEU:" + isEU);
         return Decision = isEU ? EGDPRDecision.ShowConsentScreen : EGDPRDecision.NoConsentScreen;
     }

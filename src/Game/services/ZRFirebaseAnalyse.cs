@@ -6,11 +6,12 @@ namespace Tern;
 /// <summary>The game's front for the second analytics service: named events, at most one number each.</summary>
 public sealed class ZRFirebaseAnalyse
 {
-    public const string ServiceName = "firebase";
+    /// <summary>What the service records (named events, at most one number each), and so the name of its file.</summary>
+    public const string RecordsName = "named_events";
 
     private ZRFirebaseAnalyse()
     {
-        Sink = new AnalyticsSink(ServiceName);
+        Sink = new AnalyticsSink(RecordsName);
     }
 
     public static ZRFirebaseAnalyse Instance => GameContext.Current.GetSingleton(static () => new ZRFirebaseAnalyse());

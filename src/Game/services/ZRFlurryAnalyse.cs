@@ -10,14 +10,15 @@ namespace Tern;
 /// </summary>
 public sealed class ZRFlurryAnalyse
 {
-    public const string ServiceName = "flurry";
+    /// <summary>What the service records, and so the name of its file.</summary>
+    public const string RecordsName = "events";
     public const string UserSegmentKey = "UserSegment";
 
     private readonly HashSet<string> _loggedOnce = new(StringComparer.Ordinal);
 
     private ZRFlurryAnalyse()
     {
-        Sink = new AnalyticsSink(ServiceName);
+        Sink = new AnalyticsSink(RecordsName);
     }
 
     public static ZRFlurryAnalyse Instance => GameContext.Current.GetSingleton(static () => new ZRFlurryAnalyse());
@@ -38,7 +39,14 @@ public sealed class ZRFlurryAnalyse
 
     public void LogEvent(string eventId, bool isLogOnce) => LogEvent(eventId, null, isLogOnce);
 
-    public void LogEvent(string eventId, IReadOnlyList<KeyValuePair<string, string>>? parameters, bool isLogOnce)
+    public void LogEvent(string eventId, IReadOnlyList<KeyValuePair<string, string>>? parameters, bool isLogOnce) =>
+        LogEvent(eventId, parameters, isLogOnce, timed: false);
+
+    /// <summary>
+    /// As <see cref="LogEvent(string, IReadOnlyList{KeyValuePair{string, string}}?, bool)"/>, with the
+    /// service's timed flag passed through: a timed event is one the service measures from here on.
+    /// </summary>
+    public void LogEvent(string eventId, IReadOnlyList<KeyValuePair<string, string>>? parameters, bool isLogOnce, bool timed)
     {
         ArgumentNullException.ThrowIfNull(eventId);
         if (isLogOnce && !_loggedOnce.Add(Signature(eventId, parameters)))
@@ -60,7 +68,7 @@ public sealed class ZRFlurryAnalyse
             sent.AddRange(parameters);
         }
 
-        Sink.Write(eventId, sent);
+        Sink.Write(eventId, sent, timed);
     }
 
     private static string Signature(string eventId, IReadOnlyList<KeyValuePair<string, string>>? parameters)

@@ -5,11 +5,12 @@ namespace Tern;
 /// <summary>The game's front for the install-attribution service: named events only, kept on this machine.</summary>
 public sealed class ZRKochavaAnalyse
 {
-    public const string ServiceName = "kochava";
+    /// <summary>What the service records, and so the name of its file.</summary>
+    public const string RecordsName = "attribution";
 
     private ZRKochavaAnalyse()
     {
-        Sink = new AnalyticsSink(ServiceName);
+        Sink = new AnalyticsSink(RecordsName);
     }
 
     public static ZRKochavaAnalyse Instance => GameContext.Current.GetSingleton(static () => new ZRKochavaAnalyse());

@@ -10,7 +10,7 @@ public static class ZRStore
         get
         {
             var context = GameContext.Current;
-            return context.GetSingleton<IZRStore>(() => new ZRSimulatedStore(context, () => ZRPackage.Instance.Config.Settings));
+            return context.GetSingleton<IZRStore>(() => new ZRSimulatedStore(context, () => ZRPackage.Instance.Config.Settings) { Confirmation = new StoreConfirmUIOpener() });
         }
     }
 }

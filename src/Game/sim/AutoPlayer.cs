@@ -65,6 +65,13 @@ public sealed class AutoPlayer : IFrameTicker
             return;
         }
 
+        // The game starts from the menu: the bot presses its start button as a player would.
+        if (MenuUI.Current is { IsStartButtonReady: true } menu)
+        {
+            Press(menu.StartButton.Transform.ScreenBounds().Center);
+            return;
+        }
+
         var controller = BoardController.Instance;
         if (controller?.CurrentBoard is not { } board)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tern.Engine;
 
 namespace Tern;
@@ -23,6 +24,7 @@ public sealed class BotShotChooser
     /// The column to shoot <paramref name="shotValue"/> into on the live grid <paramref name="live"/>
     /// ([column][row], coin blocks included). Throws nothing: with every column full it returns 0.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int ChooseColumn(Piece?[][] live, int shotValue)
     {
         ArgumentNullException.ThrowIfNull(live);
@@ -67,6 +69,7 @@ public sealed class BotShotChooser
     }
 
     /// <summary>The merges a shot of <paramref name="value"/> into <paramref name="col"/> would plan; −1 when the column is full.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int PlanShot(Piece?[][] live, int col, int value)
     {
         // The planner only reads the grid it plans from (it copies every block into its planning

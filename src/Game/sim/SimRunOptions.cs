@@ -7,4 +7,5 @@ namespace Tern;
 /// <param name="ContentRoot">The content folder whose packed tables and configuration are used.</param>
 /// <param name="TableSources">A folder of plain table sources to use instead of the packed ones, or null.</param>
 /// <param name="BuyRevives">Whether deaths are answered with revives bought with coins while the game allows them.</param>
-public sealed record SimRunOptions(int Games, int Seed, string? OutPath, string ContentRoot, string? TableSources = null, bool BuyRevives = false);
+/// <param name="Jobs">Threads the games are spread over; the rows, files and percentiles are the same for any number.</param>
+public sealed record SimRunOptions(int Games, int Seed, string? OutPath, string ContentRoot, string? TableSources = null, bool BuyRevives = false, int Jobs = 1);

@@ -24,7 +24,7 @@ public static class SimRunner
         }
 
         var simulator = new Simulator(tables, options.ContentRoot) { BuyRevives = options.BuyRevives };
-        var rows = simulator.Run(options.Games, options.Seed);
+        var rows = simulator.Run(options.Games, options.Seed, options.Jobs);
         output.WriteLine($"tables: {tables.Source}");
         if (options.OutPath is { } path)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tern.Engine;
 
 namespace Tern;
@@ -49,6 +50,15 @@ public sealed class SimulatedGame
     /// and the balance covers the price; otherwise the first death ends the game.
     /// </summary>
     public bool BuyRevives { get; init; }
+
+    /// <summary>
+    /// Whether every settled turn is written to the store as the game's saved record, as the play
+    /// screen does. A game whose store is thrown away unread (the simulator's) can leave it off:
+    /// nothing in a game reads its own saved record back, so the rows are the same either way, and the
+    /// record's text is most of what a turn would otherwise allocate. The in-memory record (time,
+    /// prepare queue, grid) is kept up to date either way.
+    /// </summary>
+    public bool SavesEveryTurn { get; init; } = true;
 
     /// <summary>The dead line's Y in the board's units.</summary>
     public float DeadLineY { get; init; } = DefaultDeadLineY;
@@ -155,6 +165,7 @@ public sealed class SimulatedGame
     /// Shoots the waiting block into <paramref name="col"/> and resolves the whole turn. Returns false
     /// (and does nothing) when the game is over or there is no block to shoot.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool PlayTurn(int col)
     {
         if (IsOver || PrepareHead is not { } shot || (uint)col >= Board.ColSize)
@@ -238,7 +249,11 @@ public sealed class SimulatedGame
         Pass(1);
         DrawNextBlock();
         data.SetPreparePieces(_board.PreparePieces);
-        data.SaveNextRoundRecord();
+        if (SavesEveryTurn)
+        {
+            data.SaveNextRoundRecord();
+        }
+
 
         // The clearing: after its delay every numbered block of the cleared rows leaves, each drawing
         // its own delay from the generator reseeded by the time and its cell, as the animation does.
@@ -281,6 +296,7 @@ public sealed class SimulatedGame
     /// Applies the turn's planned merges to the live grid in their queued order, scoring each as the
     /// played merge does when its result settles. Returns the merges applied, the turn's combo.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int ApplyPlannedMerges(Piece?[][] grid)
     {
         var data = PlayerDataManager.Instance;
@@ -449,7 +465,10 @@ public sealed class SimulatedGame
         data.SetTimeUsed(seconds);
         data.SetBoardPosY(0f);
         data.SetPreparePieces(_board.PreparePieces);
-        data.SavePlayingRecord();
+        if (SavesEveryTurn)
+        {
+            data.SavePlayingRecord();
+        }
     }
 
     /// <summary>The new-record screen's bookkeeping for a new largest block from 1024 up, between turns.</summary>

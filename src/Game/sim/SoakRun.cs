@@ -21,6 +21,8 @@ public sealed class SoakRun : IDisposable
     private readonly HashSet<Piece> _seen = new(ReferenceEqualityComparer.Instance);
     private int _lastCheckedShots = -1;
     private long _mergedAtGameStart;
+    private bool _statisticsShown;
+    private bool _reviving;
 
     public SoakRun(int seed, bool revive = false, string? dataFolder = null)
     {
@@ -33,7 +35,17 @@ public sealed class SoakRun : IDisposable
                 Problems.Add("logged: " + line);
             }
         };
-        TernApp.Boot(_host.Context);
+        try
+        {
+            TernApp.Boot(_host.Context);
+        }
+        catch
+        {
+            // The host's temporary folder goes with it, even when the run never starts.
+            _host.Dispose();
+            throw;
+        }
+
         Bot = AutoPlayer.Attach(_host.Context);
         Bot.Revive = revive;
     }
@@ -46,33 +58,62 @@ public sealed class SoakRun : IDisposable
 
     public int TurnsChecked { get; private set; }
 
-    /// <summary>Games ended in the run (revived deaths not counted).</summary>
+    /// <summary>Games played on this installation, as its statistics count them (revived deaths not counted).</summary>
     public int GamesEnded => PlayerDataManager.Instance.PlayerStatistics.GamesPlayed;
 
-    /// <summary>Plays until <paramref name="games"/> games have ended; false when a game got stuck.</summary>
+    /// <summary>Games of this run that are over for good: their statistics screen has opened.</summary>
+    public int GamesOver { get; private set; }
+
+    /// <summary>Revives the run played: deaths answered with a paid revive, after which the game went on.</summary>
+    public int RevivesPlayed { get; private set; }
+
+    /// <summary>
+    /// Plays until <paramref name="games"/> games of the run are over; false when a game got stuck.
+    /// A game is over when its statistics screen opens, not when its death is counted: a death is
+    /// counted before the revive offer, and a revive takes the count back and plays on.
+    /// </summary>
     public bool Play(int games, Action<int>? gameEnded = null)
     {
-        var ended = GamesEnded;
         var framesInGame = 0;
-        while (GamesEnded < games)
+        while (GamesOver < games)
         {
             _host.Step();
             framesInGame++;
             Observe();
-            if (GamesEnded != ended)
+            if (ObserveGameOver())
             {
-                ended = GamesEnded;
                 framesInGame = 0;
-                gameEnded?.Invoke(ended);
+                gameEnded?.Invoke(GamesOver);
             }
             else if (framesInGame > MaxFramesPerGame)
             {
-                Problems.Add($"game {ended} did not end within {MaxFramesPerGame} frames");
+                Problems.Add($"game {GamesOver + 1} of the run did not end within {MaxFramesPerGame} frames");
                 return false;
             }
         }
 
         return true;
+    }
+
+    /// <summary>Counts revives as the board starts them and games as their statistics screen opens; true on a game's end.</summary>
+    private bool ObserveGameOver()
+    {
+        var reviving = BoardController.Instance?.CurrentGameState == BoardController.GameState.Revive;
+        if (reviving && !_reviving)
+        {
+            RevivesPlayed++;
+        }
+
+        _reviving = reviving;
+        var shown = UIManager.Instance.IsUIOpen(EnumUIType.StatisticsUI);
+        var ended = shown && !_statisticsShown;
+        _statisticsShown = shown;
+        if (ended)
+        {
+            GamesOver++;
+        }
+
+        return ended;
     }
 
     private void Observe()

@@ -3,17 +3,17 @@ namespace Tern.Engine.Tests;
 /// <summary>A game context over a fresh temporary data folder, entered on the test's thread.</summary>
 public sealed class TempContext : IDisposable
 {
+    private readonly TempFolder _folder = new("tern-engine-tests-");
     private readonly GameContext.Scope _scope;
 
     public TempContext(int seed = 0, TimeProvider? wallClock = null)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "tern-engine-tests", Guid.NewGuid().ToString("N"));
         Context = new GameContext(Folder, seed, wallClock: wallClock);
         Context.Scene.RethrowErrors = true;
         _scope = Context.Enter();
     }
 
-    public string Folder { get; }
+    public string Folder => _folder.Path;
 
     public GameContext Context { get; }
 
@@ -31,12 +31,6 @@ public sealed class TempContext : IDisposable
     {
         _scope.Dispose();
         Context.Dispose();
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _folder.Dispose();
     }
 }

@@ -6,7 +6,7 @@ namespace Tern.Game.Tests.Effects;
 /// A headless game with the block and effect templates registered and, unless asked otherwise, a
 /// small common atlas loaded: a handful of block sprites are enough to see which one a block shows.
 /// </summary>
-internal sealed class EffectsWorld : IDisposable
+internal sealed class EffectsWorld : GameWorld
 {
     public static readonly string[] AtlasSprites =
     [
@@ -15,11 +15,10 @@ internal sealed class EffectsWorld : IDisposable
     ];
 
     public EffectsWorld(bool loadAtlas = true, string? dataFolder = null, int seed = 7)
+        : base(dataFolder, seed)
     {
-        Host = new HeadlessHost(dataFolder, seed);
-        Host.Context.Log.Sink = (level, line) => Lines.Add((level, line));
         BoardViewTemplates.Register(ResManager.Instance);
-        ResManager.Instance.RegisterAtlas(Const.AtlasCommonAddressName, MakeAtlas);
+        RegisterCommonAtlas("test atlas", AtlasSprites);
         if (loadAtlas)
         {
             SpriteAtlas? atlas = null;
@@ -27,12 +26,6 @@ internal sealed class EffectsWorld : IDisposable
             Host.StepUntil(() => atlas is not null, 5, "the atlas");
         }
     }
-
-    public HeadlessHost Host { get; }
-
-    public List<(Logger.Level Level, string Line)> Lines { get; } = new();
-
-    public bool Logged(string text) => Lines.Exists(l => l.Line.Contains(text, StringComparison.Ordinal));
 
     /// <summary>Takes a pooled object by address and waits for it to arrive.</summary>
     public GameObject Take(string address)
@@ -45,18 +38,4 @@ internal sealed class EffectsWorld : IDisposable
 
     /// <summary>A fresh block view, taken from the pool by its address.</summary>
     public PieceItem TakeBlock() => Take(BoardViewTemplates.BlockPath).GetComponent<PieceItem>()!;
-
-    public void Dispose() => Host.Dispose();
-
-    private static SpriteAtlas MakeAtlas()
-    {
-        var texture = Texture.Create("test atlas", 8 * AtlasSprites.Length, 8);
-        var atlas = new SpriteAtlas(Const.AtlasCommonAddressName);
-        for (var i = 0; i < AtlasSprites.Length; i++)
-        {
-            atlas.Add(new Sprite(AtlasSprites[i], texture, new Rect(8 * i, 0, 8, 8)));
-        }
-
-        return atlas;
-    }
 }

@@ -1,5 +1,6 @@
 using Tern.Engine;
 using Tern.Game.Tests.Play;
+using Tern.Game.Tests.Startup;
 
 namespace Tern.Game.Tests.GameOver;
 
@@ -124,15 +125,17 @@ public sealed class GameOverFlowTests : IDisposable
     [Fact]
     public void The_back_key_on_the_statistics_screen_goes_home_to_the_menu()
     {
-        // The menu is its own screen; a probe stands in for it so that its opening can be seen.
+        _world.UntilController();
+        _world.UntilReadyToShoot();
+
+        // The menu is its own screen; once play has begun a probe stands in for it so that its
+        // opening can be seen.
         ScreenTemplates.Register("AuxiliaryUI/MenuUI", () =>
         {
             var menu = new GameObject("MenuUI");
             menu.AddComponent<Tern.Game.Tests.Screens.ProbeScreen>();
             return menu;
         });
-        _world.UntilController();
-        _world.UntilReadyToShoot();
         _world.ShootAt(2);
         _world.UntilTurnEnds();
         _world.Controller.OpenStatisticsUI();
@@ -149,6 +152,32 @@ public sealed class GameOverFlowTests : IDisposable
         Assert.False(Screens.IsUIOpen(EnumUIType.MainUI));
         Assert.False(Screens.IsUIOpen(EnumUIType.StatisticsUI));
         Assert.False(Data.HavePlayingRecord());
+        Assert.Equal(gold, Data.GetGold());
+    }
+
+    [Fact]
+    public void The_back_key_on_the_statistics_screen_goes_home_to_the_menu_whose_start_button_begins_a_fresh_game()
+    {
+        _world.UntilController();
+        _world.UntilReadyToShoot();
+        _world.ShootAt(2);
+        _world.UntilTurnEnds();
+        _world.Controller.OpenStatisticsUI();
+        Ready<StatisticsUI>(EnumUIType.StatisticsUI);
+        var gold = Data.GetGold();
+
+        _world.Host.PressBack();
+        _world.Host.StepSeconds(StatisticsUI.CloseDelay + 0.5f);
+
+        Assert.True(Screens.IsUIOpen(EnumUIType.MenuUI));
+        Assert.False(MenuUI.Current!.IsLaunch);
+        Assert.False(Screens.IsUIOpen(EnumUIType.MainUI));
+        Assert.False(Screens.IsUIOpen(EnumUIType.StatisticsUI));
+
+        GameBoot.ToPlay(_world.Host);
+        _world.UntilReadyToShoot();
+        Assert.False(Screens.IsUIOpen(EnumUIType.MenuUI));
+        Assert.Equal(0, CountNonCoin(6, 13));
         Assert.Equal(gold, Data.GetGold());
     }
 

@@ -83,6 +83,11 @@ public sealed class ReviveScreenTests : IDisposable
         Assert.Empty(_world.EventsOf<GoldChangeEventArgs>());
         Assert.True(_world.Logged("ShopUI"));
 
+        // The shop came up over the offer; the player buys nothing and closes it.
+        _world.Host.StepUntil(() => _world.Screens.IsUIOpen(EnumUIType.ShopUI) && _world.Screens.GetUI<ShopUI>(EnumUIType.ShopUI) is { State: EnumObjectState.Ready }, 60, "the shop");
+        _world.Screens.GetUI<ShopUI>(EnumUIType.ShopUI)!.CloseUI();
+        _world.Host.StepUntil(() => !_world.Screens.IsUIOpen(EnumUIType.ShopUI), 60, "the shop closed");
+
         _world.SetGold(100);
         _world.Tap(screen.CoinsOnlyReviveButton);
         Assert.Equal(0, _world.Data.GetGold());

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Tern.Engine;
-using Tern.Game.Tests.Library;
-using Tern.Game.Tests.Time;
 
 namespace Tern.Game.Tests.Pause;
 

@@ -1,5 +1,4 @@
 using GameZRFramework.Event;
-using KilnZRFramework.Runtime;
 using Tern.Engine;
 using Tern.Game.Tests.Play;
 using Tern.Game.Tests.Screens;
@@ -17,20 +16,17 @@ internal sealed class PauseWorld : IDisposable
     public PauseWorld(string folder, TimeProvider? wallClock = null)
     {
         Play = new PlayWorld(folder, wallClock: wallClock);
+        Play.UntilReadyToShoot();
 
-        // The menu is its own screen; here a probe stands in for it so that its opening can be seen.
+        // The menu is its own screen; once play has begun a probe stands in for it so that its
+        // opening can be seen.
         ScreenTemplates.Register("AuxiliaryUI/MenuUI", () =>
         {
             var menu = new GameObject("MenuUI");
             menu.AddComponent<ProbeScreen>();
             return menu;
         });
-        Play.UntilReadyToShoot();
-        var events = ZRGameEntry.EventComponent!;
-        foreach (var type in Recorded)
-        {
-            events.Subscribe((int)type.GetField("EventID")!.GetValue(null)!, (_, e) => Events.Add(e));
-        }
+        GameWorld.Subscribe(Recorded, (_, e) => Events.Add(e));
     }
 
     public PlayWorld Play { get; }
@@ -42,13 +38,13 @@ internal sealed class PauseWorld : IDisposable
 
     public List<GameEventArgs> Events { get; } = new();
 
-    public UIManager Screens => UIManager.Instance;
+    public UIManager Screens => Play.Screens;
 
     public PauseUI? Pause => Screens.IsUIOpen(EnumUIType.PauseUI) ? Screens.GetUI<PauseUI>(EnumUIType.PauseUI) : null;
 
     public IEnumerable<T> EventsOf<T>() where T : GameEventArgs => Events.OfType<T>();
 
-    public void Tap(Button button) => Host.Tap(button.Transform.ScreenBounds().Center);
+    public void Tap(Button button) => Play.Tap(button);
 
     /// <summary>Presses the play screen's pause button and waits until the pause screen has grown in and takes taps.</summary>
     public PauseUI OpenPause()
@@ -57,12 +53,7 @@ internal sealed class PauseWorld : IDisposable
         return UntilPauseReady();
     }
 
-    public PauseUI UntilPauseReady()
-    {
-        Host.StepUntil(() => Pause is { State: EnumObjectState.Ready }, 30, "the pause screen");
-        Host.StepSeconds(BaseUI.UIOpenTime + 0.05f);
-        return Pause!;
-    }
+    public PauseUI UntilPauseReady() => Play.UntilScreenReady(() => Pause, 30, "the pause screen");
 
     /// <summary>Runs frames until the screen has closed.</summary>
     public void UntilClosed(EnumUIType type) =>

@@ -29,9 +29,9 @@ public sealed class FirstFrameLooksTests : IDisposable
         var fonts = world.Host.Context.Fonts;
         var textFrames = 0;
         var pauseFrames = 0;
-        for (var frame = 0; frame < PlayWorld.BootFrames && !world.AcceptsShots; frame++)
+        for (var frame = 0; frame < PlayWorld.MenuBootFrames + PlayWorld.BootFrames && !world.AcceptsShots; frame++)
         {
-            world.Host.Step();
+            world.StepTowardPlay();
             foreach (ref readonly var c in world.Host.RenderList.Commands)
             {
                 if (c.Kind == DrawKind.Text && !string.IsNullOrEmpty(c.Text))
@@ -59,7 +59,7 @@ public sealed class FirstFrameLooksTests : IDisposable
     public void The_three_fonts_of_the_language_are_loaded_before_the_play_screen_opens()
     {
         using var world = new PlayWorld(_folder);
-        world.Host.StepUntil(() => world.Host.Scene.FindObjectOfType<MainUI>(includeInactive: true) is not null, PlayWorld.BootFrames, "the play screen");
+        world.Host.StepUntil(() => world.Host.Scene.FindObjectOfType<MainUI>(includeInactive: true) is not null, PlayWorld.MenuBootFrames, "the play screen");
 
         var rules = LocalizationRulesDataControl.Instance.GetData(LocalizationRulesDataControl.DefaultLanguage)!;
         foreach (var name in rules.fontNames)

@@ -137,7 +137,10 @@ public sealed class PlayTests : IDisposable
         var grid = world.Board.PlayingPieces!;
         Assert.Equal(16, grid[1][6]!.PieceValue);
         Assert.Null(grid[0][6]);
-        Assert.Null(grid[1][7]);
+
+        // The 2 under the 2 merged away. A chain of three may send a coin block up a column chosen
+        // from the frame count, so that cell holds nothing or that coin block, never a number.
+        Assert.True(grid[1][7] is null || grid[1][7]!.CurrentPieceType == Piece.PieceType.Coin, "a numbered block stayed under the merge");
         Assert.Equal(16, world.Data.PlayingRecord.MAXPieceValue);
 
         // The score on the play screen rolls up to the game's score.

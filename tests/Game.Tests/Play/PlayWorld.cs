@@ -1,52 +1,42 @@
 using System.Numerics;
-using Tern.Engine;
+using Tern.Game.Tests.Startup;
 
 namespace Tern.Game.Tests.Play;
 
 /// <summary>
-/// The whole game booted under the headless host, as the window runs it: the root loads the tables,
-/// opens the play screen, and the controller starts a new game or continues the saved one. Shots are
-/// made with the pointer over the aimed column.
+/// The whole game booted under the headless host, as the window runs it: the start-up leads to the
+/// menu, whose start button is tapped (a saved game continues by itself), and the controller starts a
+/// new game or continues the saved one. Shots are made with the pointer over the aimed column.
 /// </summary>
-internal sealed class PlayWorld : IDisposable
+internal sealed class PlayWorld : GameWorld
 {
-    public const int BootFrames = 600;
+    /// <summary>Frames from the boot through the menu into play.</summary>
+    public const int MenuBootFrames = GameBoot.MenuFrames;
 
     public PlayWorld(string? dataFolder = null, int seed = 11, TimeProvider? wallClock = null)
+        : base(dataFolder, seed, wallClock)
     {
-        Host = new HeadlessHost(dataFolder, seed, wallClock: wallClock);
-        Host.Context.Log.Sink = (level, line) => Lines.Add((level, line));
-        App = TernApp.Boot(Host.Context);
+        App = BootGame();
     }
 
-    public HeadlessHost Host { get; }
-
     public TernApp App { get; }
-
-    public List<(Logger.Level Level, string Line)> Lines { get; } = new();
 
     public BoardController Controller => BoardController.Instance ?? throw new InvalidOperationException("No play screen is open.");
 
     public Board Board => Controller.CurrentBoard ?? throw new InvalidOperationException("The controller has no board yet.");
 
-    public PlayerDataManager Data => PlayerDataManager.Instance;
-
     public bool HasController => BoardController.Instance is { CurrentBoard: not null };
-
-    public bool AcceptsShots =>
-        HasController && Controller.CurrentGameState == BoardController.GameState.Resume && Board.State == Board.BoardState.AccInput;
-
-    public bool Logged(string text) => Lines.Exists(l => l.Line.Contains(text, StringComparison.Ordinal));
 
     /// <summary>Runs frames until the play screen's controller has a board.</summary>
     public PlayWorld UntilController()
     {
+        IntoPlay();
         Host.StepUntil(() => HasController, BootFrames, "the play screen's controller");
         return this;
     }
 
-    /// <summary>Runs frames until the game takes a shot.</summary>
-    public int UntilAcceptsShots(int maxFrames = BootFrames) => Host.StepUntil(() => AcceptsShots, maxFrames, "the board taking shots");
+    /// <summary>One frame of the boot toward play, tapping the menu's start button once it is up.</summary>
+    public void StepTowardPlay() => GameBoot.StepTowardPlay(Host);
 
     /// <summary>Runs frames until a prepare block waits to be shot (and the game takes shots).</summary>
     public void UntilReadyToShoot()
@@ -73,5 +63,6 @@ internal sealed class PlayWorld : IDisposable
     public int UntilTurnEnds(int maxFrames = 600) =>
         Host.StepUntil(() => AcceptsShots && Board.PreparePieces.Count > 0, maxFrames, "the end of the turn");
 
-    public void Dispose() => Host.Dispose();
+
+    private void IntoPlay() => GameBoot.ToPlay(Host);
 }

@@ -13,8 +13,9 @@ public class HudBandTests
         using var world = new PlayWorld();
         world.UntilReadyToShoot();
         var screen = PlayScreen();
-        var band = screen.Transform.Find("HudBand")!.GameObject.GetComponent<Image>()!;
-        var hud = screen.Transform.Find("Hud")!.GameObject.GetComponent<CanvasGroup>()!;
+        var band = screen.FindDeep("HudBand")!.GetComponent<Image>()!;
+        var hud = screen.FindDeep("HudItems")!.GetComponent<CanvasGroup>()!;
+        Assert.Null(band.GetComponentInParent<CanvasGroup>());
         Assert.Equal(1f, band.Color.A);
         Assert.Equal(1f, hud.Alpha, 2);
 

@@ -84,6 +84,11 @@ public sealed class PurchaseLayerTests
         var gold = PlayerDataManager.Instance.GetGold();
 
         IZRIAPInterface.platform!.BuyProductIAP("tern.coins.pouch");
+
+        // In play the store puts the question to the player in its dialog.
+        var screens = UIManager.Instance;
+        host.StepUntil(() => screens.IsUIOpen(EnumUIType.StoreConfirmUI) && screens.GetUI<StoreConfirmUI>(EnumUIType.StoreConfirmUI) is { State: EnumObjectState.Ready }, 60, "the purchase dialog");
+        screens.GetUI<StoreConfirmUI>(EnumUIType.StoreConfirmUI)!.ClickConfirm();
         host.StepUntil(() => app.Root.PayCompleteInfo is not null, 10, "the purchase");
 
         Assert.True(app.Root.PayCompleteInfo!.IsSuccess);

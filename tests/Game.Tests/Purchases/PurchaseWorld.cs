@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Xml.Linq;
-using Tern.Engine;
 
 namespace Tern.Game.Tests.Purchases;
 
@@ -9,16 +7,12 @@ namespace Tern.Game.Tests.Purchases;
 /// <c>&lt;store&gt;</c> settings (prices written for <paramref name="culture"/>), the application
 /// root as the purchase layer's handler, and every callback of the layer recorded.
 /// </summary>
-internal sealed class PurchaseWorld : IDisposable
+internal sealed class PurchaseWorld : GameWorld
 {
     public PurchaseWorld(string store = "", string culture = "en-US")
     {
-        Host = new HeadlessHost();
-        Host.Context.Log.Sink = (level, line) => Lines.Add((level, line));
-        var loaded = false;
-        IAPCatalogDataControl.Instance.InitData(_ => loaded = true);
-        Host.StepUntil(() => loaded, 10, "the purchase catalogue");
-        var settings = ZRConfigSettings.Parse(XDocument.Parse("<config><store>" + store + "</store></config>"), Host.Context.Log);
+        LoadTables("the purchase catalogue", 10, IAPCatalogDataControl.Instance.InitData);
+        var settings = TestFiles.Config("<store>" + store + "</store>", Host.Context.Log);
         Store = new ZRSimulatedStore(Host.Context, () => settings, CultureInfo.GetCultureInfo(culture));
         Host.Context.SetSingleton<IZRStore>(Store);
         ZRFlurryAnalyse.Instance.InitFlurry();
@@ -26,8 +20,6 @@ internal sealed class PurchaseWorld : IDisposable
         ZRPackage.Instance.ActionLog.Init();
         Lines.Clear();
     }
-
-    public HeadlessHost Host { get; }
 
     public ZRSimulatedStore Store { get; }
 
@@ -38,8 +30,6 @@ internal sealed class PurchaseWorld : IDisposable
     /// <summary>The balance before anything was bought.</summary>
     public int Gold { get; }
 
-    public List<(Logger.Level Level, string Line)> Lines { get; } = new();
-
     /// <summary>Every callback of the layer: its type, its texts, and the thread it ran on.</summary>
     public List<(EZRIAPCallType Type, Dictionary<string, string>? Dic, int Thread)> Calls { get; } = new();
 
@@ -47,7 +37,8 @@ internal sealed class PurchaseWorld : IDisposable
 
     public int GoldGained => PlayerDataManager.Instance.GetGold() - Gold;
 
-    public bool Logged(string line) => Lines.Exists(l => l.Line == line);
+    /// <summary>Whether some line is exactly <paramref name="line"/>: these tests check whole lines, not parts of them.</summary>
+    public override bool Logged(string line) => Log.LoggedLine(line);
 
     /// <summary>Creates the layer as the start-up does; with <paramref name="initialise"/> runs frames until the store answered.</summary>
     public PurchaseWorld StartLayer(bool initialise = true)
@@ -74,8 +65,5 @@ internal sealed class PurchaseWorld : IDisposable
     public List<CoinChangeInfo> CoinLogs() =>
         ZRPackage.Instance.ActionLog.ReadAll().Select(a => a.game_log?.CoinChangeInfo).Where(c => c is not null).Select(c => c!).ToList();
 
-    public List<AnalyticsEvent> Events(string name) =>
-        ZRFlurryAnalyse.Instance.Sink.Recent.Concat(ZRKochavaAnalyse.Instance.Sink.Recent).Where(e => e.Name == name).ToList();
-
-    public void Dispose() => Host.Dispose();
+    public List<AnalyticsEvent> Events(string name) => Reported(name);
 }

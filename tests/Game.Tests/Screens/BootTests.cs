@@ -1,13 +1,12 @@
 using Tern.Engine;
+using Tern.Game.Tests.Startup;
 
 namespace Tern.Game.Tests.Screens;
 
 public class BootTests
 {
-    private const int BootFrames = 120;
-
     [Fact]
-    public void The_app_boots_through_both_table_waves_into_an_open_play_screen()
+    public void The_app_boots_through_both_table_waves_and_the_menu_into_an_open_play_screen()
     {
         using var host = new HeadlessHost();
         var lines = new List<string>();
@@ -25,7 +24,7 @@ public class BootTests
             return root;
         });
 
-        host.StepUntil(() => UIManager.Instance.IsUIOpen(EnumUIType.MainUI), BootFrames, "the play screen");
+        GameBoot.ToPlay(host);
 
         var main = UIManager.Instance.GetUI<ProbeScreen>(EnumUIType.MainUI)!;
         Assert.Same(MainManager.Instance.canvas.GameObject, main.GameObject.Parent);

@@ -7,35 +7,23 @@ namespace Tern.Game.Tests.Screens;
 /// A headless game with the screen table loaded from the shipped tables (or from a table written over
 /// them) and stand-in templates registered at the paths of the real rows.
 /// </summary>
-internal sealed class ScreenWorld : IDisposable
+internal sealed class ScreenWorld : GameWorld
 {
     public ScreenWorld(string? uiTable = null)
     {
-        Host = new HeadlessHost();
-        Host.Context.Log.Sink = (level, line) => Lines.Add((level, line));
         if (uiTable is not null)
         {
             WriteOverlayTable("Data/DataCommon/UI.txt", uiTable);
         }
 
-        var loaded = false;
-        UIDataControl.Instance.InitData(_ => loaded = true);
-        Host.StepUntil(() => loaded, 10, "the screen table");
+        LoadTables("the screen table", 10, UIDataControl.Instance.InitData);
         Lines.Clear();
     }
-
-    public HeadlessHost Host { get; }
-
-    public List<(Logger.Level Level, string Line)> Lines { get; } = new();
 
     /// <summary>How many objects each template has built.</summary>
     public Dictionary<string, int> Built { get; } = new();
 
-    public UIManager Screens => UIManager.Instance;
-
     public GameObject Canvas => MainManager.Instance.canvas.GameObject;
-
-    public bool Logged(string text) => Lines.Exists(l => l.Line.Contains(text, StringComparison.Ordinal));
 
     /// <summary>
     /// Registers a stand-in screen at <paramref name="resPath"/>. Its rectangle is stretched with
@@ -91,13 +79,4 @@ internal sealed class ScreenWorld : IDisposable
         Host.StepUntil(() => Screens.IsUIOpen(type), 5, type + " opening");
         return Screens.GetUI<ProbeScreen>(type)!;
     }
-
-    public void WriteOverlayTable(string address, string text)
-    {
-        var path = Path.Combine(Host.DataFolder, "overlay", address);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, ZRAESUtil.AESEncryptString2FullData(text, TableKey.Instance.Key!));
-    }
-
-    public void Dispose() => Host.Dispose();
 }

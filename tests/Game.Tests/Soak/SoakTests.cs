@@ -16,6 +16,7 @@ public class SoakTests
 
         Assert.Empty(run.Problems);
         Assert.Equal(2, run.GamesEnded);
+        Assert.Equal((2, 0), (run.GamesOver, run.RevivesPlayed));
         Assert.True(run.TurnsChecked >= 14, $"only {run.TurnsChecked} turns were checked");
         Assert.True(run.Bot.Shots >= run.TurnsChecked);
     }

@@ -7,40 +7,30 @@ namespace Tern.Game.Tests.Tables;
 /// A game context over a temporary content folder, with a fresh table key and the log captured, for
 /// tests that load tables through the real catalogue, bundles and cipher.
 /// </summary>
-internal sealed class TableWorld : IDisposable
+internal sealed class TableWorld : ContextWorld
 {
-    private readonly GameContext _context;
-    private readonly GameContext.Scope _scope;
-
     public TableWorld()
+        : base("tern-tables-", dataFolderName: "data")
     {
-        Root = Path.Combine(Path.GetTempPath(), "tern-tables-" + Guid.NewGuid().ToString("N"));
         ContentRoot = Path.Combine(Root, "content");
-        OverlayRoot = Path.Combine(Root, "data", "overlay");
+        OverlayRoot = Path.Combine(DataFolder, "overlay");
         Directory.CreateDirectory(ContentRoot);
-        _context = new GameContext(Path.Combine(Root, "data"));
-        _scope = _context.Enter();
-        _context.Log.Sink = (level, line) => Lines.Add((level, line));
         AssetCatalog.Instance.Configure(ContentRoot, OverlayRoot);
         Key = RandomNumberGenerator.GetBytes(ZRAESUtil.KeySize);
         TableKey.Instance.Set(Key);
     }
 
-    public string Root { get; }
+    public string Root => TempRoot;
     public string ContentRoot { get; }
     public string OverlayRoot { get; }
     public byte[] Key { get; }
-    public List<(Logger.Level Level, string Text)> Lines { get; } = new();
 
-    public IEnumerable<string> Errors => Lines.Where(l => l.Level == Logger.Level.Error).Select(l => l.Text);
+    /// <summary>The captured lines; these tests read a line's words as its <c>Text</c>.</summary>
+    public new List<(Logger.Level Level, string Text)> Lines => Log.Lines;
 
     /// <summary>Writes an enciphered table file at a catalogue address below the content folder (or another root).</summary>
-    public void WriteCatalogTable(string address, string text, string? root = null, byte[]? key = null)
-    {
-        var path = Path.Combine(root ?? ContentRoot, address);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, ZRAESUtil.AESEncryptString2FullData(text, key ?? Key));
-    }
+    public void WriteCatalogTable(string address, string text, string? root = null, byte[]? key = null) =>
+        TestFiles.WriteTable(Path.Combine(root ?? ContentRoot, address), text, key ?? Key);
 
     /// <summary>Writes a shipped table bundle below the content folder holding the given tables.</summary>
     public void WriteBundle(string relativePath, params (string Name, string Text)[] tables)
@@ -55,22 +45,8 @@ internal sealed class TableWorld : IDisposable
     {
         for (var i = 0; i < count; i++)
         {
-            _context.Clock.Advance(1f / 60f);
-            _context.RunPosted();
-        }
-    }
-
-    public void Dispose()
-    {
-        _scope.Dispose();
-        _context.Dispose();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder is harmless.
+            Context.Clock.Advance(1f / 60f);
+            Context.RunPosted();
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Xml.Linq;
 using Tern.Engine;
 
 namespace Tern.Game.Tests.Time;
@@ -9,33 +8,24 @@ namespace Tern.Game.Tests.Time;
 /// run as the app ends (the scene's time service is destroyed) and starts another on the same data
 /// folder; <see cref="Kill"/> ends it without that, as a crash would.
 /// </summary>
-public sealed class TimeWorld : IDisposable
+public sealed class TimeWorld : ContextWorld
 {
     public const float TimeStep = 0.5f;
 
-    private GameContext.Scope _scope;
-
     public TimeWorld(DateTimeOffset deviceNow, TimeZoneInfo? zone = null)
+        : base("tern-time-", wallClock: new FakeWallClock(deviceNow, zone))
     {
-        Folder = Path.Combine(Path.GetTempPath(), "tern-time-" + Guid.NewGuid().ToString("N"));
-        Wall = new FakeWallClock(deviceNow, zone);
-        (Context, _scope, Package) = Open();
+        Wall = (FakeWallClock)Context.WallClock;
+        Package = SetUp();
     }
 
-    public string Folder { get; }
+    public string Folder => DataFolder;
 
     public FakeWallClock Wall { get; }
 
     public DatedHttp Http { get; } = new();
 
-    public GameContext Context { get; private set; }
-
     public DesktopZRPackage Package { get; private set; }
-
-    /// <summary>Every log line of the current run, written or not.</summary>
-    public List<(Logger.Level Level, string Line)> Lines { get; } = new();
-
-    public IEnumerable<string> Errors => Lines.Where(l => l.Level == Logger.Level.Error).Select(l => l.Line);
 
     public double Now => Context.Clock.RealtimeSinceStartup;
 
@@ -59,19 +49,9 @@ public sealed class TimeWorld : IDisposable
     public void StepSeconds(int seconds) => Step((int)(seconds / TimeStep));
 
     /// <summary>Steps frames until <paramref name="done"/> holds, for work that comes back from another thread.</summary>
-    public void StepUntil(Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the background work never came back to the main thread");
-            Thread.Sleep(2);
-            Step();
-        }
-    }
+    public void StepUntil(Func<bool> done) => PumpUntil(done, () => Step(), 2);
 
-    public void UseConfig(string rootContent) =>
-        Package.Config.Use(ZRConfigSettings.Parse(XDocument.Parse("<config>" + rootContent + "</config>"), Context.Log));
+    public void UseConfig(string rootContent) => Package.Config.Use(TestFiles.Config(rootContent, Context.Log));
 
     public string StoredRecord() => Context.Store.GetString(Const.PPS_ServerTimeInfo);
 
@@ -85,39 +65,18 @@ public sealed class TimeWorld : IDisposable
     /// <summary>The process dies: nothing runs, and a new run starts on the same folder.</summary>
     public void Kill()
     {
-        Close();
-        Lines.Clear();
-        (Context, _scope, Package) = Open();
+        Reopen();
+        Package = SetUp();
     }
 
-    public void Dispose()
+    /// <summary>Makes the run as the window does, on the desktop library over the dated network.</summary>
+    private DesktopZRPackage SetUp()
     {
-        Close();
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private void Close()
-    {
-        _scope.Dispose();
-        Context.Dispose();
-    }
-
-    private (GameContext, GameContext.Scope, DesktopZRPackage) Open()
-    {
-        var context = new GameContext(Folder, wallClock: Wall);
-        context.Scene.RethrowErrors = true;
-        context.Audio.UseBackend(new SilentAudioBackend(context.Clock));
-        context.Log.Sink = (level, line) => Lines.Add((level, line));
-        var scope = context.Enter();
-        var package = new DesktopZRPackage(context, Http, _ => null);
-        context.SetSingleton<IZRPackage>(package);
-        context.Own(package);
-        return (context, scope, package);
+        Context.Scene.RethrowErrors = true;
+        Context.Audio.UseBackend(new SilentAudioBackend(Context.Clock));
+        var package = new DesktopZRPackage(Context, Http, _ => null);
+        Context.SetSingleton<IZRPackage>(package);
+        Context.Own(package);
+        return package;
     }
 }

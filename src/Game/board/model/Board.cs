@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tern.Engine;
 
 namespace Tern;
@@ -40,6 +41,11 @@ public sealed partial class Board
     private Operation? _currentOperation;
     private int _comboTimes;
     private IBoardRecord? _record;
+
+    // The blocks of the planned grid are the board's own copies, remade in place for every plan:
+    // nothing keeps a planned block past the next plan, and a plan per shot (several per shot for the
+    // bot) would otherwise make a whole grid of new blocks each time.
+    private readonly Piece?[] _planningCopies = new Piece?[ColSize * RawSize];
 
     public float[] ColPosX = new float[ColSize];
     public float[] rawPosY = new float[RawSize];
@@ -85,7 +91,15 @@ public sealed partial class Board
         }
 
         State = next;
-        GameContext.Current.Log.Info(Prefix + "state " + current.ToString() + " -> " + next.ToString() + " (" + why + ")");
+
+        // The line is made only for someone to read it: a board moves state several times a turn,
+        // and the simulator plays turns by the million with the log off.
+        var log = GameContext.Current.Log;
+        if (log.Enabled || log.Sink is not null)
+        {
+            log.Info(Prefix + "state " + current.ToString() + " -> " + next.ToString() + " (" + why + ")");
+        }
+
         return true;
     }
 
@@ -262,6 +276,7 @@ public sealed partial class Board
     /// they fly to their new rows in the following frames. With <paramref name="onlyData"/> the
     /// moving list is left alone too, which is what planning on a copy needs.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CompressCol(Piece?[][] pieces, int col, int raw, bool onlyData)
     {
         var column = pieces[col];
@@ -357,6 +372,7 @@ public sealed partial class Board
     /// take part, nor does anything at or above <see cref="Const.PieceValueMax"/>: a centre must be
     /// below it, and since partners must equal the centre, such a block never merges at all.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Operation? FindMerge(Piece?[][] pieces, int shootCol)
     {
         var bestCol = -1;
@@ -450,11 +466,13 @@ public sealed partial class Board
     /// so chains are planned before anything moves. Only the shot's column is read from
     /// <paramref name="shootPiece"/>. Merges still queued from an earlier plan stay ahead of the new ones.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void GenerateNextRoundPieces((int Col, int Raw) shootPiece)
     {
         var live = LiveGrid();
         var next = _nextRoundPieces ?? throw new InvalidOperationException("The board has no planning grid; call Init first.");
         var operations = _operations ??= new Queue<Operation>();
+        var copies = 0;
         for (var c = 0; c < ColSize; c++)
         {
             var from = live[c];
@@ -462,7 +480,15 @@ public sealed partial class Board
             for (var r = 0; r < RawSize; r++)
             {
                 var piece = from[r];
-                to[r] = piece is null || piece.CurrentPieceType == Piece.PieceType.Coin ? null : new Piece(piece);
+                if (piece is null || piece.CurrentPieceType == Piece.PieceType.Coin)
+                {
+                    to[r] = null;
+                    continue;
+                }
+
+                var copy = _planningCopies[copies++] ??= new Piece(piece);
+                copy.BecomeCopyOf(piece);
+                to[r] = copy;
             }
         }
 
@@ -488,6 +514,7 @@ public sealed partial class Board
     /// Applies a planned merge to <paramref name="pieces"/> as data only, with no view touched: the
     /// centre takes the merged value and flies, each partner leaves its cell and its column closes up.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void OperateMerge(Piece?[][] pieces, Operation merge)
     {
         ArgumentNullException.ThrowIfNull(merge);

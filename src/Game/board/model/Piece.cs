@@ -64,14 +64,7 @@ public sealed partial class Piece
     public Piece(Piece piece)
     {
         ArgumentNullException.ThrowIfNull(piece);
-        CurrentPieceType = piece.CurrentPieceType;
-        PieceValue = piece.PieceValue;
-        CurrentPieceState = piece.CurrentPieceState;
-        MergePieces = piece.MergePieces;
-        Col = piece.Col;
-        Raw = piece.Raw;
-        MergeFrom = MergeDirection.None;
-        UpSpeed = UpSpeedOf(piece.CurrentPieceType);
+        BecomeCopyOf(piece);
     }
 
     /// <summary>A block read back from a saved game: exactly the six stored values.</summary>
@@ -138,6 +131,24 @@ public sealed partial class Piece
         }
 
         return SpritePrefix + shown.ToString(System.Globalization.CultureInfo.InvariantCulture) + SpriteSuffix;
+    }
+
+    /// <summary>
+    /// Turns this block into a viewless copy of <paramref name="piece"/>, exactly as the copying
+    /// constructor makes one: the board plans every shot on copies, and reusing its own copies keeps
+    /// planning from making a grid of new blocks per shot.
+    /// </summary>
+    internal void BecomeCopyOf(Piece piece)
+    {
+        CurrentPieceType = piece.CurrentPieceType;
+        PieceValue = piece.PieceValue;
+        CurrentPieceState = piece.CurrentPieceState;
+        MergePieces = piece.MergePieces;
+        Col = piece.Col;
+        Raw = piece.Raw;
+        MergeFrom = MergeDirection.None;
+        UpSpeed = UpSpeedOf(piece.CurrentPieceType);
+        PieceUiItem = null;
     }
 
     /// <summary>Attaches the view, hidden, dressed for this block's type and value.</summary>

@@ -29,6 +29,8 @@ public sealed class CommonAtlasPainter
     public const string VideoIcon = "common_icon_video@3x";
     public const string TrophyIcon = "common_icon_trophy@3x";
     public const string StarIcon = "common_icon_star@3x";
+    public const string PrivacyIcon = "common_icon_privacy@3x";
+    public const string TermsIcon = "common_icon_terms@3x";
     public const string MailIcon = "common_icon_mail@3x";
 
     /// <summary>Coin packs of the shop by position, 1 (smallest) to 5, as "common_icon_coinpack_N@3x".</summary>
@@ -38,6 +40,11 @@ public sealed class CommonAtlasPainter
     public const string WhiteSprite = "common_white";
     public const string RoundRectSprite = "common_round_rect@3x";
     public const string DiscSprite = "common_disc@3x";
+
+    /// <summary>A soft white glow, opaque at the centre and clear at the rim; tint it.</summary>
+    public const string GlowSprite = "common_glow@3x";
+    /// <summary>A white rounded frame, sliced like <see cref="RoundRectSprite"/>: the keyboard focus and the hammer cursor.</summary>
+    public const string RingSprite = "common_ring@3x";
 
     /// <summary>Nine-slice border of <see cref="RoundRectSprite"/>, in pixels on every side.</summary>
     public const int RoundRectBorder = 20;
@@ -104,6 +111,8 @@ public sealed class CommonAtlasPainter
         jobs.Add((VideoIcon, IconSize, 0, IconPainter.Video));
         jobs.Add((TrophyIcon, IconSize, 0, IconPainter.Trophy));
         jobs.Add((StarIcon, IconSize, 0, IconPainter.StarIcon));
+        jobs.Add((PrivacyIcon, IconSize, 0, IconPainter.Privacy));
+        jobs.Add((TermsIcon, IconSize, 0, IconPainter.Terms));
         jobs.Add((MailIcon, IconSize, 0, IconPainter.Mail));
         for (var i = 1; i <= CoinPackCount; i++)
         {
@@ -114,6 +123,8 @@ public sealed class CommonAtlasPainter
         jobs.Add((WhiteSprite, 8, 0, IconPainter.White1));
         jobs.Add((RoundRectSprite, 64, RoundRectBorder, IconPainter.RoundRect));
         jobs.Add((DiscSprite, 64, 0, IconPainter.Disc));
+        jobs.Add((GlowSprite, 128, 0, IconPainter.Glow));
+        jobs.Add((RingSprite, 64, RoundRectBorder, IconPainter.Ring));
 
         var sizes = new (int, int)[jobs.Count];
         for (var i = 0; i < jobs.Count; i++)

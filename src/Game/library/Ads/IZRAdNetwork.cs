@@ -38,8 +38,17 @@ public interface IZRAdNetwork
     /// <summary>Closes the advert on screen; before its end nothing is paid.</summary>
     void Close();
 
+    /// <summary>The banner on screen, or null.</summary>
+    string? ShownBanner { get; }
+
     /// <summary>The player clicked the advert on screen.</summary>
     void Click();
+
+    /// <summary>The player clicked <paramref name="adUnitId"/>, which is on screen (the advert playing or the banner).</summary>
+    void Click(string adUnitId);
+
+    /// <summary>Takes a unit down: its pending load stops, a banner leaves the screen, and nothing reloads it.</summary>
+    void Unload(string adUnitId);
 
     void Tick(float deltaSeconds);
 }

@@ -14,9 +14,20 @@ public class ZRAdManager : Component
     public const string BannerPlacement = "Banner_Placement";
     private const string Prefix = "[ZRAdManager] ";
 
+    /// <summary>Width of a phone in density-independent pixels: the design canvas spans it.</summary>
+    public const float PhoneWidthDp = 375f;
+
+    /// <summary>Width of a tablet in density-independent pixels.</summary>
+    public const float TabletWidthDp = 768f;
+
+    /// <summary>Space between the banner and the game above it, in density-independent pixels.</summary>
+    public const float BannerGapDp = 6f;
+
     private IZRAdNetwork? _network;
     private string _bannerUnitId = string.Empty;
+    private string _bannerPosition = "BottomCenter";
     private ZRAdOverlay? _overlay;
+    private ZRAdBannerView? _bannerView;
 
     public event Action<string, AdType>? OnAdLoadedEvent;
 
@@ -57,11 +68,36 @@ public class ZRAdManager : Component
     /// <summary>The network the manager drives.</summary>
     public IZRAdNetwork Network => _network ??= ZRPackage.Instance.AdNetwork;
 
+    /// <summary>The banner on screen, or null.</summary>
+    public ZRAdBannerView? BannerView => _bannerView is { IsDestroyed: false } ? _bannerView : null;
+
+    /// <summary>Design units per density-independent pixel: the canvas spans a phone's (or a tablet's) width.</summary>
+    public static float DesignUnitsPerDp => GameContext.DesignWidth / (ZRPackage.Instance.IsTablet ? TabletWidthDp : PhoneWidthDp);
+
     public virtual float GetBannerMarginBottomDp() => BannerMarginBottomDp;
 
-    public virtual float GetBannerContainerW() => 320f;
+    public virtual float GetBannerContainerW() => ZRPackage.Instance.IsTablet ? 728f : 320f;
 
-    public virtual float GetBannerContainerH() => 50f;
+    public virtual float GetBannerContainerH() => ZRPackage.Instance.IsTablet ? 90f : 50f;
+
+    /// <summary>The strip of the canvas the banner on screen takes, margin and gap included, in dp; 0 without one.</summary>
+    public float BannerStripDp => BannerView is null ? 0f : StripDp();
+
+    /// <summary>
+    /// The strip the banner takes in design units of the current game, without waking a manager:
+    /// 0 when no banner is on screen. A screen that must stay clear of the banner asks every frame.
+    /// </summary>
+    public static float CurrentBannerStrip(out bool atTop)
+    {
+        atTop = false;
+        if (!GameContext.Current.TryGetSingleton<ZRAdManager>(out var manager) || manager!.IsDestroyed || manager.BannerView is null)
+        {
+            return 0f;
+        }
+
+        atTop = manager.BannerView.AtTop;
+        return manager.BannerStripDp * DesignUnitsPerDp;
+    }
 
     /// <summary>The unit id of a format; only index 0 exists.</summary>
     public string GetAdUnitId(AdType adType, int idx)
@@ -107,7 +143,13 @@ public class ZRAdManager : Component
         ArgumentNullException.ThrowIfNull(requestData);
         if (requestData.AdType == AdType.Banner)
         {
+            if (_bannerUnitId.Length > 0 && _bannerUnitId != requestData.AdUnitId)
+            {
+                DestroyBanner();
+            }
+
             _bannerUnitId = requestData.AdUnitId;
+            _bannerPosition = requestData.position ?? string.Empty;
         }
 
         Network.Load(requestData.AdUnitId, requestData.AdType, delay);
@@ -118,8 +160,11 @@ public class ZRAdManager : Component
         if (_bannerUnitId.Length > 0)
         {
             GameContext.Current.Log.Info(Prefix + "banner " + _bannerUnitId + " removed");
+            Network.Unload(_bannerUnitId);
             _bannerUnitId = string.Empty;
         }
+
+        CloseBannerView();
     }
 
     protected override void Awake()
@@ -166,6 +211,7 @@ public class ZRAdManager : Component
         network.Expired -= HandleExpired;
         network.Failed -= HandleFailed;
         CloseOverlay();
+        CloseBannerView();
         GameContext.Current.RemoveSingleton<ZRAdManager>();
     }
 
@@ -174,7 +220,8 @@ public class ZRAdManager : Component
     private void HandleLoaded(string unit, AdType type)
     {
         OnAdLoadedEvent?.Invoke(unit, type);
-        if (type == AdType.Banner && unit == _bannerUnitId)
+        // The first fill is the banner that was asked for; only later fills are refreshes.
+        if (type == AdType.Banner && unit == _bannerUnitId && BannerView is not null)
         {
             BannerShouldRefresh?.Invoke();
         }
@@ -187,6 +234,25 @@ public class ZRAdManager : Component
             CloseOverlay();
             _overlay = ZRAdOverlay.Open(Network);
         }
+        else if (unit == _bannerUnitId)
+        {
+            // A refill shows a new banner in the same strip.
+            if (BannerView is null)
+            {
+                var units = DesignUnitsPerDp;
+                _bannerView = ZRAdBannerView.Open(
+                    Network,
+                    unit,
+                    _bannerPosition,
+                    new System.Numerics.Vector2(GetBannerContainerW(), GetBannerContainerH()) * units,
+                    GetBannerMarginBottomDp() * units,
+                    StripDp() * units);
+            }
+            else
+            {
+                _bannerView!.Refill();
+            }
+        }
 
         OnAdShownEvent?.Invoke(unit, type);
     }
@@ -195,6 +261,18 @@ public class ZRAdManager : Component
     {
         CloseOverlay();
         OnAdDismissedEvent?.Invoke(unit, type);
+    }
+
+    private float StripDp() => GetBannerMarginBottomDp() + BannerGapDp + GetBannerContainerH();
+
+    private void CloseBannerView()
+    {
+        if (_bannerView is not null && !_bannerView.IsDestroyed)
+        {
+            _bannerView.GameObject.Destroy();
+        }
+
+        _bannerView = null;
     }
 
     private void CloseOverlay()

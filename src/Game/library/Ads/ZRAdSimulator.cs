@@ -5,8 +5,10 @@ namespace Tern;
 /// <summary>
 /// The desktop's advert network: a unit becomes ready a short load after it was asked for; showing it
 /// starts a countdown that pays a rewarded unit only when it runs to its end, and a close before
-/// the end pays nothing. <see cref="ZRAdNetworkMode.Unavailable"/> makes every load fail,
-/// <see cref="ZRAdNetworkMode.Failing"/> every playback. Time is the game clock's, unscaled.
+/// the end pays nothing. A banner goes on screen as soon as it has loaded and is refilled every
+/// <see cref="BannerRefreshSeconds"/> until it is unloaded. <see cref="ZRAdNetworkMode.Unavailable"/>
+/// makes every load fail, <see cref="ZRAdNetworkMode.Failing"/> every playback. Time is the game
+/// clock's, unscaled.
 /// </summary>
 public sealed class ZRAdSimulator : IZRAdNetwork
 {
@@ -18,14 +20,16 @@ public sealed class ZRAdSimulator : IZRAdNetwork
     private readonly List<ZRAdSimulatedUnit> _unitList = new();
     private readonly GameClock _clock;
     private readonly Logger _log;
+    private bool _shownPending;
 
-    public ZRAdSimulator(GameClock clock, Logger log, ZRAdNetworkMode mode, float loadSeconds, float showSeconds)
+    public ZRAdSimulator(GameClock clock, Logger log, ZRAdNetworkMode mode, float loadSeconds, float showSeconds, float bannerRefreshSeconds = 30f)
     {
         _clock = clock;
         _log = log;
         Mode = mode;
         LoadSeconds = loadSeconds;
         ShowSeconds = showSeconds;
+        BannerRefreshSeconds = bannerRefreshSeconds;
     }
 
     public event Action<string, AdType>? Loaded;
@@ -46,7 +50,12 @@ public sealed class ZRAdSimulator : IZRAdNetwork
 
     public float ShowSeconds { get; set; }
 
+    /// <summary>How long a banner stays up before the network fills it with a new one.</summary>
+    public float BannerRefreshSeconds { get; set; }
+
     public ZRAdPlayback? Current { get; private set; }
+
+    public string? ShownBanner { get; private set; }
 
     public ZRAdData? GetAdData(string adUnitId) =>
         adUnitId is not null && _units.TryGetValue(adUnitId, out var unit) ? unit.Data : null;
@@ -66,7 +75,7 @@ public sealed class ZRAdSimulator : IZRAdNetwork
             _unitList.Add(unit);
         }
 
-        if (unit.Data.AdState == AdState.Loaded || unit.LoadRemaining >= 0f)
+        if (unit.Data.AdState == AdState.Loaded || unit.LoadRemaining >= 0f || (adType == AdType.Banner && ShownBanner == adUnitId))
         {
             return;
         }
@@ -87,6 +96,13 @@ public sealed class ZRAdSimulator : IZRAdNetwork
 
         var unit = _units[adUnitId];
         var type = unit.Data.AdType;
+        if (type == AdType.Banner)
+        {
+            // A banner shows itself once loaded; it is never played like a video.
+            _log.Warning(Prefix + "show " + adUnitId + ": a banner is not shown on request");
+            return false;
+        }
+
         if (Mode == ZRAdNetworkMode.Failing)
         {
             unit.Data.AdState = AdState.None;
@@ -98,8 +114,10 @@ public sealed class ZRAdSimulator : IZRAdNetwork
 
         unit.Data.AdState = AdState.Shown;
         unit.Data.DisplayTime = _clock.RealtimeSinceStartup;
+        // Like a real network, the advert reports itself on screen a moment after it was asked for,
+        // with the next tick, not from inside the request.
         Current = new ZRAdPlayback(adUnitId, type, ShowSeconds, type == AdType.RewardedVideo ? rewardCallback : null);
-        Shown?.Invoke(adUnitId, type);
+        _shownPending = true;
         return true;
     }
 
@@ -120,6 +138,34 @@ public sealed class ZRAdSimulator : IZRAdNetwork
         }
     }
 
+    public void Click(string adUnitId)
+    {
+        if (Current is not null && Current.AdUnitId == adUnitId)
+        {
+            Clicked?.Invoke(adUnitId, Current.AdType);
+        }
+        else if (adUnitId is not null && ShownBanner == adUnitId)
+        {
+            Clicked?.Invoke(adUnitId, AdType.Banner);
+        }
+    }
+
+    public void Unload(string adUnitId)
+    {
+        if (adUnitId is null || !_units.TryGetValue(adUnitId, out var unit))
+        {
+            return;
+        }
+
+        unit.LoadRemaining = -1f;
+        unit.Data.AdState = AdState.None;
+        if (ShownBanner == adUnitId)
+        {
+            ShownBanner = null;
+            unit.Data.DismissedTime = _clock.RealtimeSinceStartup;
+        }
+    }
+
     public void Tick(float deltaSeconds)
     {
         if (deltaSeconds < 0f || float.IsNaN(deltaSeconds))
@@ -128,6 +174,13 @@ public sealed class ZRAdSimulator : IZRAdNetwork
         }
 
         var playing = Current;
+        if (playing is not null && _shownPending)
+        {
+            _shownPending = false;
+            Shown?.Invoke(playing.AdUnitId, playing.AdType);
+            playing = Current;
+        }
+
         if (playing is not null)
         {
             playing.Remaining -= deltaSeconds;
@@ -166,6 +219,10 @@ public sealed class ZRAdSimulator : IZRAdNetwork
             unit.LoadRemaining = -1f;
             unit.Data.AdState = AdState.Loaded;
             Loaded?.Invoke(unit.Data.AdUnitId, type);
+            if (type == AdType.Banner && unit.Data.AdState == AdState.Loaded)
+            {
+                PutUpBanner(unit);
+            }
         }
     }
 
@@ -180,9 +237,25 @@ public sealed class ZRAdSimulator : IZRAdNetwork
         }
     }
 
+    /// <summary>A loaded banner goes straight on screen (in place of any other), and its refill is due later.</summary>
+    private void PutUpBanner(ZRAdSimulatedUnit unit)
+    {
+        if (ShownBanner is not null && ShownBanner != unit.Data.AdUnitId)
+        {
+            Unload(ShownBanner);
+        }
+
+        ShownBanner = unit.Data.AdUnitId;
+        unit.Data.AdState = AdState.Shown;
+        unit.Data.DisplayTime = _clock.RealtimeSinceStartup;
+        unit.LoadRemaining = MathF.Max(BannerRefreshSeconds, LoadSeconds);
+        Shown?.Invoke(unit.Data.AdUnitId, AdType.Banner);
+    }
+
     private void Dismiss(ZRAdPlayback playback)
     {
         Current = null;
+        _shownPending = false;
         var unit = _units[playback.AdUnitId];
         unit.Data.AdState = AdState.Dismissed;
         unit.Data.DismissedTime = _clock.RealtimeSinceStartup;

@@ -225,8 +225,53 @@ internal static class IconPainter
     public static void RoundRect(PixelCanvas c) =>
         c.Fill(new RoundedBoxShape(0.5f, 0.5f, c.Width - 1, c.Height - 1, c.Width * 0.33f), White);
 
+    /// <summary>The rounded box's outline, eight pixels thick, inside the slicing border so it stretches to any size.</summary>
+    public static void Ring(PixelCanvas c) =>
+        c.Fill(new OutlineShape<RoundedBoxShape>(new RoundedBoxShape(5f, 5f, c.Width - 10f, c.Height - 10f, c.Width * 0.25f), 4f), White);
+
     public static void Disc(PixelCanvas c) =>
         c.Fill(new CircleShape(c.Width / 2f, c.Height / 2f, (c.Width / 2f) - 1), White);
+
+    /// <summary>
+    /// A soft round glow: white, opaque at the centre and fading to nothing at the rim, built from
+    /// thin rings laid one over another so the falloff has no visible steps at screen size.
+    /// </summary>
+    public static void Glow(PixelCanvas c)
+    {
+        const int Rings = 64;
+        var centre = c.Width / 2f;
+        var radius = centre - 1f;
+        for (var i = 0; i < Rings; i++)
+        {
+            var r = radius * (1f - (i / (float)Rings));
+            c.Fill(new CircleShape(centre, centre, r), White, 0.055f);
+        }
+    }
+
+    /// <summary>A shield with a tick cut out of it: the privacy policy.</summary>
+    public static void Privacy(PixelCanvas c)
+    {
+        var s = (float)c.Width;
+        var shield = new PolygonShape(
+            [0.5f * s, 0.1f * s, 0.84f * s, 0.22f * s, 0.8f * s, 0.56f * s, 0.5f * s, 0.9f * s, 0.2f * s, 0.56f * s, 0.16f * s, 0.22f * s],
+            0.05f * s);
+        var tick = new UnionShape<StrokeShape, StrokeShape>(
+            new StrokeShape([0.34f * s, 0.5f * s, 0.46f * s, 0.62f * s], 0.05f * s),
+            new StrokeShape([0.46f * s, 0.62f * s, 0.67f * s, 0.37f * s], 0.05f * s));
+        c.Fill(new CutShape<PolygonShape, UnionShape<StrokeShape, StrokeShape>>(shield, tick), White);
+    }
+
+    /// <summary>A page with three lines of writing cut out of it: the terms of use.</summary>
+    public static void Terms(PixelCanvas c)
+    {
+        var s = (float)c.Width;
+        var page = new RoundedBoxShape(0.24f * s, 0.12f * s, 0.52f * s, 0.76f * s, 0.07f * s);
+        var lines = new UnionShape<UnionShape<StrokeShape, StrokeShape>, StrokeShape>(
+            new(new StrokeShape([0.35f * s, 0.32f * s, 0.65f * s, 0.32f * s], 0.035f * s),
+                new StrokeShape([0.35f * s, 0.48f * s, 0.65f * s, 0.48f * s], 0.035f * s)),
+            new StrokeShape([0.35f * s, 0.64f * s, 0.55f * s, 0.64f * s], 0.035f * s));
+        c.Fill(new CutShape<RoundedBoxShape, UnionShape<UnionShape<StrokeShape, StrokeShape>, StrokeShape>>(page, lines), White);
+    }
 
     private static Paint White => Paint.Solid(Rgba.White);
 

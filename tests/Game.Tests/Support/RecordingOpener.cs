@@ -1,5 +1,6 @@
-namespace Tern.Game.Tests.Library;
+namespace Tern.Game.Tests;
 
+/// <summary>Keeps the addresses the game asks the desktop to open and the texts it copies, opening and copying none.</summary>
 public sealed class RecordingOpener : IZRUriOpener, IZRClipboard
 {
     public List<string> Opened { get; } = new();

@@ -1,4 +1,4 @@
-namespace Tern.Game.Tests.Time;
+namespace Tern.Game.Tests;
 
 /// <summary>A device clock the test sets by hand, in a time zone of its choosing.</summary>
 public sealed class FakeWallClock : TimeProvider

@@ -1,0 +1,401 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Tern.Engine;
+using EngineColor = Tern.Engine.Color;
+using RayColor = Raylib_cs.Color;
+
+namespace Tern.Desktop;
+
+/// <summary>
+/// The frame benchmark's yardstick: one recorded frame of play, turned once into the plain raylib
+/// calls that draw exactly its quads and glyphs (the same sources, destinations, tints, clips,
+/// blend changes and glyph passes as the renderer hands raylib), and replayed as a flat loop of
+/// those calls with nothing of the engine around them. Its frame is what a hand-written raylib
+/// program would pay for the same picture, so the engine's frame over it is the engine's overhead.
+/// Textures are its own copies of the frame's, uploaded once.
+/// </summary>
+internal sealed unsafe class RawFrameReplay : IDisposable
+{
+    // Glow tints above 1 are drawn as extra additive passes, at most this many, as the renderer does.
+    private const int MaxGlowPasses = 4;
+
+    private readonly List<Call> _calls = new();
+    private readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly RenderListRenderer _fonts;
+    private readonly Letterbox _box;
+    private RayColor _clear;
+
+    private RawFrameReplay(RenderListRenderer fonts, Letterbox box)
+    {
+        _fonts = fonts;
+        _box = box;
+    }
+
+    private enum Op : byte
+    {
+        Texture,
+        Rectangle,
+        Scissor,
+        Additive,
+        Alpha,
+        Rotate,
+        Unrotate,
+    }
+
+    /// <summary>Calls in the replayed frame, the clear aside.</summary>
+    public int Calls => _calls.Count;
+
+    /// <summary>Quads and glyph passes in the replayed frame.</summary>
+    public int Primitives { get; private set; }
+
+    /// <summary>Turns <paramref name="commands"/> into raylib calls; the fonts are the renderer's own rasterisations.</summary>
+    public static RawFrameReplay Record(ReadOnlySpan<DrawCommand> commands, Letterbox box, RenderListRenderer fonts, RayColor barColor)
+    {
+        var replay = new RawFrameReplay(fonts, box);
+        replay.Translate(commands, barColor);
+        return replay;
+    }
+
+    /// <summary>Draws the frame; call between BeginDrawing and EndDrawing, inside the letterbox camera.</summary>
+    public void Draw()
+    {
+        Raylib.ClearBackground(_clear);
+        var calls = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls);
+        for (var i = 0; i < calls.Length; i++)
+        {
+            ref readonly var c = ref calls[i];
+            switch (c.Op)
+            {
+                case Op.Texture:
+                    Raylib.DrawTexturePro(c.Texture, c.Source, c.Dest, c.Origin, c.Rotation, c.Color);
+                    break;
+                case Op.Rectangle:
+                    Raylib.DrawRectanglePro(c.Dest, c.Origin, c.Rotation, c.Color);
+                    break;
+                case Op.Scissor:
+                    Raylib.EndScissorMode();
+                    Raylib.BeginScissorMode((int)c.Dest.X, (int)c.Dest.Y, (int)c.Dest.Width, (int)c.Dest.Height);
+                    break;
+                case Op.Additive:
+                    Raylib.BeginBlendMode(BlendMode.Additive);
+                    break;
+                case Op.Alpha:
+                    Raylib.EndBlendMode();
+                    break;
+                case Op.Rotate:
+                    Rlgl.PushMatrix();
+                    Rlgl.Translatef(c.Origin.X, c.Origin.Y, 0f);
+                    Rlgl.Rotatef(c.Rotation, 0f, 0f, 1f);
+                    break;
+                case Op.Unrotate:
+                    Rlgl.PopMatrix();
+                    break;
+            }
+        }
+
+        Raylib.EndScissorMode();
+    }
+
+    private void Translate(ReadOnlySpan<DrawCommand> commands, RayColor barColor)
+    {
+        // The frame starts with a clear to its opaque backdrop, as the renderer's does; a canvas
+        // that leaves bars gets them drawn over it.
+        var backdrop = -1;
+        _clear = barColor;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawKind.Quad && Invisible(in c))
+            {
+                continue;
+            }
+
+            if (c.Kind == DrawKind.Quad && c.Texture is null && !c.Glow && c.Rotation == 0f && ToByte(c.Tint.A) == 255
+                && c.Dest.X <= 0f && c.Dest.Y <= 0f && c.Dest.XMax >= _box.DesignWidth && c.Dest.YMax >= _box.DesignHeight)
+            {
+                backdrop = i;
+                _clear = ToRay(c.Tint);
+                AddBars(barColor);
+            }
+
+            break;
+        }
+
+        var additive = false;
+        Scissor(new Rect(0f, 0f, _box.DesignWidth, _box.DesignHeight));
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (i == backdrop)
+            {
+                continue;
+            }
+
+            switch (c.Kind)
+            {
+                case DrawKind.Quad when !Invisible(in c):
+                    if (c.Glow != additive)
+                    {
+                        additive = c.Glow;
+                        _calls.Add(new Call { Op = additive ? Op.Additive : Op.Alpha });
+                    }
+
+                    AddQuad(in c);
+                    break;
+                case DrawKind.Text when !string.IsNullOrEmpty(c.Text) && c.Tint.A > 0f && c.FontSize > 0f:
+                    if (additive)
+                    {
+                        additive = false;
+                        _calls.Add(new Call { Op = Op.Alpha });
+                    }
+
+                    AddText(in c);
+                    break;
+                case DrawKind.PushClip:
+                case DrawKind.PopClip:
+                    Scissor(c.HasClip ? c.Clip : new Rect(0f, 0f, _box.DesignWidth, _box.DesignHeight));
+                    break;
+            }
+        }
+
+        if (additive)
+        {
+            _calls.Add(new Call { Op = Op.Alpha });
+        }
+    }
+
+    private void AddBars(RayColor barColor)
+    {
+        // Bars thinner than half a pixel hold no pixel centre: when all are, none is drawn.
+        var canvasMin = _box.ToWindow(Vector2.Zero);
+        var canvasMax = _box.ToWindow(new Vector2(_box.DesignWidth, _box.DesignHeight));
+        var windowWidth = (float)Raylib.GetScreenWidth();
+        var windowHeight = (float)Raylib.GetScreenHeight();
+        var barArea = ((MathF.Max(0f, canvasMin.X - 0.5f) + MathF.Max(0f, windowWidth - canvasMax.X - 0.5f)) * windowHeight)
+            + ((MathF.Max(0f, canvasMin.Y - 0.5f) + MathF.Max(0f, windowHeight - canvasMax.Y - 0.5f)) * windowWidth);
+        if (barArea <= 0f)
+        {
+            return;
+        }
+
+        var zoom = _box.Zoom;
+        var x0 = -_box.OffsetX / zoom;
+        var y0 = -_box.OffsetY / zoom;
+        var fullWidth = Raylib.GetScreenWidth() / zoom;
+        var fullHeight = Raylib.GetScreenHeight() / zoom;
+        Span<Rectangle> bars =
+        [
+            new(x0, y0, -x0, fullHeight),
+            new(_box.DesignWidth, y0, fullWidth + x0 - _box.DesignWidth, fullHeight),
+            new(x0, y0, fullWidth, -y0),
+            new(x0, _box.DesignHeight, fullWidth, fullHeight + y0 - _box.DesignHeight),
+        ];
+        foreach (var bar in bars)
+        {
+            if (bar.Width > 0f && bar.Height > 0f)
+            {
+                _calls.Add(new Call { Op = Op.Rectangle, Dest = bar, Color = barColor });
+                Primitives++;
+            }
+        }
+    }
+
+    private void AddQuad(in DrawCommand c)
+    {
+        var dest = new Rectangle(c.Origin.X, c.Origin.Y, c.Dest.Width, c.Dest.Height);
+        var pivot = c.Origin - c.Dest.Min;
+        var passes = 1;
+        var tint = c.Tint;
+        if (c.Glow)
+        {
+            var peak = MathF.Max(tint.R, MathF.Max(tint.G, tint.B));
+            if (peak > 1f)
+            {
+                passes = Math.Min(MaxGlowPasses, (int)MathF.Ceiling(peak));
+                tint = new EngineColor(tint.R / passes, tint.G / passes, tint.B / passes, tint.A);
+            }
+        }
+
+        var call = new Call { Dest = dest, Origin = pivot, Rotation = c.Rotation, Color = ToRay(tint) };
+        if (c.Texture is { } texture && Upload(texture) is { Id: not 0 } gpu)
+        {
+            call.Op = Op.Texture;
+            call.Texture = gpu;
+            call.Source = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+        }
+        else
+        {
+            call.Op = Op.Rectangle;
+        }
+
+        for (var p = 0; p < passes; p++)
+        {
+            _calls.Add(call);
+        }
+
+        Primitives += passes;
+    }
+
+    private void AddText(in DrawCommand c)
+    {
+        var face = _fonts.Face(c.FontName);
+        var font = face.ForPixels(c.FontSize * _box.Zoom);
+        var rotated = c.Rotation != 0f;
+        var at = c.Dest.Min;
+        if (rotated)
+        {
+            _calls.Add(new Call { Op = Op.Rotate, Origin = c.Origin, Rotation = c.Rotation });
+            at -= c.Origin;
+        }
+
+        if (c.ShadowColor.A > 0f && c.ShadowOffset != Vector2.Zero)
+        {
+            AddRun(face, font, c.Text!, at + c.ShadowOffset, c.FontSize, ToRay(c.ShadowColor), c.Bold);
+        }
+
+        if (c.OutlineColor.A > 0f && c.OutlineWidth > 0f)
+        {
+            var outline = ToRay(c.OutlineColor);
+            var w = c.OutlineWidth;
+            var d = w * 0.70710677f;
+            ReadOnlySpan<Vector2> around =
+            [
+                new(-w, 0f), new(w, 0f), new(0f, -w), new(0f, w),
+                new(-d, -d), new(d, -d), new(-d, d), new(d, d),
+            ];
+            foreach (var offset in around)
+            {
+                AddRun(face, font, c.Text!, at + offset, c.FontSize, outline, c.Bold);
+            }
+        }
+
+        AddRun(face, font, c.Text!, at, c.FontSize, ToRay(c.Tint), c.Bold);
+        if (rotated)
+        {
+            _calls.Add(new Call { Op = Op.Unrotate });
+        }
+    }
+
+    /// <summary>One line of glyphs, each drawn as the renderer draws it (one texel of padding kept).</summary>
+    private void AddRun(FontFace face, Font font, string text, Vector2 at, float fontSize, RayColor color, bool bold)
+    {
+        var span = text.AsSpan();
+        var x = at.X;
+        var emboldenBy = bold ? RenderListRenderer.BoldOffset(fontSize) : 0f;
+        var scale = fontSize / font.BaseSize;
+        var pad = Math.Min(1, font.GlyphPadding);
+        var passes = bold ? 2 : 1;
+        while (!span.IsEmpty)
+        {
+            Rune.DecodeFromUtf16(span, out var rune, out var used);
+            span = span[used..];
+            var cp = rune.Value;
+            if (cp != ' ' && cp != '\t')
+            {
+                var index = face.GlyphIndex(font, cp);
+                var rec = font.Recs[index];
+                ref readonly var glyph = ref font.Glyphs[index];
+                var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
+                var dest = new Rectangle(
+                    x + ((glyph.OffsetX - pad) * scale),
+                    at.Y + ((glyph.OffsetY - pad) * scale),
+                    source.Width * scale,
+                    source.Height * scale);
+                for (var p = 0; p < passes; p++)
+                {
+                    _calls.Add(new Call { Op = Op.Texture, Texture = font.Texture, Source = source, Dest = dest, Color = color });
+                    dest.X += emboldenBy;
+                }
+
+                Primitives += passes;
+            }
+
+            x += face.Advance(cp) * fontSize;
+        }
+    }
+
+    private void Scissor(Rect design)
+    {
+        var r = Rect.Intersect(design, new Rect(0f, 0f, _box.DesignWidth, _box.DesignHeight));
+        var min = _box.ToWindow(r.Min);
+        var max = _box.ToWindow(r.Max);
+        var x = (int)MathF.Floor(min.X);
+        var y = (int)MathF.Floor(min.Y);
+        var scissor = new Rectangle(x, y, Math.Max(0, (int)MathF.Ceiling(max.X) - x), Math.Max(0, (int)MathF.Ceiling(max.Y) - y));
+        _calls.Add(new Call { Op = Op.Scissor, Dest = scissor });
+    }
+
+    private Texture2D Upload(Texture texture)
+    {
+        if (_textures.TryGetValue(texture, out var known))
+        {
+            return known;
+        }
+
+        Texture2D gpu = default;
+        if (texture.Pixels is { } pixels)
+        {
+            fixed (byte* p = pixels)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = p,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                gpu = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        else if (texture.FilePath is { } path)
+        {
+            var bytes = Encoding.UTF8.GetBytes(path + "\0");
+            fixed (byte* p = bytes)
+            {
+                gpu = Raylib.LoadTexture((sbyte*)p);
+            }
+        }
+
+        if (gpu.Id != 0)
+        {
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        }
+
+        _textures[texture] = gpu;
+        return gpu;
+    }
+
+    private bool Invisible(in DrawCommand c) =>
+        c.Tint.A <= 0f || c.Dest.Width == 0f || c.Dest.Height == 0f
+        || (c.Rotation == 0f && (c.Dest.XMax < 0f || c.Dest.YMax < 0f || c.Dest.X > _box.DesignWidth || c.Dest.Y > _box.DesignHeight));
+
+    private static RayColor ToRay(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    public void Dispose()
+    {
+        foreach (var gpu in _textures.Values)
+        {
+            if (gpu.Id != 0)
+            {
+                Raylib.UnloadTexture(gpu);
+            }
+        }
+
+        _textures.Clear();
+    }
+
+    private struct Call
+    {
+        public Op Op;
+        public Texture2D Texture;
+        public Rectangle Source;
+        public Rectangle Dest;
+        public Vector2 Origin;
+        public float Rotation;
+        public RayColor Color;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Tern;
+
+/// <summary>What the consent dialog's two answers lead to; the loading sequence provides it.</summary>
+public interface IGDPRConsentOutcome
+{
+    /// <summary>The player agreed: consent is stored as granted and the game goes on to the menu.</summary>
+    void GDPRAgree();
+
+    /// <summary>The player declined: the game ends, with no answer stored, so the dialog returns next start.</summary>
+    void GDPRDisAgree();
+}

@@ -1,0 +1,372 @@
+using System.Globalization;
+using System.Text;
+using AngleSharp.Dom;
+using AngleSharp.Html.Parser;
+
+namespace Tern;
+
+/// <summary>
+/// Turns a legal page's HTML into the blocks the viewer lays out: headings, paragraphs and list
+/// items, with bold, italic and links kept inside them. The parser tolerates any markup, broken or
+/// not, the way a browser does; it never runs scripts and never loads anything the page refers to.
+/// What a page needs a browser for (scripts, styles, forms, frames, pictures) is left out.
+/// </summary>
+public static class HtmlPageLayout
+{
+    /// <summary>Blocks beyond this are dropped: a page that long is not a legal page.</summary>
+    public const int MaxBlocks = 2000;
+
+    /// <summary>Elements nested deeper than this only give their plain words, so no page can exhaust the stack.</summary>
+    public const int MaxDepth = 128;
+
+    /// <summary>The blocks of <paramref name="html"/>, in reading order; none for an empty page.</summary>
+    public static IReadOnlyList<HtmlBlock> Parse(string? html)
+    {
+        var blocks = new List<HtmlBlock>();
+        if (string.IsNullOrWhiteSpace(html))
+        {
+            return blocks;
+        }
+
+        var parser = new HtmlParser(new HtmlParserOptions { IsScripting = false });
+        using var document = parser.ParseDocument(html);
+        var root = (INode?)document.Body ?? document.DocumentElement;
+        if (root is null)
+        {
+            return blocks;
+        }
+
+        var builder = new Builder(blocks);
+        builder.Walk(root, 0);
+        builder.Flush();
+        return blocks;
+    }
+
+    private static bool IsIgnored(string name) => name is
+        "SCRIPT" or "STYLE" or "NOSCRIPT" or "TEMPLATE" or "HEAD" or "TITLE" or "META" or "LINK" or "IFRAME"
+        or "FRAME" or "FRAMESET" or "OBJECT" or "EMBED" or "SVG" or "CANVAS" or "IMG" or "PICTURE" or "VIDEO"
+        or "AUDIO" or "FORM" or "INPUT" or "BUTTON" or "SELECT" or "TEXTAREA" or "MATH";
+
+    private static bool IsBlock(string name) => name is
+        "P" or "DIV" or "SECTION" or "ARTICLE" or "MAIN" or "HEADER" or "FOOTER" or "NAV" or "ASIDE"
+        or "BLOCKQUOTE" or "PRE" or "ADDRESS" or "FIGURE" or "FIGCAPTION" or "DL" or "DT" or "DD" or "TABLE"
+        or "THEAD" or "TBODY" or "TFOOT" or "TR" or "CAPTION" or "DETAILS" or "SUMMARY" or "HR" or "CENTER"
+        or "BODY" or "HTML";
+
+    private static int HeadingLevel(string name) => name is { Length: 2 } && name[0] == 'H' && name[1] is >= '1' and <= '6'
+        ? name[1] - '0'
+        : 0;
+
+    /// <summary>Collects the inline words of the block being read and emits it when the block ends.</summary>
+    private sealed class Builder
+    {
+        private readonly List<HtmlBlock> _blocks;
+        private readonly StringBuilder _text = new();
+        private readonly List<string> _links = new();
+        private HtmlBlockKind _kind = HtmlBlockKind.Paragraph;
+        private int _level = 1;
+        private string _marker = string.Empty;
+        private int _listDepth;
+        private int _linkDepth;
+        private int _preDepth;
+        private bool _pendingSpace;
+        private bool _hasWords;
+        private int _visible;
+
+        public Builder(List<HtmlBlock> blocks) => _blocks = blocks;
+
+        public void Walk(INode node, int depth)
+        {
+            if (_blocks.Count >= MaxBlocks)
+            {
+                return;
+            }
+
+            switch (node)
+            {
+                case IText text:
+                    AddWords(text.Data);
+                    return;
+                case IElement element:
+                    if (depth > MaxDepth)
+                    {
+                        AddWords(element.TextContent);
+                        return;
+                    }
+
+                    Element(element, depth);
+                    return;
+                default:
+                    // Comments, processing instructions and the like show nothing.
+                    return;
+            }
+        }
+
+        /// <summary>Emits the block read so far, when it has words.</summary>
+        public void Flush()
+        {
+            if (_hasWords && _blocks.Count < MaxBlocks)
+            {
+                var text = _text.ToString().TrimEnd();
+                _blocks.Add(new HtmlBlock(_kind, _level, text, _marker, _links.ToArray()));
+
+                // The rest of the same list item continues under its first line, without a second bullet.
+                _marker = string.Empty;
+            }
+
+            _text.Clear();
+            _links.Clear();
+            _pendingSpace = false;
+            _hasWords = false;
+        }
+
+        private void Element(IElement element, int depth)
+        {
+            var name = element.TagName.ToUpperInvariant();
+            if (IsIgnored(name))
+            {
+                return;
+            }
+
+            var heading = HeadingLevel(name);
+            if (heading > 0)
+            {
+                InBlock(element, depth, HtmlBlockKind.Heading, heading, string.Empty);
+                return;
+            }
+
+            switch (name)
+            {
+                case "BR":
+                    NewLine();
+                    return;
+                case "UL":
+                case "OL":
+                    List(element, depth, ordered: name == "OL");
+                    return;
+                case "LI":
+                    // A list item outside any list still reads as one.
+                    InBlock(element, depth, HtmlBlockKind.ListItem, Math.Max(1, _listDepth), "•");
+                    return;
+                case "A" when _linkDepth == 0:
+                    Link(element, depth);
+                    return;
+                case "B":
+                case "STRONG":
+                    Styled(element, depth, "<b>", "</b>");
+                    return;
+                case "I":
+                case "EM":
+                case "CITE":
+                    Styled(element, depth, "<i>", "</i>");
+                    return;
+                case "TD":
+                case "TH":
+                    // Cells of a row read along one line.
+                    _pendingSpace = _hasWords;
+                    Children(element, depth);
+                    _pendingSpace = _hasWords;
+                    return;
+                case "PRE":
+                    _preDepth++;
+                    InBlock(element, depth, _kind, _level, _marker);
+                    _preDepth--;
+                    return;
+            }
+
+            if (IsBlock(name))
+            {
+                InBlock(element, depth, _kind, _level, _marker);
+                return;
+            }
+
+            Children(element, depth);
+        }
+
+        private void Children(IElement element, int depth)
+        {
+            for (var child = element.FirstChild; child is not null; child = child.NextSibling)
+            {
+                Walk(child, depth + 1);
+            }
+        }
+
+        /// <summary>Reads <paramref name="element"/> as a block of its own, then returns to the block around it.</summary>
+        private void InBlock(IElement element, int depth, HtmlBlockKind kind, int level, string marker)
+        {
+            Flush();
+            var (outerKind, outerLevel) = (_kind, _level);
+            (_kind, _level, _marker) = (kind, level, marker);
+            Children(element, depth);
+            Flush();
+            (_kind, _level, _marker) = (outerKind, outerLevel, string.Empty);
+        }
+
+        private void List(IElement element, int depth, bool ordered)
+        {
+            Flush();
+            _listDepth++;
+            var number = 1;
+            if (ordered && int.TryParse(element.GetAttribute("start"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var start))
+            {
+                number = start;
+            }
+
+            for (var child = element.FirstChild; child is not null; child = child.NextSibling)
+            {
+                if (child is IElement { TagName: var tag } item && string.Equals(tag, "LI", StringComparison.OrdinalIgnoreCase))
+                {
+                    var marker = ordered ? number.ToString(CultureInfo.InvariantCulture) + "." : _listDepth == 1 ? "•" : "–";
+                    number++;
+                    InBlock(item, depth + 1, HtmlBlockKind.ListItem, _listDepth, marker);
+                }
+                else
+                {
+                    Walk(child, depth + 1);
+                }
+            }
+
+            Flush();
+            _listDepth--;
+        }
+
+        private void Link(IElement element, int depth)
+        {
+            var href = Href(element.GetAttribute("href"));
+            if (href.Length == 0)
+            {
+                Children(element, depth);
+                return;
+            }
+
+            // The link opens only where words follow it; a link with no words of its own is dropped.
+            var mark = _text.Length;
+            var hadWords = _hasWords;
+            var hadSpace = _pendingSpace;
+            SpaceBeforeWord();
+            _text.Append("<a href=").Append(href).Append('>');
+            var visibleBefore = _visible;
+            _linkDepth++;
+            Children(element, depth);
+            _linkDepth--;
+            if (_visible == visibleBefore)
+            {
+                _text.Length = mark;
+                _hasWords = hadWords;
+                _pendingSpace |= hadSpace;
+                return;
+            }
+
+            // Trailing space inside the link is moved after it, so the link's words are all it covers.
+            var trailing = _pendingSpace;
+            _pendingSpace = false;
+            _text.Append("</a>");
+            _links.Add(href);
+            _pendingSpace = trailing;
+        }
+
+        private void Styled(IElement element, int depth, string open, string close)
+        {
+            SpaceBeforeWord();
+            _text.Append(open);
+            Children(element, depth);
+            var trailing = _pendingSpace;
+            _pendingSpace = false;
+            _text.Append(close);
+            _pendingSpace = trailing;
+        }
+
+        private void NewLine()
+        {
+            if (_hasWords)
+            {
+                _text.Append('\n');
+                _pendingSpace = false;
+            }
+        }
+
+        // A space is written only between words, never at the start of a block or line.
+        private void SpaceBeforeWord()
+        {
+            if (_pendingSpace && _hasWords && _text.Length > 0 && _text[^1] != '\n')
+            {
+                _text.Append(' ');
+            }
+
+            _pendingSpace = false;
+        }
+
+        private void AddWords(string data)
+        {
+            foreach (var c in data)
+            {
+                if (_preDepth > 0 && c == '\n')
+                {
+                    NewLine();
+                    continue;
+                }
+
+                if (c is ' ' or '\t' or '\n' or '\r' or '\f' or '\u00A0')
+                {
+                    _pendingSpace = true;
+                    continue;
+                }
+
+                if (char.IsControl(c))
+                {
+                    continue;
+                }
+
+                SpaceBeforeWord();
+
+                // The text's own markup starts with '<': a page's words must never become it.
+                _text.Append(c == '<' ? '‹' : c);
+                _hasWords = true;
+                _visible++;
+            }
+        }
+
+        /// <summary>
+        /// The address as the link markup can carry it: trimmed, with whatever would end the markup
+        /// (spaces, angle brackets) escaped. The address is only ever compared and handed to the
+        /// safe opener, never run.
+        /// </summary>
+        private static string Href(string? raw)
+        {
+            if (string.IsNullOrWhiteSpace(raw))
+            {
+                return string.Empty;
+            }
+
+            var trimmed = raw.Trim();
+            var escaped = new StringBuilder(trimmed.Length);
+            foreach (var c in trimmed)
+            {
+                switch (c)
+                {
+                    case ' ':
+                        escaped.Append("%20");
+                        break;
+                    case '<':
+                        escaped.Append("%3C");
+                        break;
+                    case '>':
+                        escaped.Append("%3E");
+                        break;
+                    case '"':
+                        escaped.Append("%22");
+                        break;
+                    default:
+                        if (!char.IsWhiteSpace(c) && !char.IsControl(c))
+                        {
+                            escaped.Append(c);
+                        }
+
+                        break;
+                }
+            }
+
+            return escaped.ToString();
+        }
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+
+namespace Tern.Game.Tests.Legal;
+
+public class PageViewerTests
+{
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(LegalWorld.Site, false)]
+    public void Without_the_site_the_stored_copy_shows_after_the_offline_wait_and_nothing_is_requested(string? site, bool online)
+    {
+        using var world = new LegalWorld(site, online);
+
+        var viewer = world.OpenPage(HtmlType.PP);
+        world.Host.StepSeconds(PPUI.OfflineDelay - 0.1f);
+        Assert.True(viewer.IsLoadingIndicatorShown);
+        Assert.Empty(viewer.WebView.Blocks);
+
+        world.Host.StepSeconds(0.2f);
+        Assert.False(viewer.IsLoadingIndicatorShown);
+        Assert.True(viewer.ShowsStoredCopy);
+        Assert.Equal("Privacy Policy", viewer.WebView.Blocks[0].Text);
+        Assert.Equal("Privacy Policy", viewer.TitleText);
+        Assert.Empty(world.Http.Requests);
+    }
+
+    [Fact]
+    public void A_site_that_never_answers_gives_way_to_the_stored_copy_at_the_time_out()
+    {
+        using var world = new LegalWorld(LegalWorld.Site);
+        world.Http.Answer = static (_, token) => FakePageHttp.Never(token);
+
+        var viewer = world.OpenPage(HtmlType.TU);
+        world.Host.StepSeconds(PPUI.DefaultTimeout - 0.5f);
+        Assert.True(viewer.startLoad);
+        Assert.True(viewer.IsLoadingIndicatorShown);
+        Assert.False(viewer.WebView.IsShown);
+
+        world.Host.StepSeconds(1f);
+        Assert.False(viewer.startLoad);
+        Assert.True(viewer.ShowsStoredCopy);
+        Assert.True(viewer.WebView.IsShown);
+        Assert.Equal("Terms of Use", viewer.WebView.Blocks[0].Text);
+        Assert.Equal(new Uri(LegalWorld.Site + GameHTML.PathTU_Android), Assert.Single(world.Http.Requests));
+    }
+
+    [Fact]
+    public void A_page_error_shows_the_stored_copy_at_once()
+    {
+        using var world = new LegalWorld(LegalWorld.Site);
+        world.Http.Answer = static (_, _) => Task.FromException<string>(new HttpRequestException("refused"));
+
+        var viewer = world.OpenPage(HtmlType.PT);
+        world.Host.Step(3);
+
+        Assert.True(viewer.ShowsStoredCopy);
+        Assert.Equal("Partners", viewer.WebView.Blocks[0].Text);
+    }
+
+    [Fact]
+    public void A_page_from_the_site_is_shown_and_refreshes_the_stored_copy()
+    {
+        using var world = new LegalWorld(LegalWorld.Site);
+        world.Http.Answer = static (uri, _) => Task.FromResult("<h1>Online policy</h1><p>" + uri.Host + "</p>");
+
+        var viewer = world.OpenPage(HtmlType.PP);
+        world.Host.Step(5);
+
+        Assert.False(viewer.ShowsStoredCopy);
+        Assert.Equal(["Online policy", "legal.example"], viewer.WebView.Blocks.Select(b => b.Text));
+        Assert.Equal("<h1>Online policy</h1><p>legal.example</p>", File.ReadAllText(world.Pages.GetData(HtmlType.PP)!.persistentPath));
+        Assert.Equal(2, world.Http.Requests.Count);
+    }
+
+    [Fact]
+    public void The_page_scrolls_with_the_wheel_and_by_dragging_and_stops_at_both_ends()
+    {
+        using var world = new LegalWorld();
+        var viewer = world.OpenPage(HtmlType.PP);
+        world.Host.StepSeconds(PPUI.OfflineDelay + 0.5f);
+        var view = viewer.WebView;
+        var middle = view.Transform.LocalToScreen(view.Transform.Rect.Center);
+        Assert.True(view.MaxScroll > 0f, "the privacy policy is longer than the viewer");
+
+        world.Host.MovePointer(middle);
+        world.Host.Input.ScrollWheel(-2f);
+        world.Host.Step();
+        Assert.Equal(2f * HtmlPageView.WheelStep, view.ScrollOffset, 2);
+
+        world.Host.Input.ScrollWheel(5f);
+        world.Host.Step();
+        Assert.Equal(0f, view.ScrollOffset);
+
+        Drag(world, middle, -300f);
+        Assert.Equal(300f, view.ScrollOffset, 1);
+
+        Drag(world, middle, 120f);
+        Assert.Equal(180f, view.ScrollOffset, 1);
+
+        world.Host.Input.ScrollWheel(-1000f);
+        world.Host.Step();
+        Assert.Equal(view.MaxScroll, view.ScrollOffset, 2);
+        Assert.Equal(view.ContentHeight - view.Transform.Size.Y, view.MaxScroll, 2);
+    }
+
+    [Fact]
+    public void The_wheel_outside_the_page_does_not_scroll_it()
+    {
+        using var world = new LegalWorld();
+        var viewer = world.OpenPage(HtmlType.PP);
+        world.Host.StepSeconds(PPUI.OfflineDelay + 0.5f);
+
+        world.Host.MovePointer(new Vector2(4f, 4f));
+        world.Host.Input.ScrollWheel(-3f);
+        world.Host.Step();
+
+        Assert.Equal(0f, viewer.WebView.ScrollOffset);
+    }
+
+    [Fact]
+    public void Every_block_of_a_long_page_lies_inside_the_page_and_nothing_overlaps()
+    {
+        using var world = new LegalWorld();
+        var viewer = world.OpenPage(HtmlType.PP);
+        world.Host.StepSeconds(PPUI.OfflineDelay + 0.5f);
+        var texts = viewer.WebView.BlockTexts;
+
+        var previousBottom = float.NegativeInfinity;
+        foreach (var text in texts)
+        {
+            var t = text.Transform;
+            var top = -t.AnchoredPosition.Y;
+            Assert.True(top >= previousBottom, text.PlainText + " overlaps the block above");
+            Assert.True(text.Layout.Height <= t.Size.Y + 0.5f, text.PlainText + " is taller than its block");
+            Assert.True(text.Layout.Width <= t.Size.X + 0.5f, text.PlainText + " is wider than the page");
+            previousBottom = top + t.Size.Y;
+        }
+
+        Assert.True(previousBottom <= viewer.WebView.ContentHeight);
+    }
+
+    [Fact]
+    public void A_link_to_another_legal_page_opens_it_in_the_viewer_and_an_outside_link_goes_to_the_opener()
+    {
+        using var world = new LegalWorld();
+        File.WriteAllText(
+            world.Pages.GetData(HtmlType.PT)!.persistentPath,
+            "<p><a href=\"/term\">Our terms</a></p><p><a href=\"https://example.org/help\">Outside help</a></p>");
+        var viewer = world.OpenPage(HtmlType.PT);
+        world.Host.StepSeconds(PPUI.OfflineDelay + 0.5f);
+
+        TapLink(world, viewer.WebView.BlockTexts[1]);
+        Assert.Equal(["https://example.org/help"], world.Opener.Opened);
+        Assert.Equal(HtmlType.PT, viewer.htmlType);
+
+        TapLink(world, viewer.WebView.BlockTexts[0]);
+        world.Host.StepSeconds(PPUI.OfflineDelay + 0.2f);
+        Assert.Equal(HtmlType.TU, viewer.htmlType);
+        Assert.Equal("Terms of Use", viewer.TitleText);
+        Assert.Equal("Terms of Use", viewer.WebView.Blocks[0].Text);
+        Assert.Single(world.Opener.Opened);
+    }
+
+    [Fact]
+    public void The_viewer_closes_with_its_button_and_with_the_back_key()
+    {
+        using var world = new LegalWorld();
+        var viewer = world.OpenPage(HtmlType.PP);
+        world.Host.StepSeconds(PPUI.OfflineDelay + 0.5f);
+
+        viewer.CloseButton.OnClick.Invoke();
+        world.Host.StepUntil(() => !UIManager.Instance.IsUIOpen(EnumUIType.PPUI), 60, "the viewer closing");
+
+        world.OpenPage(HtmlType.TU);
+        world.Host.StepSeconds(0.5f);
+        world.Host.PressBack();
+        world.Host.StepUntil(() => !UIManager.Instance.IsUIOpen(EnumUIType.PPUI), 60, "the viewer closing on the back key");
+    }
+
+    [Theory]
+    [InlineData(HtmlType.TU)]
+    [InlineData(2)]
+    public void The_viewer_opens_from_the_array_form_too(object parameter)
+    {
+        using var world = new LegalWorld();
+
+        UIManager.Instance.OpenUI(EnumUIType.PPUI, parameter);
+        world.Host.StepSeconds(PPUI.OfflineDelay + 0.5f);
+
+        Assert.Equal(HtmlType.TU, UIManager.Instance.GetUI<PPUI>(EnumUIType.PPUI)!.htmlType);
+    }
+
+    private static void Drag(LegalWorld world, Vector2 from, float dy)
+    {
+        var host = world.Host;
+        host.PressPointer(from);
+        host.Step();
+        const int Steps = 10;
+        for (var i = 1; i <= Steps; i++)
+        {
+            host.MovePointer(from + new Vector2(0f, dy * i / Steps));
+            host.Step();
+        }
+
+        host.ReleasePointer(from + new Vector2(0f, dy));
+        host.Step();
+    }
+
+    private static void TapLink(LegalWorld world, HyperlinkText text)
+    {
+        var box = text.HrefInfos[0].boxes[0];
+        world.Host.Tap(LegalWorld.ScreenPointOf(text.Transform, box));
+    }
+}

@@ -1,0 +1,25 @@
+namespace Tern.Game.Tests.Soak;
+
+/// <summary>The soak with revives: a class of its own, so its long game runs beside the other soak.</summary>
+public class SoakReviveTests
+{
+    /// <summary>
+    /// One game a run, as `tern sim --soak --revives` plays them: the game goes on after its deaths
+    /// until its revives or coins run out, and the revives the run counts are the ones the finished
+    /// game's own record holds, read when its statistics screen opened.
+    /// </summary>
+    [Fact]
+    public void A_revive_paid_for_plays_on_and_the_run_counts_what_the_game_recorded()
+    {
+        using var run = new SoakRun(seed: 4_000_000, revive: true);
+        var recorded = -1;
+
+        Assert.True(run.Play(games: 1, gameEnded: _ => recorded = PlayerDataManager.Instance.PlayingRecord.ItemUsedDic.GetValueOrDefault(Const.ReviveItemIndex)));
+
+        Assert.Empty(run.Problems);
+        Assert.Equal((1, 1), (run.GamesOver, run.GamesEnded));
+        Assert.True(UIManager.Instance.IsUIOpen(EnumUIType.StatisticsUI), "the run stopped before the game's statistics screen");
+        Assert.True(recorded > 0, $"the game's record holds {recorded} revives");
+        Assert.Equal(recorded, run.RevivesPlayed);
+    }
+}
