@@ -8,6 +8,7 @@ namespace Tern.ContentPack;
 /// pack  [--source DIR] [--config FILE] --out CONTENT_DIR
 /// check [--content CONTENT_DIR] [--source DIR] [--config FILE]
 /// icon  --out DIR      (tern.png, tern.ico, tern.icns)
+/// palette --out FILE   (every block value side by side, to judge the colours by)
 /// </code>
 /// Without --content, check packs the sources into a temporary folder first and reports problems
 /// against the source files.
@@ -19,6 +20,13 @@ public static class Program
         if (args.Length == 3 && args[0] == "icon" && args[1] == "--out")
         {
             IconFiles.WriteAll(args[2]);
+            return 0;
+        }
+
+        if (args.Length == 3 && args[0] == "palette" && args[1] == "--out")
+        {
+            var pixels = BlockPaletteSheet.Pixels(120, out var width, out var height);
+            File.WriteAllBytes(args[2], PngEncoder.Encode(pixels, width, height));
             return 0;
         }
 
@@ -161,6 +169,7 @@ public static class Program
         Console.Error.WriteLine("usage: ContentPack pack [--source DIR] [--config FILE] --out CONTENT_DIR");
         Console.Error.WriteLine("       ContentPack check [--content CONTENT_DIR] [--source DIR] [--config FILE]");
         Console.Error.WriteLine("       ContentPack icon --out DIR");
+        Console.Error.WriteLine("       ContentPack palette --out FILE");
         return 2;
     }
 }

@@ -374,6 +374,15 @@ public sealed partial class Board
         Array.Clear(coinsPieces);
     }
 
+    /// <summary>The block that the next shot fires, without copying the queue; null while none waits.</summary>
+    public Piece? PrepareHead => _preparePieces?.First?.Value;
+
+    /// <summary>
+    /// The row a block shot into <paramref name="col"/> now would stop in, before any merge: the same
+    /// cell <see cref="Shoot"/> gives it. -1 for a column with no free cell.
+    /// </summary>
+    public int LandingRaw(int col) => FirstFreeRaw(col);
+
     private int FirstFreeRaw(int col)
     {
         var column = LiveGrid()[col];

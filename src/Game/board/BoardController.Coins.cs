@@ -193,8 +193,7 @@ public sealed partial class BoardController
     /// <summary>All blocks of a turn of two or more merges are at rest: the combo's count, word and coin block.</summary>
     partial void OnComboEnd()
     {
-        var at = comboEndPos is not null ? comboEndPos.Position : Transform.Position;
-        ShowComboEnd(at);
+        ShowComboEnd(ComboWordPoint());
         CreateCoinPiece();
     }
 }

@@ -362,6 +362,7 @@ public sealed partial class BoardController : Component
     {
         AimShootingLight(board.ColPosX[col]);
         board.ChangePosXOfPrepareFirst(col);
+        ShowLandingMark(board, col);
     }
 
     private void FireAt(Board board, int col)

@@ -15,6 +15,10 @@ public sealed class PropHammer : Component
     /// <summary>Below this a return to normal is immediate.</summary>
     private const float ImmediateDuration = 0.001f;
 
+    private static readonly Color AffordablePriceBg = Color.FromBytes(38, 150, 78, 235);
+    private static readonly Color ShortPriceBg = Color.FromBytes(20, 22, 40, 220);
+    private static readonly Color ShortPriceText = Color.FromBytes(255, 104, 96);
+
     public Sprite? disabledButtonImageSprite;
     public Sprite? disabledCoinImageSprite;
     public Sprite? disabledCoinTextBgSprite;
@@ -173,11 +177,31 @@ public sealed class PropHammer : Component
         ApplyLookColours();
     }
 
+    /// <summary>
+    /// Whether the balance covers the next blow. The price line says so before any tap: a green pill
+    /// with white digits when it does, a dark pill with red digits when it does not. What a tap does
+    /// is the same either way.
+    /// </summary>
+    public bool Affordable { get; private set; } = true;
+
+    public void ShowAffordable(bool affordable)
+    {
+        if (Affordable == affordable)
+        {
+            return;
+        }
+
+        Affordable = affordable;
+        ApplyLookColours();
+    }
+
     private void ApplyLookColours()
     {
         var disabled = ButtonState == HammerButtonState.Disabled;
         buttonImage.Color = disabled ? Color.FromBytes(120, 124, 140) : Color.FromBytes(255, 170, 40);
-        coinTextBg.Color = disabled ? Color.FromBytes(60, 62, 74, 200) : Color.FromBytes(20, 22, 40, 200);
+        coinTextBg.Color = disabled ? Color.FromBytes(60, 62, 74, 200)
+            : Affordable ? AffordablePriceBg : ShortPriceBg;
+        coinText.Color = (Affordable ? Color.White : ShortPriceText).WithAlpha(coinText.Alpha);
     }
 
     /// <summary>Every look starts from white at the given alpha over its own colours.</summary>

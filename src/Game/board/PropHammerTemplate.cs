@@ -88,7 +88,7 @@ public static class PropHammerTemplate
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.Color = Color.White;
         text.RaycastTarget = false;
-        Tools.SetTextFont(text, EnumFontType.Font01);
+        Tools.SetTextFont(text, ScreenParts.NumberFont);
 
         var hammer = root.AddComponent(new PropHammer(new PropHammerParts
         {

@@ -9,6 +9,18 @@ namespace Tern;
 /// </summary>
 public static class CoinsContainerTemplate
 {
+    /// <summary>The icon's right edge, from the pill's left edge.</summary>
+    public const float IconRight = 66f;
+
+    /// <summary>The add button's left edge, from the pill's right edge.</summary>
+    public const float AddButtonLeftFromRight = 62f;
+
+    /// <summary>Space kept clear between the digits and the icon, and the digits and the add button.</summary>
+    public const float TextGap = 4f;
+
+    /// <summary>The digits' size while the balance is short enough to need no shrinking.</summary>
+    public const float MaxTextSize = 36f;
+
     /// <summary>
     /// Builds a counter under <paramref name="parent"/>: a pill with the coin icon on the left, the
     /// digits, and the add button on the right. The pill is 240 × 72 units; place it by its rectangle.
@@ -53,17 +65,22 @@ public static class CoinsContainerTemplate
         particles.StartColorB = Color.FromBytes(255, 240, 170);
         particles.AlphaOverLife = static life => 1f - life;
 
+        // The digits own the room between the icon's right edge and the add button's left one, less a
+        // small gap each side; a long balance shrinks to fit it rather than run under either.
         var digits = new GameObject("CoinsText", root);
         digits.Transform.Stretch();
-        digits.Transform.OffsetMin = new Vector2(70f, 0f);
-        digits.Transform.OffsetMax = new Vector2(-62f, 0f);
+        digits.Transform.OffsetMin = new Vector2(IconRight + TextGap, 4f);
+        digits.Transform.OffsetMax = new Vector2(-(AddButtonLeftFromRight + TextGap), -4f);
         var text = digits.AddComponent<Text>();
-        text.FontSize = 36;
+        text.FontSize = MaxTextSize;
+        text.BestFit = true;
+        text.MaxSize = MaxTextSize;
+        text.MinSize = 8f;
         text.Alignment = TextAnchor.MiddleCenter;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.Color = Color.White;
         text.RaycastTarget = false;
-        Tools.SetTextFont(text, EnumFontType.Font01);
+        Tools.SetTextFont(text, ScreenParts.NumberFont);
 
         var add = new GameObject("AddCoinsButton", root);
         add.Transform.AnchorMin = add.Transform.AnchorMax = new Vector2(1f, 0.5f);

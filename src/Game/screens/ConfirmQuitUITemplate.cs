@@ -21,7 +21,7 @@ public static class ConfirmQuitUITemplate
         var veil = ScreenParts.Veil(root);
         var panel = ScreenParts.Panel(root, sprites, "Panel", new Vector2(0f, 40f), new Vector2(580f, 420f), ScreenParts.PanelColor);
         var body = panel.GetChild(0);
-        ScreenParts.Label(body, "Title", "Leave the game?", new Vector2(0f, 120f), new Vector2(520f, 80f), 54f, ScreenParts.Gold);
+        ScreenParts.Title(body, "Title", "Leave the game?", new Vector2(0f, 120f), new Vector2(520f, 80f), 54f, ScreenParts.Gold);
         ScreenParts.Label(body, "Note", "See you again soon!", new Vector2(0f, 35f), new Vector2(520f, 50f), 32f, ScreenParts.SoftInk);
 
         // The safe answer is the bright one, and on the left where the thumb lands first.

@@ -111,6 +111,8 @@ public sealed class MainUI : BaseUI
             _hammerPriceShown = price;
             hammerButtonText.Content = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+
+        _parts.BoardController.propHammer?.ShowAffordable(data.GetGold() >= price);
     }
 
     private IEnumerator RollScore()

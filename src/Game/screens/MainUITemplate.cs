@@ -42,7 +42,8 @@ public static class MainUITemplate
     private static readonly Color DeadLineColor = Color.FromBytes(235, 70, 80, 200);
     private static readonly Color WarningColor = Color.FromBytes(255, 60, 60, 90);
     private static readonly Color PrepareColor = Color.FromBytes(255, 255, 255, 28);
-    private static readonly Color HudBandColor = Color.FromBytes(14, 15, 32, 240);
+    private static readonly Color HudBandColor = Color.FromBytes(14, 15, 32);
+    private static readonly Color HintPillColor = Color.FromBytes(10, 12, 30, 215);
     private static readonly Color OverlayColor = new(0f, 0f, 0f, 0.6f);
     private static readonly Color ScoreOutline = Color.FromBytes(40, 24, 70);
 
@@ -94,6 +95,12 @@ public static class MainUITemplate
 
         var board = Rect("Board", controllerObject, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Board.BoardWidth, 16 * 120f));
 
+        // First under the blocks: the ghost of the aimed block in the cell it will stop in.
+        var mark = Panel("LandingMark", board, Color.White.WithAlpha(0.3f), atlas?.GetSprite(CommonAtlasPainter.RoundRectSprite));
+        mark.Transform.SizeDelta = new Vector2(BlockTemplate.Size - 6f, BlockTemplate.Size - 6f);
+        mark.GetComponent<Image>()!.Type = ImageType.Sliced;
+        var landingMark = mark.AddComponent<LandingMark>();
+
         var deadLine = Panel("DeadLine", controllerObject, DeadLineColor, null);
         Place(deadLine.Transform, new Vector2(0.5f, 1f), new Vector2(0f, DeadLineY), new Vector2(Board.BoardWidth + 20f, 4f));
 
@@ -109,17 +116,21 @@ public static class MainUITemplate
         // The HUD: a band that hides the upper ceiling rows down to the last one, so the score and the
         // best score read on a plain ground and the one ceiling row left below it still says where
         // the columns end; pause at the left, the coin counter's spot at the right.
+        // The band is opaque and outside the HUD's fading group: while the HUD fades in or stands by
+        // between screens, the ceiling rows it hides never show through, not even for a frame.
         var hud = Rect("Hud", content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(GameContext.DesignWidth, GameContext.DesignHeight));
         hud.Transform.Stretch();
-        var hudGroup = hud.AddComponent<CanvasGroup>();
         // What sits at the top moves as one when the play area makes way on a narrow screen.
         var head = Rect("HeadLayout", hud, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         head.Transform.Stretch();
         var band = Panel("HudBand", head, HudBandColor, null);
         // Wider than the canvas, so it still reaches both edges while the screen makes way for a banner.
         Place(band.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -HudBandHeight / 2f), new Vector2(GameContext.DesignWidth * 1.5f, HudBandHeight));
+        var items = Rect("HudItems", head, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        items.Transform.Stretch();
+        var hudGroup = items.AddComponent<CanvasGroup>();
 
-        var pause = Panel("PauseButton", head, Color.White, atlas?.GetSprite(CommonAtlasPainter.PauseIcon));
+        var pause = Panel("PauseButton", items, Color.White, atlas?.GetSprite(CommonAtlasPainter.PauseIcon));
         Place(pause.Transform, new Vector2(0f, 1f), new Vector2(62f, -HudBandHeight / 2f), new Vector2(76f, 76f));
         pause.GetComponent<Image>()!.RaycastTarget = true;
         var pauseButton = pause.AddComponent<Button>();
@@ -127,26 +138,42 @@ public static class MainUITemplate
         pauseButton.PressedScale = 0.92f;
         pause.AddComponent<ButtonExtension>();
 
-        var score = Label("Score", head, "0", 62f, EnumFontType.Font02);
-        Place(score.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(360f, 70f));
+        // The score keeps to the middle, clear of the pause button and the coin counter; a score too
+        // long for it shrinks.
+        var score = Label("Score", items, "0", 62f, ScreenParts.NumberFont);
+        Place(score.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(260f, 70f));
+        score.BestFit = true;
+        score.MaxSize = 62f;
+        score.MinSize = 30f;
         score.OutlineColor = ScoreOutline;
         score.OutlineWidth = 3f;
 
-        var best = Label("BestScore", head, "0", 28f, EnumFontType.Font02);
-        Place(best.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(360f, 30f));
+        var best = Label("BestScore", items, "0", 28f, ScreenParts.NumberFont);
+        Place(best.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(260f, 30f));
         best.Color = Color.FromBytes(255, 214, 90);
 
-        var coinsSpot = Rect("CoinsContainerSpot", head, new Vector2(1f, 1f), new Vector2(-120f, -HudBandHeight / 2f), new Vector2(200f, 70f));
+        // Wide enough that a four-digit balance shows at full size; longer ones shrink inside it.
+        var coinsSpot = Rect("CoinsContainerSpot", items, new Vector2(1f, 1f), new Vector2(-128f, -HudBandHeight / 2f), new Vector2(240f, 72f));
         var hammerSpot = Rect("HammerSpot", hud, new Vector2(1f, 0f), new Vector2(-90f, 72f), new Vector2(130f, 110f));
+        var hammerGroup = hammerSpot.AddComponent<CanvasGroup>();
 
         var animator = hud.AddComponent<Animator>();
+        // The HUD starts unseen and fades in from wherever it stands, so a HUD already up never blinks
+        // out. Standing by behind a screen that is closing, it comes back while that screen goes: by
+        // the time the screen is gone the board has its HUD again, with no bare frame between.
+        hudGroup.Alpha = 0f;
+        hammerGroup.Alpha = 0f;
         animator.AddClip(new AnimationClip(MainUINames.InClip, _ => Tweens.Sequence()
-            .AppendCallback(() => hudGroup.Alpha = 0f)
-            .Append(hudGroup.FadeTo(1f, 0.3f).SetEase(Ease.OutQuad))));
+            .Append(hudGroup.FadeTo(1f, 0.3f).SetEase(Ease.OutQuad))
+            .Join(hammerGroup.FadeTo(1f, 0.3f).SetEase(Ease.OutQuad))));
         animator.AddClip(new AnimationClip(MainUINames.OutClip, _ => Tweens.Sequence()
-            .Append(hudGroup.FadeTo(0f, 0.3f).SetEase(Ease.InQuad))));
+            .Append(hudGroup.FadeTo(0f, 0.3f).SetEase(Ease.InQuad))
+            .Join(hammerGroup.FadeTo(0f, 0.3f).SetEase(Ease.InQuad))));
         animator.AddClip(new AnimationClip(MainUINames.StandbyClip, _ => Tweens.Sequence()
-            .AppendCallback(() => hudGroup.Alpha = 0f)));
+            .Append(hudGroup.FadeTo(1f, BaseUI.UICloseTime).SetEase(Ease.InOutQuad))
+            .Join(hammerGroup.FadeTo(1f, BaseUI.UICloseTime).SetEase(Ease.InOutQuad))));
+
+        var hint = BuildFirstGameHint(root, atlas);
 
         // Over everything: the overlay of a game waiting to go on.
         var overlay = Panel("TapToContinue", root, OverlayColor, null);
@@ -154,7 +181,8 @@ public static class MainUITemplate
         overlay.GetComponent<Image>()!.RaycastTarget = true;
         var overlayButton = overlay.AddComponent<Button>();
         overlayButton.TargetGraphic = overlay.GetComponent<Image>();
-        var tapText = Label("TapText", overlay, TapToContinueText, 56f, EnumFontType.Font02);
+        // A prompt, so in the body face: it reads the same as the record screen's.
+        var tapText = Label("TapText", overlay, TapToContinueText, 56f, ScreenParts.BodyFont);
         Place(tapText.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(640f, 100f));
         var localised = overlay.AddComponent<ZRLocalizationComponent>();
         localised.items.Add(new ZRLocalizationItem { component = tapText, localizationKey = TapToContinueKey, defaultValue = TapToContinueText, defaultFontName = TapToContinueFont });
@@ -173,6 +201,7 @@ public static class MainUITemplate
             newRecordEffectPos = newRecordEffectPos.Transform,
             downArea = downArea.Transform,
             topScoreAnim = topScoreAnim.AddComponent<Animator>(),
+            landingMark = landingMark,
         };
         controller._animationCurve[(int)BoardController.AnimationCurveType.MergeUp] = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         controller._animationCurve[(int)BoardController.AnimationCurveType.ResumeFall] = AnimationCurve.Linear(0f, 0f, 1f, 1f);
@@ -205,6 +234,9 @@ public static class MainUITemplate
         // and stay undrawn until then rather than show as bare squares.
         if (atlas is null)
         {
+            var markImage = mark.GetComponent<Image>()!;
+            ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, arrived => markImage.Sprite = arrived?.GetSprite(CommonAtlasPainter.RoundRectSprite));
+            BindHintSprites(hint, null);
             var pauseImage = pause.GetComponent<Image>()!;
             var spotImage = prepareSpot.GetComponent<Image>()!;
             // Clear rather than disabled: the pause button keeps taking clicks meanwhile.
@@ -235,6 +267,76 @@ public static class MainUITemplate
             HudAnimator = animator,
         }));
         return root;
+    }
+
+    /// <summary>
+    /// The first game's hint over the lower play area, between the blocks' usual reach and the dead
+    /// line: a touch point that sweeps and presses over a dark pill with the caption.
+    /// </summary>
+    private static FirstGameHint BuildFirstGameHint(GameObject root, SpriteAtlas? atlas)
+    {
+        var hint = Rect("FirstGameHint", root, new Vector2(0.5f, 1f), new Vector2(0f, -(BoardOriginFromTop + 610f)), new Vector2(600f, 220f));
+        var group = hint.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+
+        var pill = Panel("HintPill", hint, HintPillColor, null);
+        Place(pill.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(580f, 90f));
+        pill.GetComponent<Image>()!.Type = ImageType.Sliced;
+        var caption = Label("HintText", pill, FirstGameHint.CaptionText, 38f, ScreenParts.BodyFont);
+        caption.Transform.Stretch();
+        caption.Transform.OffsetMin = new Vector2(20f, 0f);
+        caption.Transform.OffsetMax = new Vector2(-20f, 0f);
+        caption.BestFit = true;
+        caption.MaxSize = 38f;
+        caption.MinSize = 20f;
+        var localised = hint.AddComponent<ZRLocalizationComponent>();
+        localised.items.Add(new ZRLocalizationItem { component = caption, localizationKey = FirstGameHint.CaptionKey, defaultValue = FirstGameHint.CaptionText });
+
+        var finger = Panel("HintFinger", hint, Color.White.WithAlpha(0.9f), null);
+        Place(finger.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(64f, 64f));
+        var ring = Panel("HintRing", finger, Color.White.WithAlpha(0f), null);
+        ring.Transform.Stretch();
+
+        var behaviour = hint.AddComponent(new FirstGameHint(new FirstGameHintParts
+        {
+            Group = group,
+            Finger = finger.Transform,
+            Ring = ring.GetComponent<Image>()!,
+            Caption = caption,
+        }));
+        if (atlas is not null)
+        {
+            BindHintSprites(behaviour, atlas);
+        }
+
+        return behaviour;
+    }
+
+    private static void BindHintSprites(FirstGameHint hint, SpriteAtlas? atlas)
+    {
+        void Bind(SpriteAtlas? arrived)
+        {
+            if (arrived is null || hint.IsDestroyed)
+            {
+                return;
+            }
+
+            var t = hint.Transform;
+            t.Find("HintPill")!.GameObject.GetComponent<Image>()!.Sprite = arrived.GetSprite(CommonAtlasPainter.RoundRectSprite);
+            var disc = arrived.GetSprite(CommonAtlasPainter.DiscSprite);
+            t.Find("HintFinger")!.GameObject.GetComponent<Image>()!.Sprite = disc;
+            t.Find("HintFinger/HintRing")!.GameObject.GetComponent<Image>()!.Sprite = disc;
+        }
+
+        if (atlas is not null)
+        {
+            Bind(atlas);
+        }
+        else
+        {
+            ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, Bind);
+        }
     }
 
     /// <summary>The lane of one column of the play area, as tall as its eight play rows.</summary>

@@ -20,7 +20,7 @@ public static class NewRecordUITemplate
         var panel = ScreenParts.Panel(root, sprites, "Content", new Vector2(0f, 20f), new Vector2(600f, NewRecordUI.RewardHeight), ScreenParts.PanelColor);
         var body = panel.GetChild(0);
         ScreenParts.Icon(body, sprites, "Trophy", CommonAtlasPainter.TrophyIcon, new Vector2(0f, 300f), 120f);
-        var record = ScreenParts.Label(body, "RecordText", string.Empty, new Vector2(0f, 200f), new Vector2(540f, 80f), 54f, ScreenParts.Gold);
+        var record = ScreenParts.Title(body, "RecordText", string.Empty, new Vector2(0f, 200f), new Vector2(540f, 80f), 54f, ScreenParts.Gold);
         var image = ScreenParts.Block(body, sprites, "RecordImage", 1024, new Vector2(0f, 50f), 200f);
         var get = ScreenParts.Label(body, "GetText", string.Empty, new Vector2(0f, -90f), new Vector2(400f, 50f), 34f, ScreenParts.SoftInk);
         var reward = ScreenParts.Button(body, sprites, "ButtonReward", new Vector2(0f, -180f), new Vector2(420f, 100f), ScreenParts.Green, CommonAtlasPainter.VideoIcon, "+0", out var rewardText);

@@ -26,7 +26,7 @@ public static class PauseUITemplate
         var veil = ScreenParts.Veil(root);
         var panel = ScreenParts.Panel(root, sprites, "Panel", new Vector2(0f, 20f), new Vector2(600f, 860f), ScreenParts.PanelColor);
         var body = panel.GetChild(0);
-        ScreenParts.Label(body, "Title", "Paused", new Vector2(0f, 355f), new Vector2(540f, 80f), 64f, ScreenParts.Gold);
+        ScreenParts.Title(body, "Title", "Paused", new Vector2(0f, 355f), new Vector2(540f, 80f), 64f, ScreenParts.Gold);
 
         var cont = ScreenParts.Button(body, sprites, "Continue", new Vector2(0f, 225f), new Vector2(440f, 112f), ScreenParts.Green, CommonAtlasPainter.PlayIcon, "Continue", out _);
         var restart = ScreenParts.Button(body, sprites, "Restart", new Vector2(0f, 95f), new Vector2(440f, 100f), ScreenParts.Blue, CommonAtlasPainter.RestartIcon, "Restart", out _);

@@ -22,6 +22,7 @@ public sealed class ReviveUI : BaseUI
     private bool _silenceWhenClickClose;
     private bool _clickedCostGold;
     private int _rc;
+    private int _timesLeft;
 
     public ReviveUI(ReviveUIParts parts)
     {
@@ -29,6 +30,7 @@ public sealed class ReviveUI : BaseUI
         _parts = parts;
         animRect = parts.Panel;
         parts.Animator.AddHook(ReviveUINames.CloseAfterExitHook, CloseAfterExitAni);
+        parts.Animator.AddHook(ReviveUINames.CountDownHook, CountDownRevivesLeft);
         parts.RewardRevive.OnClick.AddListener(OnRewardButtonClicked);
         parts.CoinsRevive.OnClick.AddListener(ClickReviveButton);
         parts.CoinsOnlyRevive.OnClick.AddListener(ClickReviveButton);
@@ -52,6 +54,9 @@ public sealed class ReviveUI : BaseUI
     public Button CloseButton => _parts.Close;
 
     public string RestHpText => _parts.RestHp.Content;
+
+    /// <summary>What the template built, for checks of how the screen looks.</summary>
+    internal ReviveUIParts Parts => _parts;
 
     public string CurrentScoreText => _parts.CurrentScore.Content;
 
@@ -81,7 +86,11 @@ public sealed class ReviveUI : BaseUI
         ResultScreens.Fire(this, new GameOverEventArgs());
         var data = PlayerDataManager.Instance;
         var times = Math.Max(0, data.GetReviveTimesLeft());
+        _timesLeft = times;
         _parts.RestHp.Content = times.ToString(CultureInfo.InvariantCulture);
+        _parts.Buttons.SetActive(true);
+        _parts.Close.GameObject.SetActive(true);
+        _parts.Reviving.SetActive(false);
 
         // Written at every opening: a pooled screen must not show the scores of an earlier game.
         _parts.HighestScore.Content = Tools.FormatScore(data.PlayerStatistics.MaxScore);
@@ -107,6 +116,7 @@ public sealed class ReviveUI : BaseUI
         }
 
         var price = _rc.ToString(CultureInfo.InvariantCulture);
+        LayOut(hasAd);
         _parts.RewardRevive.GameObject.SetActive(hasAd);
         _parts.CoinsRevive.GameObject.SetActive(hasAd);
         _parts.CoinsOnlyRevive.GameObject.SetActive(!hasAd);
@@ -144,6 +154,7 @@ public sealed class ReviveUI : BaseUI
         // is over: a game closed in between gets this payment back at the next start.
         PPSave.Instance.SetIntValue(BoardController.UnappliedRevivePaymentKey, _rc);
         ResultScreens.Fire(this, new GoldChangeEventArgs(GetUIType(), -_rc, true, false));
+        ShowReviving();
         this.StartRoutine(ReviveAfter(ReviveStartDelay));
     }
 
@@ -169,6 +180,7 @@ public sealed class ReviveUI : BaseUI
         // rather than a second later when the animation starts.
         isReviving = true;
         _silenceWhenClickClose = true;
+        ShowReviving();
         this.StartRoutine(ReviveAfter(ReviveStartDelay));
     }
 
@@ -204,6 +216,41 @@ public sealed class ReviveUI : BaseUI
         }
 
         base.CloseUI(closeType);
+    }
+
+    /// <summary>The revive clip's early beat: the count drops by the revive now being used.</summary>
+    public void CountDownRevivesLeft() =>
+        _parts.RestHp.Content = Math.Max(0, _timesLeft - 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The moment a revive is owed, the offer gives way to its progress: the buttons and the cross go,
+    /// the caption pops in over an empty bar, which the revive clip then fills.
+    /// </summary>
+    private void ShowReviving()
+    {
+        _parts.Buttons.SetActive(false);
+        _parts.Close.GameObject.SetActive(false);
+        _parts.RevivingBar.Transform.LocalScale = new System.Numerics.Vector2(0f, 1f);
+        _parts.Reviving.SetActive(true);
+        var caption = _parts.RevivingCaption.Transform;
+        caption.LocalScale = new System.Numerics.Vector2(0.6f, 0.6f);
+        caption.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetTarget(this);
+    }
+
+    /// <summary>
+    /// With both buttons the panel is full height; with the coin button alone it closes up under it,
+    /// keeping the same margins, so no empty band is left at the bottom.
+    /// </summary>
+    private void LayOut(bool hasAd)
+    {
+        var shrink = hasAd ? 0f : ReviveUITemplate.CoinsOnlyShrink;
+        var height = ReviveUITemplate.PanelHeight - shrink;
+        var body = _parts.Body;
+        body.SizeDelta = new System.Numerics.Vector2(body.SizeDelta.X, height);
+        _parts.Panel.SizeDelta = new System.Numerics.Vector2(_parts.Panel.SizeDelta.X, height + 12f);
+        _parts.Content.AnchoredPosition = new System.Numerics.Vector2(0f, -shrink / 2f);
+        var close = _parts.Close.Transform;
+        close.AnchoredPosition = new System.Numerics.Vector2(close.AnchoredPosition.X, ReviveUITemplate.CloseY - (shrink / 2f));
     }
 
     private IEnumerator ReviveAfter(float seconds)

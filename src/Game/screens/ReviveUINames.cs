@@ -12,4 +12,10 @@ public static class ReviveUINames
     public const string ExitTrigger = "exit";
 
     public const string CloseAfterExitHook = "CloseAfterExitAni";
+
+    /// <summary>Called by the revive clip early on: the revives-left count drops by the one being used.</summary>
+    public const string CountDownHook = "CountDownRevivesLeft";
+
+    /// <summary>When, in seconds into the revive clip, the count drops.</summary>
+    public const float CountDownAt = 0.4f;
 }

@@ -66,6 +66,31 @@ public static class ScreenParts
         return rim;
     }
 
+    /// <summary>The font of each role, the same on every screen: captions, buttons and notes.</summary>
+    public const EnumFontType BodyFont = EnumFontType.Font01;
+
+    /// <summary>A screen's or panel's title.</summary>
+    public const EnumFontType TitleFont = EnumFontType.Font02;
+
+    /// <summary>Scores, counts, prices and balances: the face of the block digits.</summary>
+    public const EnumFontType NumberFont = EnumFontType.Font02;
+
+    /// <summary>A title: <see cref="Label"/> in the title face.</summary>
+    public static Text Title(GameObject parent, string name, string content, Vector2 position, Vector2 size, float fontSize, Color color)
+    {
+        var text = Label(parent, name, content, position, size, fontSize, color);
+        Tools.SetTextFont(text, TitleFont);
+        return text;
+    }
+
+    /// <summary>A number: <see cref="Label"/> in the number face.</summary>
+    public static Text Number(GameObject parent, string name, string content, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = Label(parent, name, content, position, size, fontSize, color, alignment);
+        Tools.SetTextFont(text, NumberFont);
+        return text;
+    }
+
     public static Text Label(GameObject parent, string name, string content, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var node = Node(parent, name, position, size);
@@ -78,7 +103,7 @@ public static class ScreenParts
         text.RaycastTarget = false;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.ShadowColor = new Color(0f, 0f, 0f, 0.45f);
-        Tools.SetTextFont(text, EnumFontType.Font01);
+        Tools.SetTextFont(text, BodyFont);
         return text;
     }
 

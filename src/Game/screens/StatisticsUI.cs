@@ -23,6 +23,9 @@ public sealed class StatisticsUI : BaseUI
     public const float GoldBarBlackScalePad = 1.8f;
     public const float PadRatio = 0.75f;
     public const int ITEM_COUNT = 12;
+
+    /// <summary>How many dimmed blocks of the values still to make follow the highest one.</summary>
+    public const int NEXT_COUNT = 2;
     public const string AdPosition = "final_reward";
     public const string CoinScrollSound = "coin_scroll";
     public const float CoinFlyTime = 2.5f;
@@ -140,6 +143,8 @@ public sealed class StatisticsUI : BaseUI
     public IReadOnlyList<StatisticPieceItem> ReelItems => _parts.ReelItems;
 
     public StatisticPieceItem ResultItem => _parts.ResultItem;
+
+    public IReadOnlyList<StatisticPieceItem> NextItems => _parts.NextItems;
 
     public IReadOnlyList<string> PieceSprites => mPieceValArray;
 
@@ -444,6 +449,13 @@ public sealed class StatisticsUI : BaseUI
 
         ResIndex = 0;
         _parts.ResultItem.Show(EndValIdx, mPieceValArray, _parts.Sprites);
+        for (var i = 0; i < NEXT_COUNT; i++)
+        {
+            // Past the last value there is nothing left to make: those places stay empty.
+            var next = EndValIdx + 1 + i;
+            _parts.NextItems[i].Show(next <= mPieceValArray.Count ? next : 0, mPieceValArray, _parts.Sprites);
+        }
+
         for (var i = 0; i < ITEM_COUNT; i++)
         {
             var v = NextReelValue();

@@ -36,6 +36,9 @@ public sealed class StatisticsUIParts
     /// <summary>The reel's last item: the game's highest block.</summary>
     public required StatisticPieceItem ResultItem { get; init; }
 
+    /// <summary>The dimmed blocks after the highest one: the next values still to make.</summary>
+    public required StatisticPieceItem[] NextItems { get; init; }
+
     // The new-block decoration: the sign, the light behind the result, the star on it.
     public required GameObject NewSign { get; init; }
 

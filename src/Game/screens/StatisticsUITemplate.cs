@@ -14,6 +14,15 @@ public static class StatisticsUITemplate
 {
     public const string ResPath = "GameUI/StatisticsUI";
 
+    /// <summary>The reel: distance between block centres, the blocks' sizes, and its window's width.</summary>
+    public const float ReelStep = 170f;
+    public const float ReelItemSize = 130f;
+    public const float ResultItemSize = 170f;
+    public const float ReelWindowWidth = (2f * ReelStep) + ReelItemSize + 30f;
+
+    public const string WatchAdCaption = "Watch an ad for";
+    public const string WatchAdKey = "zrcraft_watch_ad_for";
+
     public static void Register() => ScreenTemplates.Register(ResPath, Build);
 
     public static GameObject Build()
@@ -38,11 +47,11 @@ public static class StatisticsUITemplate
         var upGroup = up.AddComponent<CanvasGroup>();
         var upNew = ScreenParts.Node(up, "NewScore", Vector2.Zero, new Vector2(700f, 300f));
         ScreenParts.Icon(upNew, sprites, "Trophy", CommonAtlasPainter.TrophyIcon, new Vector2(0f, 90f), 110f);
-        ScreenParts.Label(upNew, "Title", "New Best!", new Vector2(0f, 0f), new Vector2(600f, 70f), 56f, ScreenParts.Gold);
-        var scoreTop = ScreenParts.Label(upNew, "CurScoreTop", "0", new Vector2(0f, -90f), new Vector2(600f, 110f), 96f, ScreenParts.Ink);
+        ScreenParts.Title(upNew, "Title", "New Best!", new Vector2(0f, 0f), new Vector2(600f, 70f), 56f, ScreenParts.Gold);
+        var scoreTop = ScreenParts.Number(upNew, "CurScoreTop", "0", new Vector2(0f, -90f), new Vector2(600f, 110f), 96f, ScreenParts.Ink);
         var upNormal = ScreenParts.Node(up, "NormalScore", Vector2.Zero, new Vector2(700f, 300f));
         ScreenParts.Label(upNormal, "Title", "Score", new Vector2(0f, 40f), new Vector2(600f, 70f), 50f, ScreenParts.SoftInk);
-        var score = ScreenParts.Label(upNormal, "CurScore", "0", new Vector2(0f, -60f), new Vector2(600f, 110f), 96f, ScreenParts.Ink);
+        var score = ScreenParts.Number(upNormal, "CurScore", "0", new Vector2(0f, -60f), new Vector2(600f, 110f), 96f, ScreenParts.Ink);
         var upAnim = up.AddComponent<Animator>();
         upAnim.AddClip(Clip(StatisticsUINames.HiddenClip, () => Fade(upGroup, 0f, 0f)));
         upAnim.AddClip(Clip(StatisticsUINames.InClip, () =>
@@ -62,23 +71,37 @@ public static class StatisticsUITemplate
         var mid = ScreenParts.Panel(root, sprites, "Mid", new Vector2(0f, 80f), new Vector2(660f, 300f), ScreenParts.PanelColor);
         var midBody = mid.GetChild(0);
         var midGroup = mid.AddComponent<CanvasGroup>();
-        var window = ScreenParts.Node(midBody, "Window", new Vector2(0f, 10f), new Vector2(620f, 200f));
+        // The window is as wide as the highest block and one whole neighbour each side: at rest no
+        // block is cut by its edges, and the highest sits in the middle.
+        var window = ScreenParts.Node(midBody, "Window", new Vector2(0f, 10f), new Vector2(ReelWindowWidth, 256f));
         window.AddComponent<RectMask>();
-        var strip = ScreenParts.Node(window, "Strip", Vector2.Zero, new Vector2(620f, 200f));
+        var strip = ScreenParts.Node(window, "Strip", Vector2.Zero, new Vector2(ReelWindowWidth, 256f));
         var items = new StatisticPieceItem[StatisticsUI.ITEM_COUNT];
         for (var i = 0; i < StatisticsUI.ITEM_COUNT; i++)
         {
-            items[i] = ReelItem(strip, sprites, "Item" + i.ToString(CultureInfo.InvariantCulture), new Vector2(-(StatisticsUI.ITEM_COUNT - i) * 170f, 0f), 130f);
+            items[i] = ReelItem(strip, sprites, "Item" + i.ToString(CultureInfo.InvariantCulture), new Vector2(-(StatisticsUI.ITEM_COUNT - i) * ReelStep, 0f), ReelItemSize);
         }
 
-        var light = ScreenParts.Icon(strip, sprites, "Light", CommonAtlasPainter.DiscSprite, Vector2.Zero, 230f);
-        light.Color = new Color(1f, 0.85f, 0.3f, 0.55f);
-        var result = ReelItem(strip, sprites, "ResItem", Vector2.Zero, 170f);
+        // After the highest block, dimmed, the blocks still to make: the reel ends balanced.
+        var next = new StatisticPieceItem[StatisticsUI.NEXT_COUNT];
+        for (var i = 0; i < StatisticsUI.NEXT_COUNT; i++)
+        {
+            next[i] = ReelItem(strip, sprites, "NextItem" + i.ToString(CultureInfo.InvariantCulture), new Vector2((i + 1) * ReelStep, 0f), ReelItemSize);
+            next[i].pieceImg!.Color = new Color(1f, 1f, 1f, 0.35f);
+        }
+
+        // A soft round glow behind the highest block (not a disc: its edge fades out).
+        var lightNode = ScreenParts.Node(strip, "Light", Vector2.Zero, new Vector2(250f, 250f));
+        var light = lightNode.AddComponent<Image>();
+        light.Sprite = EffectSprites.Instance.Dot;
+        light.Color = new Color(1f, 0.85f, 0.3f, 0.75f);
+        light.RaycastTarget = false;
+        var result = ReelItem(strip, sprites, "ResItem", Vector2.Zero, ResultItemSize);
         var mark = ScreenParts.Icon(strip, sprites, "Mark", CommonAtlasPainter.StarIcon, new Vector2(80f, 70f), 60f);
-        var newSign = ScreenParts.Label(midBody, "NewSign", "NEW!", new Vector2(-250f, 110f), new Vector2(140f, 50f), 36f, ScreenParts.Gold);
+        var newSign = ScreenParts.Title(midBody, "NewSign", "NEW!", new Vector2(-250f, 110f), new Vector2(140f, 50f), 36f, ScreenParts.Gold);
         ScreenParts.Label(midBody, "Caption", "Highest block", new Vector2(0f, -122f), new Vector2(500f, 44f), 30f, ScreenParts.SoftInk);
         var midAnim = mid.AddComponent<Animator>();
-        midAnim.AddClip(Clip(StatisticsUINames.HiddenClip, () => Fade(midGroup, 0f, 0f).OnComplete(() => strip.Transform.AnchoredPosition = new Vector2(StatisticsUI.ITEM_COUNT * 170f, 0f))));
+        midAnim.AddClip(Clip(StatisticsUINames.HiddenClip, () => Fade(midGroup, 0f, 0f).OnComplete(() => strip.Transform.AnchoredPosition = new Vector2(StatisticsUI.ITEM_COUNT * ReelStep, 0f))));
         midAnim.AddClip(Clip(StatisticsUINames.InClip, () => Tweens.Sequence()
             .Append(Fade(midGroup, 1f, 0.3f))
             .Append(strip.Transform.AnchorMoveXTo(0f, 1.6f).SetEase(Ease.OutCubic))
@@ -100,11 +123,19 @@ public static class StatisticsUITemplate
         sprites.Bind(mask, CommonAtlasPainter.RoundRectSprite);
         var bar = ScreenParts.Panel(down, sprites, "CoinBar", new Vector2(0f, 130f), new Vector2(280f, 70f), new Color(0.08f, 0.09f, 0.2f, 1f));
         var coinIcon = ScreenParts.Icon(bar, sprites, "CoinIcon", CommonAtlasPainter.CoinIcon, new Vector2(-105f, 0f), 60f);
-        var barText = ScreenParts.Label(bar, "CoinBarNum", "0", new Vector2(25f, 0f), new Vector2(200f, 60f), 40f, ScreenParts.Gold);
+        var barText = ScreenParts.Number(bar, "CoinBarNum", "0", new Vector2(25f, 0f), new Vector2(200f, 60f), 40f, ScreenParts.Gold);
+        // The coin and the amount side by side, the amount starting clear of the coin's right edge.
         var rewardObj = ScreenParts.Node(down, "RewardGold", new Vector2(0f, -86f), new Vector2(300f, 70f));
-        ScreenParts.Icon(rewardObj, sprites, "Coin", CommonAtlasPainter.CoinIcon, new Vector2(-70f, 0f), 56f);
-        var rewardText = ScreenParts.Label(rewardObj, "RewardGoldText", "+0", new Vector2(30f, 0f), new Vector2(200f, 70f), 50f, ScreenParts.Gold, TextAnchor.MiddleLeft);
+        ScreenParts.Icon(rewardObj, sprites, "Coin", CommonAtlasPainter.CoinIcon, new Vector2(-46f, 0f), 56f);
+        var rewardText = ScreenParts.Number(rewardObj, "RewardGoldText", "+0", new Vector2(94f, 0f), new Vector2(200f, 70f), 50f, ScreenParts.Gold, TextAnchor.MiddleLeft);
+
+        // The advert button says what it does: a line that an advert is watched over the coins it brings.
         var ad = ScreenParts.Button(down, sprites, "AdBtn", StatisticsUI.OffScreen, new Vector2(StatisticsUI.BtnWidthOrigin, 100f), ScreenParts.Green, CommonAtlasPainter.VideoIcon, "+0", out var adText);
+        adText.Transform.AnchoredPosition += new Vector2(0f, -14f);
+        adText.FontSize = 38f;
+        var adCaption = ScreenParts.Label(adText.Transform.Parent!.GameObject, "AdCaption", WatchAdCaption, adText.Transform.AnchoredPosition + new Vector2(0f, 34f), new Vector2(adText.Transform.SizeDelta.X, 30f), 24f, ScreenParts.Ink);
+        var localised = root.AddComponent<ZRLocalizationComponent>();
+        localised.items.Add(new ZRLocalizationItem { component = adCaption, localizationKey = WatchAdKey, defaultValue = WatchAdCaption });
         var collect = ScreenParts.Button(down, sprites, "CollectBtn", StatisticsUI.OffScreen, new Vector2(StatisticsUI.BtnWidthOrigin, StatisticsUI.BtnHeight_MAX), ScreenParts.Blue, CommonAtlasPainter.CoinIcon, "Collect", out _);
         var restart = ScreenParts.Button(down, sprites, "RestartBtn", StatisticsUI.OffScreen, new Vector2(StatisticsUI.BtnWidthOrigin, 106f), ScreenParts.Blue, CommonAtlasPainter.RestartIcon, "Restart", out _);
         var downAnim = down.AddComponent<Animator>();
@@ -154,6 +185,7 @@ public static class StatisticsUITemplate
             NormalScore = upNormal,
             Score = score,
             ReelItems = items,
+            NextItems = next,
             ResultItem = result,
             NewSign = newSign.GameObject,
             Light = light.GameObject,

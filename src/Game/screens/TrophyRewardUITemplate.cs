@@ -22,12 +22,12 @@ public static class TrophyRewardUITemplate
 
         var top = ScreenParts.Node(panel, "Reward_Trophy_Top", new Vector2(0f, 330f), new Vector2(600f, 360f));
         ScreenParts.Icon(top, sprites, "Trophy", CommonAtlasPainter.TrophyIcon, new Vector2(0f, 40f), 240f);
-        ScreenParts.Label(top, "Title", "New Best Score!", new Vector2(0f, -140f), new Vector2(600f, 80f), 58f, ScreenParts.Gold);
+        ScreenParts.Title(top, "Title", "New Best Score!", new Vector2(0f, -140f), new Vector2(600f, 80f), 58f, ScreenParts.Gold);
 
         var middle = ScreenParts.Panel(panel, sprites, "NewRecord_middle", new Vector2(0f, 20f), new Vector2(520f, 200f), ScreenParts.PanelColor);
         var handler = ScreenParts.Node(middle.GetChild(0), "HighestScore_Handler", Vector2.Zero, new Vector2(500f, 180f));
         ScreenParts.Label(handler, "Caption", "Best", new Vector2(0f, 45f), new Vector2(400f, 50f), 34f, ScreenParts.SoftInk);
-        var score = ScreenParts.Label(handler, "TopScore", "0", new Vector2(0f, -25f), new Vector2(480f, 90f), 72f, ScreenParts.Ink);
+        var score = ScreenParts.Number(handler, "TopScore", "0", new Vector2(0f, -25f), new Vector2(480f, 90f), 72f, ScreenParts.Ink);
 
         var group = ScreenParts.Node(panel, "RewardButtons", new Vector2(0f, -260f), new Vector2(420f, 260f));
         var advert = ScreenParts.Button(group, sprites, "RewardBtn1", new Vector2(0f, 60f), new Vector2(340f, 106f), ScreenParts.Green, CommonAtlasPainter.VideoIcon, "+0", out var advertText);

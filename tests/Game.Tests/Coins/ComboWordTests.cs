@@ -18,9 +18,9 @@ public class ComboWordTests
     }
 
     [Theory]
-    [InlineData(3, "GREAT !", 62, 255, 149, 5, "combo_4")]
-    [InlineData(6, "UNBELIEVABLE !", 76, 211, 3, 103, "combo_8")]
-    [InlineData(9, "LEGENDARY !", 68, 176, 1, 129, "combo_9")]
+    [InlineData(3, "GREAT !", 84, 255, 149, 5, "combo_4")]
+    [InlineData(6, "UNBELIEVABLE !", 100, 211, 3, 103, "combo_8")]
+    [InlineData(9, "LEGENDARY !", 92, 176, 1, 129, "combo_9")]
     public void The_end_word_takes_its_row_and_the_style_of_its_combo_and_sounds(
         int combo, string word, int fontSize, byte r, byte g, byte b, string sound)
     {

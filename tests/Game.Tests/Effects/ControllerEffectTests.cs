@@ -162,7 +162,7 @@ public class ControllerEffectTests
         Assert.Equal("+2048", number.GameObject.GetComponent<Text>()!.Content);
         Assert.Equal(at.X, start.X, 2);
         Assert.InRange(start.Y - at.Y, 0f, 20f);
-        Assert.True(number.Position.Y > at.Y + 50f, "it floats up");
+        Assert.True(number.Position.Y > at.Y + (MergeNumberEffect.RiseDistance / 2f), "it floats up");
     }
 
     [Fact]

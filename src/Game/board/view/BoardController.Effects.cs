@@ -95,6 +95,7 @@ public sealed partial class BoardController
     /// <summary>Puts the light out: its fade-out plays and it is retired.</summary>
     public void PutShootingLightOut()
     {
+        HideLandingMark();
         if (_shootingLight is not null && _lightAnimator is not null)
         {
             _lightAnimator.SetTrigger(EffectTemplates.LightOutTrigger);
@@ -263,20 +264,19 @@ public sealed partial class BoardController
         PoolGoManager.Instance.OnReturnObj(obj);
     }
 
-    /// <summary>A side block has arrived at the merge centre: its merged value rises from its number anchor.</summary>
+    /// <summary>A side block has arrived at the merge centre: its merged value pops in the open cell under its column.</summary>
     internal void ShowMergeNumberOf(PieceItem item, int value)
     {
         ArgumentNullException.ThrowIfNull(item);
-        var anchor = item.BlockMergeNumberPos ?? item.RectTransform;
-        ShowBlockMergeNumber(anchor.Position, value);
+        ShowBlockMergeNumber(FreeCellBelow(item, 0), value);
     }
 
-    /// <summary>A merge centre starts to glow: the burst in the colours of its value where it stands, and from a turn's second merge on the running combo.</summary>
+    /// <summary>A merge centre starts to glow: the burst in the colours of its value where it stands, and from a turn's second merge on the running combo, a cell under its "+value".</summary>
     internal void ShowCentreEffects(PieceItem item, int value)
     {
         ArgumentNullException.ThrowIfNull(item);
         ShowMergeParticleSystem(item.RectTransform.Position, value);
-        ShowCombo((item.ComboPos ?? item.RectTransform).Position);
+        ShowCombo(FreeCellBelow(item, 1));
     }
 
     /// <summary>The running score has just passed the best score.</summary>

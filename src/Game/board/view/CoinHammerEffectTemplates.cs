@@ -54,8 +54,12 @@ public static class CoinHammerEffectTemplates
 
     public static GameObject BuildComboEnd()
     {
-        var root = BuildCombo("Combo_end", 68, new Vector2(640f, 120f), out var combo);
+        // As wide as the board and a little more: the longest word shrinks to that, never past it.
+        var root = BuildCombo("Combo_end", 92, new Vector2(700f, 130f), out var combo);
         combo.comboNum!.Color = Color.White;
+        combo.comboNum.BestFit = true;
+        combo.comboNum.MaxSize = 92f;
+        combo.comboNum.MinSize = 40f;
         combo.comboNum.OutlineWidth = 6f;
         combo.comboNum.ShadowOffset = new Vector2(0f, -6f);
         var confetti = combo.comboEndParticleSystem!;

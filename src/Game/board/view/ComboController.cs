@@ -68,11 +68,13 @@ public sealed class ComboController : Component
     {
         if (comboNum is not null)
         {
+            // The word fits itself to its width: the size is its largest, a long word shrinks.
             comboNum.FontSize = size;
+            comboNum.MaxSize = size;
         }
     }
 
-    /// <summary>The number's clip: a quick pop to full size, a slow rise, a fade over the last third.</summary>
+    /// <summary>The number's clip: a quick pop to full size, a slow short rise that stays in its open cell, a fade over the last third.</summary>
     internal static Sequence BuildGroupClip(Animator animator)
     {
         var combo = animator.GetComponent<ComboController>()!;
@@ -84,7 +86,7 @@ public sealed class ComboController : Component
         return Tweens.Sequence()
             .Append(t.ScaleTo(1.25f, 0.16f).SetEase(Ease.OutQuad))
             .Append(t.ScaleTo(1f, 0.12f).SetEase(Ease.InOutQuad))
-            .Insert(0f, t.AnchorMoveYTo(70f, 1.4f).SetEase(Ease.OutCubic))
+            .Insert(0f, t.AnchorMoveYTo(24f, 1.4f).SetEase(Ease.OutCubic))
             .Insert(0.95f, group.FadeTo(0f, 0.45f).SetEase(Ease.InQuad));
     }
 

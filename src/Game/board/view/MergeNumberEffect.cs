@@ -4,12 +4,12 @@ using Tern.Engine;
 namespace Tern;
 
 /// <summary>
-/// The "+value" of a merge: it pops up where the merge happened, floats upward and fades, all well
-/// within the second it is shown for.
+/// The "+value" of a merge: it pops up in the open cell it is put in, floats up a little (staying in
+/// that cell, clear of the block above) and fades, all well within the second it is shown for.
 /// </summary>
 public sealed class MergeNumberEffect : Component
 {
-    public const float RiseDistance = 90f;
+    public const float RiseDistance = 30f;
     public const float RiseDuration = 0.8f;
     public const float FadeDelay = 0.45f;
     public const float FadeDuration = 0.4f;
