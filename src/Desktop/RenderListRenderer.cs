@@ -53,13 +53,11 @@ public sealed unsafe class RenderListRenderer : IDisposable
         _stats = default;
         _lastTextureId = uint.MaxValue;
         ClipTo(new Rect(0f, 0f, box.DesignWidth, box.DesignHeight));
-        for (var i = 0; i < commands.Length; i++)
-        {
-            if (i == backdrop)
-            {
-                continue;
-            }
 
+        // Nothing drawn before the backdrop would show: it is cleared over, not drawn.
+        _stats.Hidden = Math.Max(0, backdrop);
+        for (var i = backdrop + 1; i < commands.Length; i++)
+        {
             ref readonly var c = ref commands[i];
             switch (c.Kind)
             {
@@ -212,31 +210,41 @@ public sealed unsafe class RenderListRenderer : IDisposable
         }
     }
 
-    /// <summary>The first command that draws anything, when it is an opaque plain fill over the whole canvas; else -1.</summary>
+    /// <summary>
+    /// The last opaque plain fill over the whole canvas drawn with no clip in force, or -1. It hides
+    /// everything before it (a screen laid over another often starts with one), so the frame can
+    /// start from its colour. Clip commands carry the clip in force after them, so drawing can
+    /// resume after it with no clip to restore.
+    /// </summary>
     private int BackdropIndex(ReadOnlySpan<DrawCommand> commands)
     {
+        var found = -1;
+        var clipped = false;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
-            if (c.Kind == DrawKind.Quad && Invisible(in c))
+            if (c.Kind is DrawKind.PushClip or DrawKind.PopClip)
             {
+                clipped = c.HasClip && !Covers(c.Clip);
                 continue;
             }
 
-            var covers = c.Kind == DrawKind.Quad
+            if (!clipped
+                && c.Kind == DrawKind.Quad
                 && c.Texture is null
                 && !c.Glow
                 && c.Rotation == 0f
                 && ToByte(c.Tint.A) == 255
-                && c.Dest.X <= 0f
-                && c.Dest.Y <= 0f
-                && c.Dest.XMax >= _box.DesignWidth
-                && c.Dest.YMax >= _box.DesignHeight;
-            return covers ? i : -1;
+                && Covers(c.Dest))
+            {
+                found = i;
+            }
         }
 
-        return -1;
+        return found;
     }
+
+    private bool Covers(Rect r) => r.X <= 0f && r.Y <= 0f && r.XMax >= _box.DesignWidth && r.YMax >= _box.DesignHeight;
 
     private bool Invisible(in DrawCommand c) =>
         c.Tint.A <= 0f || c.Dest.Width == 0f || c.Dest.Height == 0f || OffCanvas(in c);

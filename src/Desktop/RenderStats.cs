@@ -14,6 +14,9 @@ public struct RenderStats
     /// <summary>Quads and texts skipped because nothing of them would show.</summary>
     public int Skipped;
 
+    /// <summary>Commands under the frame's opaque backdrop, which hides them: not drawn at all.</summary>
+    public int Hidden;
+
     /// <summary>Rectangles handed to raylib: sprite and fill quads, glow passes, glyphs.</summary>
     public int Primitives;
 
@@ -29,6 +32,7 @@ public struct RenderStats
         Texts += other.Texts;
         Clips += other.Clips;
         Skipped += other.Skipped;
+        Hidden += other.Hidden;
         Primitives += other.Primitives;
         Flushes += other.Flushes;
         TextureSwitches += other.TextureSwitches;
