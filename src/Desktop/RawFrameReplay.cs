@@ -97,41 +97,43 @@ internal sealed unsafe class RawFrameReplay : IDisposable
         Raylib.EndScissorMode();
     }
 
+    private bool Covers(Rect r) => r.X <= 0f && r.Y <= 0f && r.XMax >= _box.DesignWidth && r.YMax >= _box.DesignHeight;
+
     private void Translate(ReadOnlySpan<DrawCommand> commands, RayColor barColor)
     {
-        // The frame starts with a clear to its opaque backdrop, as the renderer's does; a canvas
-        // that leaves bars gets them drawn over it.
+        // The frame starts with a clear to its opaque backdrop, as the renderer's does: the last
+        // opaque fill over the whole canvas with no clip in force, which hides everything before it.
+        // A canvas that leaves bars gets them drawn over it.
         var backdrop = -1;
+        var clipped = false;
         _clear = barColor;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
-            if (c.Kind == DrawKind.Quad && Invisible(in c))
+            if (c.Kind is DrawKind.PushClip or DrawKind.PopClip)
             {
+                clipped = c.HasClip && !Covers(c.Clip);
                 continue;
             }
 
-            if (c.Kind == DrawKind.Quad && c.Texture is null && !c.Glow && c.Rotation == 0f && ToByte(c.Tint.A) == 255
-                && c.Dest.X <= 0f && c.Dest.Y <= 0f && c.Dest.XMax >= _box.DesignWidth && c.Dest.YMax >= _box.DesignHeight)
+            if (!clipped && c.Kind == DrawKind.Quad && c.Texture is null && !c.Glow && c.Rotation == 0f && ToByte(c.Tint.A) == 255
+                && Covers(c.Dest))
             {
                 backdrop = i;
                 _clear = ToRay(c.Tint);
-                AddBars(barColor);
             }
+        }
 
-            break;
+        if (backdrop >= 0)
+        {
+            AddBars(barColor);
         }
 
         var additive = false;
         Scissor(new Rect(0f, 0f, _box.DesignWidth, _box.DesignHeight));
-        for (var i = 0; i < commands.Length; i++)
+        for (var i = backdrop + 1; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
-            if (i == backdrop)
-            {
-                continue;
-            }
-
             switch (c.Kind)
             {
                 case DrawKind.Quad when !Invisible(in c):
