@@ -97,33 +97,13 @@ internal sealed unsafe class RawFrameReplay : IDisposable
         Raylib.EndScissorMode();
     }
 
-    private bool Covers(Rect r) => r.X <= 0f && r.Y <= 0f && r.XMax >= _box.DesignWidth && r.YMax >= _box.DesignHeight;
-
     private void Translate(ReadOnlySpan<DrawCommand> commands, RayColor barColor)
     {
         // The frame starts with a clear to its opaque backdrop, as the renderer's does: the last
         // opaque fill over the whole canvas with no clip in force, which hides everything before it.
         // A canvas that leaves bars gets them drawn over it.
-        var backdrop = -1;
-        var clipped = false;
-        _clear = barColor;
-        for (var i = 0; i < commands.Length; i++)
-        {
-            ref readonly var c = ref commands[i];
-            if (c.Kind is DrawKind.PushClip or DrawKind.PopClip)
-            {
-                clipped = c.HasClip && !Covers(c.Clip);
-                continue;
-            }
-
-            if (!clipped && c.Kind == DrawKind.Quad && c.Texture is null && !c.Glow && c.Rotation == 0f && ToByte(c.Tint.A) == 255
-                && Covers(c.Dest))
-            {
-                backdrop = i;
-                _clear = ToRay(c.Tint);
-            }
-        }
-
+        var backdrop = RenderListRenderer.BackdropIndex(commands, _box.DesignWidth, _box.DesignHeight);
+        _clear = backdrop >= 0 ? ToRay(commands[backdrop].Tint) : barColor;
         if (backdrop >= 0)
         {
             AddBars(barColor);
@@ -335,36 +315,7 @@ internal sealed unsafe class RawFrameReplay : IDisposable
             return known;
         }
 
-        Texture2D gpu = default;
-        if (texture.Pixels is { } pixels)
-        {
-            fixed (byte* p = pixels)
-            {
-                var image = new Raylib_cs.Image
-                {
-                    Data = p,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                gpu = Raylib.LoadTextureFromImage(image);
-            }
-        }
-        else if (texture.FilePath is { } path)
-        {
-            var bytes = Encoding.UTF8.GetBytes(path + "\0");
-            fixed (byte* p = bytes)
-            {
-                gpu = Raylib.LoadTexture((sbyte*)p);
-            }
-        }
-
-        if (gpu.Id != 0)
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        }
-
+        var gpu = RenderListRenderer.LoadGpuTexture(texture);
         _textures[texture] = gpu;
         return gpu;
     }

@@ -162,7 +162,7 @@ public sealed unsafe class RenderListRenderer : IDisposable
     /// </summary>
     private int ClearWithBackdrop(ReadOnlySpan<DrawCommand> commands, RayColor barColor)
     {
-        var index = BackdropIndex(commands);
+        var index = BackdropIndex(commands, _box.DesignWidth, _box.DesignHeight);
         var windowWidth = (float)Raylib.GetScreenWidth();
         var windowHeight = (float)Raylib.GetScreenHeight();
         var canvasMin = _box.ToWindow(Vector2.Zero);
@@ -214,9 +214,9 @@ public sealed unsafe class RenderListRenderer : IDisposable
     /// The last opaque plain fill over the whole canvas drawn with no clip in force, or -1. It hides
     /// everything before it (a screen laid over another often starts with one), so the frame can
     /// start from its colour. Clip commands carry the clip in force after them, so drawing can
-    /// resume after it with no clip to restore.
+    /// resume after it with no clip to restore. The raw-Raylib reference starts from the same one.
     /// </summary>
-    private int BackdropIndex(ReadOnlySpan<DrawCommand> commands)
+    internal static int BackdropIndex(ReadOnlySpan<DrawCommand> commands, float designWidth, float designHeight)
     {
         var found = -1;
         var clipped = false;
@@ -225,7 +225,7 @@ public sealed unsafe class RenderListRenderer : IDisposable
             ref readonly var c = ref commands[i];
             if (c.Kind is DrawKind.PushClip or DrawKind.PopClip)
             {
-                clipped = c.HasClip && !Covers(c.Clip);
+                clipped = c.HasClip && !Covers(c.Clip, designWidth, designHeight);
                 continue;
             }
 
@@ -235,7 +235,7 @@ public sealed unsafe class RenderListRenderer : IDisposable
                 && !c.Glow
                 && c.Rotation == 0f
                 && ToByte(c.Tint.A) == 255
-                && Covers(c.Dest))
+                && Covers(c.Dest, designWidth, designHeight))
             {
                 found = i;
             }
@@ -244,7 +244,7 @@ public sealed unsafe class RenderListRenderer : IDisposable
         return found;
     }
 
-    private bool Covers(Rect r) => r.X <= 0f && r.Y <= 0f && r.XMax >= _box.DesignWidth && r.YMax >= _box.DesignHeight;
+    private static bool Covers(Rect r, float width, float height) => r.X <= 0f && r.Y <= 0f && r.XMax >= width && r.YMax >= height;
 
     private bool Invisible(in DrawCommand c) =>
         c.Tint.A <= 0f || c.Dest.Width == 0f || c.Dest.Height == 0f || OffCanvas(in c);
@@ -373,6 +373,24 @@ public sealed unsafe class RenderListRenderer : IDisposable
             return owner.Texture.Id == 0 ? null : owner;
         }
 
+        var gpu = LoadGpuTexture(texture);
+
+        if (gpu.Id == 0)
+        {
+            _log.Error(Prefix + $"texture '{texture.Name}' could not be loaded; its sprites are drawn as plain fills");
+        }
+
+        owner = new TextureOwner(gpu) { UploadedVersion = texture.Version };
+        _textures[texture] = owner;
+        return gpu.Id == 0 ? null : owner;
+    }
+
+    /// <summary>
+    /// Puts a texture on the GPU from its pixels or its file, filtered bilinearly; Id 0 when it could
+    /// not be loaded. The raw-Raylib reference loads its textures the same way.
+    /// </summary>
+    internal static Texture2D LoadGpuTexture(Texture texture)
+    {
         Texture2D gpu = default;
         if (texture.Pixels is { } pixels)
         {
@@ -398,18 +416,12 @@ public sealed unsafe class RenderListRenderer : IDisposable
             }
         }
 
-        if (gpu.Id == 0)
-        {
-            _log.Error(Prefix + $"texture '{texture.Name}' could not be loaded; its sprites are drawn as plain fills");
-        }
-        else
+        if (gpu.Id != 0)
         {
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         }
 
-        owner = new TextureOwner(gpu) { UploadedVersion = texture.Version };
-        _textures[texture] = owner;
-        return gpu.Id == 0 ? null : owner;
+        return gpu;
     }
 
     private void ClipTo(Rect design)
