@@ -221,35 +221,13 @@ public sealed class GameOverFlowTests : IDisposable
                 continue;
             }
 
-            _world.ShootAt(FullestOpenColumn());
+            _world.ShootAt(_world.FullestOpenColumn());
         }
 
         Assert.Fail("the board never overflowed");
         return 0;
     }
 
-    private int FullestOpenColumn()
-    {
-        var grid = _world.Board.PlayingPieces!;
-        var best = 0;
-        var bestCount = -1;
-        for (var c = 0; c < Board.ColSize; c++)
-        {
-            var count = 0;
-            for (var r = Board.RawSizeCanSaw; r < Board.RawSize; r++)
-            {
-                count += grid[c][r] is null ? 0 : 1;
-            }
-
-            if (count < Board.RawSize - Board.RawSizeCanSaw && count > bestCount)
-            {
-                best = c;
-                bestCount = count;
-            }
-        }
-
-        return best;
-    }
 
     private int CountNonCoin(int fromRow, int toRow)
     {

@@ -44,7 +44,7 @@ public sealed class KeysOnlyGameTests : IDisposable
 
             if (_world.AcceptsShots)
             {
-                _world.Host.StrikeKey(Key.Digit1 + FullestOpenColumn());
+                _world.Host.StrikeKey(Key.Digit1 + _world.FullestOpenColumn());
                 _world.Host.StrikeKey(Key.Space);
             }
         }
@@ -129,26 +129,4 @@ public sealed class KeysOnlyGameTests : IDisposable
         Assert.Equal(1, _world.Data.PlayingRecord.PiecesShot);
     }
 
-    private int FullestOpenColumn()
-    {
-        var grid = _world.Board.PlayingPieces!;
-        var best = 0;
-        var bestCount = -1;
-        for (var c = 0; c < Board.ColSize; c++)
-        {
-            var count = 0;
-            for (var r = Board.RawSizeCanSaw; r < Board.RawSize; r++)
-            {
-                count += grid[c][r] is null ? 0 : 1;
-            }
-
-            if (count < Board.RawSize - Board.RawSizeCanSaw && count > bestCount)
-            {
-                best = c;
-                bestCount = count;
-            }
-        }
-
-        return best;
-    }
 }

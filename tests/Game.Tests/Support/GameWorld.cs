@@ -79,6 +79,33 @@ public abstract class GameWorld : IDisposable
         return Host.StepUntil(() => AcceptsShots, maxFrames, "the board taking shots");
     }
 
+    /// <summary>
+    /// The column with the most play blocks that still has room: shooting there fills the board
+    /// fastest, for tests that play a game to its end.
+    /// </summary>
+    public int FullestOpenColumn()
+    {
+        var grid = BoardController.Instance!.CurrentBoard!.PlayingPieces!;
+        var best = 0;
+        var bestCount = -1;
+        for (var c = 0; c < Board.ColSize; c++)
+        {
+            var count = 0;
+            for (var r = Board.RawSizeCanSaw; r < Board.RawSize; r++)
+            {
+                count += grid[c][r] is null ? 0 : 1;
+            }
+
+            if (count < Board.RawSize - Board.RawSizeCanSaw && count > bestCount)
+            {
+                best = c;
+                bestCount = count;
+            }
+        }
+
+        return best;
+    }
+
     /// <summary>Writes a table over the shipped one, enciphered as shipped, at its catalogue address.</summary>
     public void WriteOverlayTable(string address, string text) =>
         TestFiles.WriteTable(Path.Combine(Host.DataFolder, "overlay", address), text, TableKey.Instance.Key!);
