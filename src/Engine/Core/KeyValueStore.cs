@@ -25,7 +25,6 @@ public sealed partial class KeyValueStore
     private readonly Logger _log;
     private readonly TimeProvider _clock;
     private readonly string _folder;
-    private readonly string _tempPath;
 
     // The game saves after every turn; the file's bytes are built in one buffer kept between saves and
     // written unbuffered, so a save costs no garbage beyond the file handle.
@@ -37,7 +36,6 @@ public sealed partial class KeyValueStore
     {
         FilePath = Path.GetFullPath(path);
         _folder = Path.GetDirectoryName(FilePath)!;
-        _tempPath = FilePath + ".tmp";
         _log = log;
         _clock = clock ?? TimeProvider.System;
         Load();
@@ -195,15 +193,8 @@ public sealed partial class KeyValueStore
             return Report(true);
         }
 
-        var folder = _folder;
-        var temp = _tempPath;
         try
         {
-            if (!Directory.Exists(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
             _bytes.ResetWrittenCount();
             if (_json is null)
             {
@@ -216,15 +207,7 @@ public sealed partial class KeyValueStore
 
             WriteJson(_json);
             _json.Flush();
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(_bytes.WrittenSpan);
-                stream.Flush(flushToDisk: true);
-            }
-
-            BeforeRename?.Invoke();
-            File.Move(temp, FilePath, overwrite: true);
-            SyncFolder(folder);
+            DataFiles.WriteAtomically(FilePath, _bytes.WrittenSpan, BeforeRename);
             IsDirty = false;
             return Report(true);
         }
@@ -290,6 +273,7 @@ public sealed partial class KeyValueStore
         // A temporary file left by a save that was cut short is never the truth: the rename did not
         // happen, so the main file still holds the last complete save.
         TryDelete(FilePath + ".tmp");
+        DataFiles.DeleteLeftoverTemporaries(FilePath);
         if (!File.Exists(FilePath))
         {
             return;
@@ -476,17 +460,13 @@ public sealed partial class KeyValueStore
                 writer.WriteEndObject();
             }
 
-            if (!Directory.Exists(_folder))
-            {
-                Directory.CreateDirectory(_folder);
-            }
-
+            DataFiles.CreateFolder(_folder);
             for (var n = 1; File.Exists(aside); n++)
             {
                 aside = $"{FilePath}.bad-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
             }
 
-            using (var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var stream = DataFiles.CreateNew(aside))
             {
                 stream.Write(buffer.WrittenSpan);
                 stream.Flush(flushToDisk: true);

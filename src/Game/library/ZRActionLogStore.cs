@@ -230,8 +230,8 @@ public sealed class ZRActionLogStore
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            DataFiles.CreateFolder(Path.GetDirectoryName(FilePath)!);
+            using var stream = DataFiles.OpenAppend(FilePath);
             WriteFramed(stream, entry);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -243,21 +243,15 @@ public sealed class ZRActionLogStore
     /// <summary>Writes the whole queue to a temporary file and renames it over the old one.</summary>
     private void Rewrite()
     {
-        var temp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using var queue = new MemoryStream();
+            foreach (var entry in _entries)
             {
-                foreach (var entry in _entries)
-                {
-                    WriteFramed(stream, entry);
-                }
-
-                stream.Flush(flushToDisk: true);
+                WriteFramed(queue, entry);
             }
 
-            File.Move(temp, FilePath, overwrite: true);
+            DataFiles.WriteAtomically(FilePath, queue.GetBuffer().AsSpan(0, (int)queue.Length));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
