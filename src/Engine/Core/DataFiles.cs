@@ -213,6 +213,9 @@ public static class DataFiles
         KeyValueStore.SyncFolder(folder);
     }
 
+    /// <summary>Makes renames in <paramref name="folder"/> durable (see the store's save).</summary>
+    public static void SyncFolder(string folder) => KeyValueStore.SyncFolder(folder);
+
     /// <summary>Deletes the temporary files of <paramref name="target"/> that a cut-short write left behind.</summary>
     public static void DeleteLeftoverTemporaries(string target)
     {
