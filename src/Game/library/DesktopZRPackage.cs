@@ -395,6 +395,7 @@ public sealed class DesktopZRPackage : IZRPackage, IDisposable
     public void Dispose()
     {
         _context.ApplicationFocusChanged -= OnApplicationFocus;
+        ActionLog.Dispose();
         _ownHttp.Dispose();
     }
 
