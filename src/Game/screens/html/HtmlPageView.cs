@@ -247,38 +247,33 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
             return;
         }
 
-        if (Take(input, Key.Home))
+        if (input.Take(InputAction.ScrollTop))
         {
             GlideTo(0f);
         }
-        else if (Take(input, Key.End))
+        else if (input.Take(InputAction.ScrollEnd))
         {
             GlideTo(MaxScroll);
         }
-        else if (Take(input, Key.PageDown))
+        else if (input.Take(InputAction.ScrollPageDown))
         {
             GlideTo(_target + PageStep);
         }
-        else if (Take(input, Key.PageUp))
+        else if (input.Take(InputAction.ScrollPageUp))
         {
             GlideTo(_target - PageStep);
         }
 
-
-        var down = Take(input, Key.Down) | Take(input, PadButton.DPadDown);
-        var up = Take(input, Key.Up) | Take(input, PadButton.DPadUp);
-        if (down)
+        var down = input.Take(InputAction.ScrollLineDown);
+        var up = input.Take(InputAction.ScrollLineUp);
+        if (down != up)
         {
-            GlideTo(_target + LineStep);
-        }
-        else if (up)
-        {
-            GlideTo(_target - LineStep);
+            GlideTo(_target + ((down ? 1f : -1f) * LineStep));
         }
 
         // Held past the repeat delay, a line key or the stick glides the page on at a steady speed.
-        var heldDown = input.IsHeld(Key.Down) || input.IsHeld(PadButton.DPadDown);
-        var heldUp = input.IsHeld(Key.Up) || input.IsHeld(PadButton.DPadUp);
+        var heldDown = input.IsHeld(InputAction.ScrollLineDown);
+        var heldUp = input.IsHeld(InputAction.ScrollLineUp);
         if (heldDown == heldUp)
         {
             _heldFor = 0f;
@@ -294,28 +289,6 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
     }
 
     private void GlideTo(float offset) => _target = Math.Clamp(offset, 0f, MaxScroll);
-
-    private static bool Take(Input input, Key key)
-    {
-        if (!input.IsPressed(key))
-        {
-            return false;
-        }
-
-        input.Consume(key);
-        return true;
-    }
-
-    private static bool Take(Input input, PadButton button)
-    {
-        if (!input.IsPressed(button))
-        {
-            return false;
-        }
-
-        input.Consume(button);
-        return true;
-    }
 
     private void Glide()
     {
