@@ -57,7 +57,7 @@ public static class DataFiles
     /// link, even a dangling one) already has the name.
     /// </summary>
     public static FileStream CreateNew(string path, int bufferSize = 0, FileOptions options = FileOptions.None) =>
-        Open(path, FileMode.CreateNew, bufferSize, options);
+        Open(path, FileMode.CreateNew, bufferSize, options, FileShare.None);
 
     /// <summary>
     /// Creates a temporary file beside <paramref name="target"/>, named after it with a random
@@ -95,7 +95,7 @@ public static class DataFiles
     /// existing name is opened without creating, and looked at again once open, so a link planted at
     /// the name is never written through.
     /// </summary>
-    public static FileStream OpenAppend(string path, int bufferSize = 0)
+    public static FileStream OpenAppend(string path, int bufferSize = 0, FileShare share = FileShare.Read)
     {
         var full = Path.GetFullPath(path);
         for (var attempt = 0; attempt < 2; attempt++)
@@ -105,7 +105,7 @@ public static class DataFiles
             {
                 try
                 {
-                    return Open(full, FileMode.CreateNew, bufferSize, FileOptions.None);
+                    return Open(full, FileMode.CreateNew, bufferSize, FileOptions.None, share);
                 }
                 catch (IOException) when (File.Exists(full) || new FileInfo(full).LinkTarget is not null)
                 {
@@ -119,7 +119,7 @@ public static class DataFiles
             {
                 Mode = FileMode.Open,
                 Access = FileAccess.Write,
-                Share = FileShare.Read,
+                Share = share,
                 BufferSize = bufferSize,
             });
             try
@@ -267,13 +267,13 @@ public static class DataFiles
         }
     }
 
-    private static FileStream Open(string path, FileMode mode, int bufferSize, FileOptions options)
+    private static FileStream Open(string path, FileMode mode, int bufferSize, FileOptions options, FileShare share)
     {
         var settings = new FileStreamOptions
         {
             Mode = mode,
             Access = FileAccess.Write,
-            Share = FileShare.None,
+            Share = share,
             BufferSize = bufferSize,
             Options = options,
         };
