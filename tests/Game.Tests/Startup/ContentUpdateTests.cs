@@ -225,8 +225,10 @@ public sealed class ContentUpdateTests : IDisposable
         while (updater.CompleteReason is null)
         {
             Assert.True(DateTime.UtcNow < deadline, "the update did not end");
+            // Game time no faster than real time: the check's watchdog is for a server that hangs,
+            // not for a busy machine.
             host.Step();
-            Thread.Sleep(1);
+            Thread.Sleep(17);
         }
 
         return updater.CompleteReason;
