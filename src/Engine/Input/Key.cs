@@ -33,4 +33,7 @@ public enum Key
     RightShift,
     LeftAlt,
     RightAlt,
+
+    /// <summary>Any key the game has no name for (a letter, a function key): enough to say "a key was pressed".</summary>
+    Other,
 }

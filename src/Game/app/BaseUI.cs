@@ -92,6 +92,18 @@ public abstract class BaseUI : Component
     /// </summary>
     public virtual Button? DefaultFocus => null;
 
+    /// <summary>
+    /// Where the keys' focus looks for buttons while the screen is on top: the whole screen, unless
+    /// a part of it stands over the rest (an overlay that must be answered first).
+    /// </summary>
+    public virtual GameObject FocusScope => GameObject;
+
+    /// <summary>
+    /// Whether any key or pad button (other than the back key and the modifiers) presses
+    /// <see cref="DefaultFocus"/> now: a "press a key to continue" moment.
+    /// </summary>
+    public virtual bool PressesOnAnyKey => false;
+
     /// <summary>Does nothing: draw order is the order screens are put under the canvas.</summary>
     public virtual void SetDepthToTop()
     {
