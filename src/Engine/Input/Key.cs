@@ -33,6 +33,10 @@ public enum Key
     RightShift,
     LeftAlt,
     RightAlt,
+    PageUp,
+    PageDown,
+    Home,
+    End,
 
     /// <summary>Any key the game has no name for (a letter, a function key): enough to say "a key was pressed".</summary>
     Other,

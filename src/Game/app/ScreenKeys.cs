@@ -91,6 +91,7 @@ public sealed class ScreenKeys : Component
 
         // Read before the focus takes its keys (Tab among them), so every key counts as "a key".
         var goOn = screen.PressesOnAnyKey && GoOnKeyPressed(GameObject.Scene.Context.Input);
+        screen.TakeScreenKeys(GameObject.Scene.Context.Input);
         navigator.Run(screen.FocusScope, screen.DefaultFocus, ModeFor(screen));
         if (goOn && screen.PressesOnAnyKey && screen.DefaultFocus is { } button && button.IsInteractable())
         {
