@@ -9,4 +9,5 @@ namespace Tern.Desktop;
 /// <param name="Autoplay">Whether the bot plays instead of the mouse.</param>
 /// <param name="BenchFrames">When set, time this many frames of steady play and of an empty window, print both, and quit.</param>
 /// <param name="Screen">When set, the name of a screen sample to put up over a sample board (a layout check, not a game).</param>
-public sealed record LaunchOptions(string DataFolder, int Seed, bool Log, int? Frames, string? ScreenshotPath, bool Autoplay = false, int? BenchFrames = null, string? Screen = null);
+/// <param name="StartupNotes">Lines for the log about what happened before the game had one (a language setting it could not use).</param>
+public sealed record LaunchOptions(string DataFolder, int Seed, bool Log, int? Frames, string? ScreenshotPath, bool Autoplay = false, int? BenchFrames = null, string? Screen = null, IReadOnlyList<string>? StartupNotes = null);
