@@ -8,12 +8,12 @@ using RayColor = Raylib_cs.Color;
 namespace Tern.Desktop;
 
 /// <summary>
-/// The frame benchmark's yardstick: one recorded frame of play, turned once into the plain raylib
+/// The frame benchmark's yardstick: recorded frames of play, each turned once into the plain raylib
 /// calls that draw exactly its quads and glyphs (the same sources, destinations, tints, clips,
 /// blend changes and glyph passes as the renderer hands raylib), and replayed as a flat loop of
-/// those calls with nothing of the engine around them. Its frame is what a hand-written raylib
-/// program would pay for the same picture, so the engine's frame over it is the engine's overhead.
-/// Textures are its own copies of the frame's, uploaded once.
+/// those calls with nothing of the engine around them. A frame's replay is what a hand-written
+/// raylib program would pay for the same picture, so the engine's frame over it is the engine's
+/// overhead. Textures are its own copies of the frames', uploaded once for all the frames.
 /// </summary>
 internal sealed unsafe class RawFrameReplay : IDisposable
 {
@@ -21,12 +21,12 @@ internal sealed unsafe class RawFrameReplay : IDisposable
     private const int MaxGlowPasses = 4;
 
     private readonly List<Call> _calls = new();
+    private readonly List<Frame> _frames = new();
     private readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly RenderListRenderer _fonts;
     private readonly Letterbox _box;
-    private RayColor _clear;
-
-    private RawFrameReplay(RenderListRenderer fonts, Letterbox box)
+    /// <param name="fonts">The renderer whose font rasterisations the glyphs are drawn from.</param>
+    public RawFrameReplay(RenderListRenderer fonts, Letterbox box)
     {
         _fonts = fonts;
         _box = box;
@@ -43,25 +43,38 @@ internal sealed unsafe class RawFrameReplay : IDisposable
         Unrotate,
     }
 
-    /// <summary>Calls in the replayed frame, the clear aside.</summary>
+    /// <summary>Frames recorded since the last <see cref="ClearFrames"/>.</summary>
+    public int FrameCount => _frames.Count;
+
+    /// <summary>Calls in the recorded frames, the clears aside.</summary>
     public int Calls => _calls.Count;
 
-    /// <summary>Quads and glyph passes in the replayed frame.</summary>
+    /// <summary>Quads and glyph passes in the recorded frames.</summary>
     public int Primitives { get; private set; }
 
-    /// <summary>Turns <paramref name="commands"/> into raylib calls; the fonts are the renderer's own rasterisations.</summary>
-    public static RawFrameReplay Record(ReadOnlySpan<DrawCommand> commands, Letterbox box, RenderListRenderer fonts, RayColor barColor)
+    /// <summary>Turns <paramref name="commands"/> into raylib calls as one more frame; returns its number.</summary>
+    public int Add(ReadOnlySpan<DrawCommand> commands, RayColor barColor)
     {
-        var replay = new RawFrameReplay(fonts, box);
-        replay.Translate(commands, barColor);
-        return replay;
+        var start = _calls.Count;
+        var clear = Translate(commands, barColor);
+        _frames.Add(new Frame(start, _calls.Count, clear));
+        return _frames.Count - 1;
     }
 
-    /// <summary>Draws the frame; call between BeginDrawing and EndDrawing, inside the letterbox camera.</summary>
-    public void Draw()
+    /// <summary>Forgets the recorded frames; the textures stay uploaded for the next ones.</summary>
+    public void ClearFrames()
     {
-        Raylib.ClearBackground(_clear);
-        var calls = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls);
+        _frames.Clear();
+        _calls.Clear();
+        Primitives = 0;
+    }
+
+    /// <summary>Draws frame <paramref name="frame"/>; call between BeginDrawing and EndDrawing, inside the letterbox camera.</summary>
+    public void Draw(int frame)
+    {
+        var f = _frames[frame];
+        Raylib.ClearBackground(f.Clear);
+        var calls = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls)[f.Start..f.End];
         for (var i = 0; i < calls.Length; i++)
         {
             ref readonly var c = ref calls[i];
@@ -97,13 +110,13 @@ internal sealed unsafe class RawFrameReplay : IDisposable
         Raylib.EndScissorMode();
     }
 
-    private void Translate(ReadOnlySpan<DrawCommand> commands, RayColor barColor)
+    private RayColor Translate(ReadOnlySpan<DrawCommand> commands, RayColor barColor)
     {
         // The frame starts with a clear to its opaque backdrop, as the renderer's does: the last
         // opaque fill over the whole canvas with no clip in force, which hides everything before it.
         // A canvas that leaves bars gets them drawn over it.
         var backdrop = RenderListRenderer.BackdropIndex(commands, _box.DesignWidth, _box.DesignHeight);
-        _clear = backdrop >= 0 ? ToRay(commands[backdrop].Tint) : barColor;
+        var clear = backdrop >= 0 ? ToRay(commands[backdrop].Tint) : barColor;
         if (backdrop >= 0)
         {
             AddBars(barColor);
@@ -145,6 +158,8 @@ internal sealed unsafe class RawFrameReplay : IDisposable
         {
             _calls.Add(new Call { Op = Op.Alpha });
         }
+
+        return clear;
     }
 
     private void AddBars(RayColor barColor)
@@ -340,6 +355,8 @@ internal sealed unsafe class RawFrameReplay : IDisposable
 
         _textures.Clear();
     }
+
+    private readonly record struct Frame(int Start, int End, RayColor Clear);
 
     private struct Call
     {
