@@ -84,7 +84,7 @@ public sealed class RaylibHost : IDisposable
             return TernCommandLine.ExitFailure;
         }
 
-        _renderer = new RenderListRenderer(_context.Fonts.Find, log);
+        _renderer = new RenderListRenderer(_context.Fonts, log);
         _context.TextMeasurer = new RaylibTextMeasurer(_renderer);
         _audio = RaylibAudioBackend.Open(log, _context.Input);
         _context.Audio.UseBackend(_audio);
@@ -198,6 +198,13 @@ public sealed class RaylibHost : IDisposable
     internal void StepGame(float deltaSeconds)
     {
         _app!.Frame(deltaSeconds);
+
+        // From the menu on, every font the game uses has its sizes: one made later costs a frame.
+        if (!_renderer!.StartedUp && MenuUI.Current is { IsStartButtonReady: true })
+        {
+            _renderer.FinishStartUp();
+        }
+
         if (_audio is not null && ReferenceEquals(_context.Audio.Backend, _audio))
         {
             _audio.Update();

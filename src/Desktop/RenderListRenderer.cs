@@ -9,8 +9,9 @@ namespace Tern.Desktop;
 
 /// <summary>
 /// Draws the engine's render list into the window, in design units through the letterbox camera.
-/// Textures are uploaded on first use (and again only when their pixels change), fonts rasterised
-/// per size on first use; both are released once, when the renderer is disposed. The whole frame is
+/// Textures are uploaded on first use (and again only when their pixels change); each font is
+/// rasterised at its fixed sizes once, as the game registers it while it starts (see
+/// <see cref="FontFace"/>); both are released once, when the renderer is disposed. The whole frame is
 /// clipped to the canvas so nothing spills into the bars; the list's own clips nest inside that.
 /// Nothing here allocates per frame: commands are read by reference, texts drawn glyph by glyph.
 /// </summary>
@@ -24,7 +25,7 @@ public sealed unsafe class RenderListRenderer : IDisposable
     private readonly Dictionary<Texture, TextureOwner> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, FontFace> _faces = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
-    private readonly Func<string?, FontAsset?> _findFont;
+    private readonly FontLibrary _fonts;
     private readonly Logger _log;
     private FontFace? _defaultFace;
     private Letterbox _box;
@@ -32,15 +33,31 @@ public sealed unsafe class RenderListRenderer : IDisposable
     private uint _lastTextureId;
     private RenderStats _stats;
 
-    /// <param name="findFont">Looks a font up by name; null when the game knows no such font.</param>
-    public RenderListRenderer(Func<string?, FontAsset?> findFont, Logger log)
+    private int _preparedFonts;
+
+    /// <param name="fonts">The game's fonts by name; each is rasterised as it appears there.</param>
+    public RenderListRenderer(FontLibrary fonts, Logger log)
     {
-        _findFont = findFont;
+        _fonts = fonts;
         _log = log;
     }
 
     /// <summary>What the last <see cref="Draw"/> did.</summary>
     public RenderStats LastFrame => _stats;
+
+    /// <summary>Whether the game is up (its menu is); a font rasterised from then on is logged as a fault.</summary>
+    public bool StartedUp { get; private set; }
+
+    /// <summary>Rasterisations made since start-up ended; none is the goal.</summary>
+    public int LateRasterisations { get; private set; }
+
+    /// <summary>Marks the end of start-up: every font the game uses should have its sizes by now.</summary>
+    public void FinishStartUp()
+    {
+        PrepareFonts();
+        StartedUp = true;
+        _log.Info(Prefix + $"started up with {_faces.Count} fonts at {FontFace.Sizes.Length} sizes each; no font is rasterised from here on");
+    }
 
     /// <summary>
     /// Clears the window to <paramref name="barColor"/> and draws <paramref name="commands"/> on the
@@ -48,6 +65,11 @@ public sealed unsafe class RenderListRenderer : IDisposable
     /// </summary>
     public void Draw(ReadOnlySpan<DrawCommand> commands, Letterbox box, RayColor barColor)
     {
+        if (_fonts.Count != _preparedFonts)
+        {
+            PrepareFonts();
+        }
+
         _box = box;
         var backdrop = ClearWithBackdrop(commands, barColor);
         _stats = default;
@@ -87,7 +109,7 @@ public sealed unsafe class RenderListRenderer : IDisposable
             return face;
         }
 
-        var asset = _findFont(fontName);
+        var asset = _fonts.Find(fontName);
         if (asset is null || fontName is null)
         {
             if (fontName is not null && _reportedMissing.Add(fontName))
@@ -98,14 +120,35 @@ public sealed unsafe class RenderListRenderer : IDisposable
             return _defaultFace ??= new FontFace("default", null);
         }
 
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         face = new FontFace(fontName, asset.Path);
+        var took = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (!face.Loaded && _reportedMissing.Add(fontName))
         {
             _log.Warning(Prefix + $"font '{fontName}' could not be read from {asset.Path}; drawing it in the built-in font");
         }
+        else if (StartedUp)
+        {
+            LateRasterisations += face.Rasterisations;
+            _log.Warning(Prefix + $"font '{fontName}' rasterised after start-up ({face.Rasterisations} sizes, {took:0} ms): it should be registered while the game starts");
+        }
+        else
+        {
+            _log.Info(Prefix + $"font '{fontName}' rasterised at {face.Rasterisations} sizes ({FontFace.Sizes[0]}-{FontFace.Sizes[^1]} px) in {took:0} ms");
+        }
 
         _faces[fontName] = face;
         return face;
+    }
+
+    /// <summary>Rasterises every registered font not rasterised yet.</summary>
+    private void PrepareFonts()
+    {
+        _preparedFonts = _fonts.Count;
+        foreach (var asset in _fonts.All)
+        {
+            _ = Face(asset.Name);
+        }
     }
 
     private void DrawQuad(in DrawCommand c)
