@@ -20,6 +20,13 @@ public sealed unsafe class FontFace : IDisposable
     private const int TableSize = 0x2200;
 
     /// <summary>
+    /// Transparent texels around each glyph in the atlas, twice raylib's own: an outline is drawn in
+    /// one pass that samples the glyph at offsets around each pixel (<see cref="OutlineShader"/>),
+    /// and those samples must land in this glyph's empty margin, never in a neighbour's image.
+    /// </summary>
+    public const int GlyphPadding = 8;
+
+    /// <summary>
     /// The pixel sizes each face is rasterised at. Neighbours are at most a third apart, so a glyph is
     /// never drawn at less than three quarters of its rasterisation (still crisp with bilinear
     /// filtering); above the largest, glyphs are scaled up, which only the largest titles and words
@@ -29,7 +36,7 @@ public sealed unsafe class FontFace : IDisposable
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly string? _path;
+    private readonly byte[]? _file;
     private readonly FontOwner[] _sizes;
     private readonly float[] _advance = new float[TableSize];
     private readonly int[] _glyphIndex = new int[TableSize];
@@ -41,7 +48,7 @@ public sealed unsafe class FontFace : IDisposable
     public FontFace(string name, string? path)
     {
         Name = name;
-        _path = path;
+        _file = Read(path);
         _sizes = new FontOwner[Sizes.Length];
         var reference = Load(ReferenceSize);
         _isDefault = reference.Font.Texture.Id == Raylib.GetFontDefault().Texture.Id;
@@ -52,7 +59,7 @@ public sealed unsafe class FontFace : IDisposable
             _sizes[i] ??= _isDefault ? reference : Load(Sizes[i]);
         }
 
-        Loaded = path is not null && !_isDefault;
+        Loaded = _file is not null && !_isDefault;
         var font = reference.Font;
         var unitsPerPixel = 1f / font.BaseSize;
         _glyphCount = font.GlyphCount;
@@ -132,27 +139,58 @@ public sealed unsafe class FontFace : IDisposable
         return Sizes.Length - 1;
     }
 
+    private static byte[]? Read(string? path)
+    {
+        try
+        {
+            return path is null ? null : File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Rasterises the face at <paramref name="pixelSize"/> as raylib's own loader would (the same
+    /// glyph images, so the same pixels on screen), but with a wider margin around each glyph and
+    /// without keeping a second copy of every glyph's image in memory once the atlas holds it.
+    /// </summary>
     private FontOwner Load(int pixelSize)
     {
-        Font font;
-        if (_path is null)
+        var font = Raylib.GetFontDefault();
+        if (_file is not null)
         {
-            font = Raylib.GetFontDefault();
-        }
-        else
-        {
+            fixed (byte* data = _file)
             fixed (int* cps = Codepoints)
             {
-                var bytes = Encoding.UTF8.GetBytes(_path + "\0");
-                fixed (byte* p = bytes)
+                var glyphs = Raylib.LoadFontData(data, _file.Length, pixelSize, cps, Codepoints.Length, FontType.Default);
+                if (glyphs is not null)
                 {
-                    font = Raylib.LoadFontEx((sbyte*)p, pixelSize, cps, Codepoints.Length);
-                }
-            }
+                    Rectangle* recs = null;
+                    var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixelSize, GlyphPadding, 0);
+                    var texture = Raylib.LoadTextureFromImage(atlas);
+                    Raylib.UnloadImage(atlas);
+                    for (var i = 0; i < Codepoints.Length; i++)
+                    {
+                        Raylib.UnloadImage(glyphs[i].Image);
+                        glyphs[i].Image = default;
+                    }
 
-            if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                    font = new Font
+                    {
+                        BaseSize = pixelSize,
+                        GlyphCount = Codepoints.Length,
+                        GlyphPadding = GlyphPadding,
+                        Texture = texture,
+                        Recs = recs,
+                        Glyphs = glyphs,
+                    };
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+                    // An outline's samples past the atlas's edge read its empty border, not the far side.
+                    Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
+                }
             }
         }
 

@@ -41,6 +41,8 @@ internal sealed unsafe class RawFrameReplay : IDisposable
         Alpha,
         Rotate,
         Unrotate,
+        Outline,
+        Unoutline,
     }
 
     /// <summary>Frames recorded since the last <see cref="ClearFrames"/>.</summary>
@@ -103,6 +105,12 @@ internal sealed unsafe class RawFrameReplay : IDisposable
                     break;
                 case Op.Unrotate:
                     Rlgl.PopMatrix();
+                    break;
+                case Op.Outline:
+                    _fonts.Outline!.Begin(c.Texture, c.Dest.X, c.Dest.Y, c.Rotation);
+                    break;
+                case Op.Unoutline:
+                    OutlineShader.End();
                     break;
             }
         }
@@ -253,17 +261,23 @@ internal sealed unsafe class RawFrameReplay : IDisposable
 
         if (c.OutlineColor.A > 0f && c.OutlineWidth > 0f)
         {
+            // One pass through the outline shader where the renderer uses it, else its eight passes.
             var outline = ToRay(c.OutlineColor);
             var w = c.OutlineWidth;
-            var d = w * 0.70710677f;
-            ReadOnlySpan<Vector2> around =
-            [
-                new(-w, 0f), new(w, 0f), new(0f, -w), new(0f, w),
-                new(-d, -d), new(d, -d), new(-d, d), new(d, d),
-            ];
-            foreach (var offset in around)
+            var smear = c.Bold ? RenderListRenderer.BoldOffset(c.FontSize) : 0f;
+            var texelsPerUnit = font.BaseSize / c.FontSize;
+            if (_fonts.Outline is not null && OutlineShader.Fits(font, w * texelsPerUnit, smear * texelsPerUnit))
             {
-                AddRun(face, font, c.Text!, at + offset, c.FontSize, outline, c.Bold);
+                _calls.Add(new Call { Op = Op.Outline, Texture = font.Texture, Dest = new Rectangle(w, smear, 0f, 0f), Rotation = texelsPerUnit });
+                AddRun(face, font, c.Text!, at, c.FontSize, outline, false, w * texelsPerUnit, smear * texelsPerUnit);
+                _calls.Add(new Call { Op = Op.Unoutline });
+            }
+            else
+            {
+                foreach (var direction in OutlineShader.Directions)
+                {
+                    AddRun(face, font, c.Text!, at + (direction * w), c.FontSize, outline, c.Bold);
+                }
             }
         }
 
@@ -274,14 +288,16 @@ internal sealed unsafe class RawFrameReplay : IDisposable
         }
     }
 
-    /// <summary>One line of glyphs, each drawn as the renderer draws it (one texel of padding kept).</summary>
-    private void AddRun(FontFace face, Font font, string text, Vector2 at, float fontSize, RayColor color, bool bold)
+    /// <summary>
+    /// One line of glyphs, each drawn as the renderer draws it (one texel of padding kept); an
+    /// outline's quads are widened by <paramref name="reach"/> and <paramref name="smear"/> texels.
+    /// </summary>
+    private void AddRun(FontFace face, Font font, string text, Vector2 at, float fontSize, RayColor color, bool bold, float reach = 0f, float smear = 0f)
     {
         var span = text.AsSpan();
         var x = at.X;
         var emboldenBy = bold ? RenderListRenderer.BoldOffset(fontSize) : 0f;
         var scale = fontSize / font.BaseSize;
-        var pad = Math.Min(1, font.GlyphPadding);
         var passes = bold ? 2 : 1;
         while (!span.IsEmpty)
         {
@@ -290,15 +306,7 @@ internal sealed unsafe class RawFrameReplay : IDisposable
             var cp = rune.Value;
             if (cp != ' ' && cp != '\t')
             {
-                var index = face.GlyphIndex(font, cp);
-                var rec = font.Recs[index];
-                ref readonly var glyph = ref font.Glyphs[index];
-                var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
-                var dest = new Rectangle(
-                    x + ((glyph.OffsetX - pad) * scale),
-                    at.Y + ((glyph.OffsetY - pad) * scale),
-                    source.Width * scale,
-                    source.Height * scale);
+                var (source, dest) = RenderListRenderer.GlyphQuad(font, face.GlyphIndex(font, cp), x, at.Y, scale, reach, smear);
                 for (var p = 0; p < passes; p++)
                 {
                     _calls.Add(new Call { Op = Op.Texture, Texture = font.Texture, Source = source, Dest = dest, Color = color });

@@ -34,6 +34,8 @@ public sealed unsafe class RenderListRenderer : IDisposable
     private RenderStats _stats;
 
     private int _preparedFonts;
+    private OutlineShader? _outline;
+    private bool _outlineTried;
 
     /// <param name="fonts">The game's fonts by name; each is rasterised as it appears there.</param>
     public RenderListRenderer(FontLibrary fonts, Logger log)
@@ -41,6 +43,9 @@ public sealed unsafe class RenderListRenderer : IDisposable
         _fonts = fonts;
         _log = log;
     }
+
+    /// <summary>The one-pass outline, or null when outlines are drawn in passes.</summary>
+    internal OutlineShader? Outline => _outline;
 
     /// <summary>What the last <see cref="Draw"/> did.</summary>
     public RenderStats LastFrame => _stats;
@@ -68,6 +73,12 @@ public sealed unsafe class RenderListRenderer : IDisposable
         if (_fonts.Count != _preparedFonts)
         {
             PrepareFonts();
+        }
+
+        if (!_outlineTried)
+        {
+            _outlineTried = true;
+            _outline = OutlineShader.Load(_log);
         }
 
         _box = box;
@@ -331,15 +342,22 @@ public sealed unsafe class RenderListRenderer : IDisposable
         {
             var outline = ToRay(c.OutlineColor);
             var w = c.OutlineWidth;
-            var d = w * 0.70710677f;
-            DrawRun(ref _stats, face, font, c.Text, at + new Vector2(-w, 0f), c.FontSize, outline, c.Bold);
-            DrawRun(ref _stats, face, font, c.Text, at + new Vector2(w, 0f), c.FontSize, outline, c.Bold);
-            DrawRun(ref _stats, face, font, c.Text, at + new Vector2(0f, -w), c.FontSize, outline, c.Bold);
-            DrawRun(ref _stats, face, font, c.Text, at + new Vector2(0f, w), c.FontSize, outline, c.Bold);
-            DrawRun(ref _stats, face, font, c.Text, at + new Vector2(-d, -d), c.FontSize, outline, c.Bold);
-            DrawRun(ref _stats, face, font, c.Text, at + new Vector2(d, -d), c.FontSize, outline, c.Bold);
-            DrawRun(ref _stats, face, font, c.Text, at + new Vector2(-d, d), c.FontSize, outline, c.Bold);
-            DrawRun(ref _stats, face, font, c.Text, at + new Vector2(d, d), c.FontSize, outline, c.Bold);
+            var smear = c.Bold ? BoldOffset(c.FontSize) : 0f;
+            var texelsPerUnit = font.BaseSize / c.FontSize;
+            if (_outline is not null && OutlineShader.Fits(font, w * texelsPerUnit, smear * texelsPerUnit))
+            {
+                _stats.Flushes += 2;
+                _outline.Begin(font.Texture, w, smear, texelsPerUnit);
+                DrawOutlineRun(ref _stats, face, font, c.Text, at, c.FontSize, outline, w, smear);
+                OutlineShader.End();
+            }
+            else
+            {
+                foreach (var direction in OutlineShader.Directions)
+                {
+                    DrawRun(ref _stats, face, font, c.Text, at + (direction * w), c.FontSize, outline, c.Bold);
+                }
+            }
         }
 
         DrawRun(ref _stats, face, font, c.Text, at, c.FontSize, ToRay(c.Tint), c.Bold);
@@ -365,7 +383,6 @@ public sealed unsafe class RenderListRenderer : IDisposable
         var x = at.X;
         var emboldenBy = bold ? BoldOffset(fontSize) : 0f;
         var scale = fontSize / font.BaseSize;
-        var pad = Math.Min(1, font.GlyphPadding);
         var passes = bold ? 2 : 1;
         while (!span.IsEmpty)
         {
@@ -374,15 +391,7 @@ public sealed unsafe class RenderListRenderer : IDisposable
             var cp = rune.Value;
             if (cp != ' ' && cp != '\t')
             {
-                var index = face.GlyphIndex(font, cp);
-                var rec = font.Recs[index];
-                ref readonly var glyph = ref font.Glyphs[index];
-                var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
-                var dest = new Rectangle(
-                    x + ((glyph.OffsetX - pad) * scale),
-                    at.Y + ((glyph.OffsetY - pad) * scale),
-                    source.Width * scale,
-                    source.Height * scale);
+                var (source, dest) = GlyphQuad(font, face.GlyphIndex(font, cp), x, at.Y, scale, 0f, 0f);
                 for (var p = 0; p < passes; p++)
                 {
                     Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, color);
@@ -394,6 +403,51 @@ public sealed unsafe class RenderListRenderer : IDisposable
 
             x += face.Advance(cp) * fontSize;
         }
+    }
+
+    /// <summary>
+    /// A text's outline through <see cref="OutlineShader"/>: each glyph's quad, as <see cref="DrawRun"/>
+    /// places it, widened by the outline's reach on every side (and the bold smear on the right), its
+    /// texture region widened alike, so the shader's offset samples fall where each pass drew.
+    /// </summary>
+    private static void DrawOutlineRun(ref RenderStats stats, FontFace face, Font font, string text, Vector2 at, float fontSize, RayColor color, float width, float smear)
+    {
+        var span = text.AsSpan();
+        var x = at.X;
+        var scale = fontSize / font.BaseSize;
+        var reach = width / scale;
+        var smearTexels = smear / scale;
+        while (!span.IsEmpty)
+        {
+            Rune.DecodeFromUtf16(span, out var rune, out var used);
+            span = span[used..];
+            var cp = rune.Value;
+            if (cp != ' ' && cp != '\t')
+            {
+                var index = face.GlyphIndex(font, cp);
+                var (source, dest) = GlyphQuad(font, index, x, at.Y, scale, reach, smearTexels);
+                Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, color);
+                stats.Primitives++;
+            }
+
+            x += face.Advance(cp) * fontSize;
+        }
+    }
+
+    /// <summary>
+    /// Where glyph <paramref name="index"/> of a line at (<paramref name="x"/>, <paramref name="y"/>)
+    /// is drawn from and to: its image and one texel of margin, widened by <paramref name="reach"/>
+    /// texels on every side and <paramref name="smear"/> more on the right for an outline's quad.
+    /// The raw-Raylib reference places its glyphs with the same.
+    /// </summary>
+    internal static (Rectangle Source, Rectangle Dest) GlyphQuad(Font font, int index, float x, float y, float scale, float reach, float smear)
+    {
+        var pad = Math.Min(1, font.GlyphPadding) + reach;
+        var rec = font.Recs[index];
+        ref readonly var glyph = ref font.Glyphs[index];
+        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad) + smear, rec.Height + (2 * pad));
+        var dest = new Rectangle(x + ((glyph.OffsetX - pad) * scale), y + ((glyph.OffsetY - pad) * scale), source.Width * scale, source.Height * scale);
+        return (source, dest);
     }
 
     /// <summary>How far a synthetic bold smears each glyph; the measurer adds the same to a line's width.</summary>
@@ -531,5 +585,7 @@ public sealed unsafe class RenderListRenderer : IDisposable
         _faces.Clear();
         _defaultFace?.Dispose();
         _defaultFace = null;
+        _outline?.Dispose();
+        _outline = null;
     }
 }
