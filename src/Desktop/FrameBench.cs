@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 using Tern.Engine;
+using Color = Raylib_cs.Color;
 
 namespace Tern.Desktop;
 
@@ -103,7 +103,7 @@ internal sealed class FrameBench
         Console.WriteLine(string.Create(inv, $"steady play frame: {play:0.000} ms mean, {allocated / (double)frames:0.#} managed bytes a frame"));
         Console.WriteLine(string.Create(inv, $"empty frame:       {empty:0.000} ms mean"));
         Console.WriteLine(string.Create(inv, $"play frame parts:  step {Ms(_stepTicks, frames):0.000}, render list {Ms(_buildTicks, frames):0.000}, draw {Ms(_drawTicks, frames):0.000}, present {Ms(_presentTicks, frames):0.000} ms"));
-        Console.WriteLine(string.Create(inv, $"per play frame:    {PerFrame(_stats.Quads, frames):0.#} quads, {PerFrame(_stats.Texts, frames):0.#} texts, {PerFrame(_stats.Clips, frames):0.#} clips, {PerFrame(_stats.Skipped, frames):0.#} skipped, {PerFrame(_stats.Hidden, frames):0.#} hidden; {PerFrame(_stats.Primitives, frames):0.#} rectangles, {PerFrame(_stats.TextureSwitches, frames):0.#} texture switches, {PerFrame(_stats.Flushes, frames):0.#} batch flushes"));
+        Console.WriteLine(string.Create(inv, $"per play frame:    {PerFrame(_stats.Quads, frames):0.#} quads, {PerFrame(_stats.Texts, frames):0.#} texts, {PerFrame(_stats.Clips, frames):0.#} clips, {PerFrame(_stats.Skipped, frames):0.#} skipped, {PerFrame(_stats.Hidden, frames):0.#} hidden, {PerFrame(_stats.Covered, frames):0.#} covered, {PerFrame(_stats.Split, frames):0.#} fills split, {PerFrame(_stats.Trimmed, frames):0.#} trimmed; {PerFrame(_stats.Primitives, frames):0.#} rectangles, {PerFrame(_stats.TextureSwitches, frames):0.#} texture switches, {PerFrame(_stats.Flushes, frames):0.#} batch flushes"));
         MeasureAgainstRaw(frames);
         return _exitCode;
     }

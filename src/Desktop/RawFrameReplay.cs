@@ -24,6 +24,7 @@ internal sealed unsafe class RawFrameReplay : IDisposable
     private readonly List<Frame> _frames = new();
     private readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly RenderListRenderer _fonts;
+    private readonly Occlusion _occlusion = new();
     private readonly Letterbox _box;
     /// <param name="fonts">The renderer whose font rasterisations the glyphs are drawn from.</param>
     public RawFrameReplay(RenderListRenderer fonts, Letterbox box)
@@ -130,13 +131,17 @@ internal sealed unsafe class RawFrameReplay : IDisposable
             AddBars(barColor);
         }
 
+        // What later opaque quads cover is left out, or drawn as the parts that show, as the renderer does.
         var additive = false;
         Scissor(new Rect(0f, 0f, _box.DesignWidth, _box.DesignHeight));
+        _occlusion.Analyse(commands, backdrop + 1, _box);
         for (var i = backdrop + 1; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
             switch (c.Kind)
             {
+                case DrawKind.Quad or DrawKind.Text when _occlusion.IsCovered(i):
+                    break;
                 case DrawKind.Quad when !Invisible(in c):
                     if (c.Glow != additive)
                     {
@@ -144,7 +149,7 @@ internal sealed unsafe class RawFrameReplay : IDisposable
                         _calls.Add(new Call { Op = additive ? Op.Additive : Op.Alpha });
                     }
 
-                    AddQuad(in c);
+                    AddQuad(in c, _occlusion.Pieces(i));
                     break;
                 case DrawKind.Text when !string.IsNullOrEmpty(c.Text) && c.Tint.A > 0f && c.FontSize > 0f:
                     if (additive)
@@ -206,7 +211,7 @@ internal sealed unsafe class RawFrameReplay : IDisposable
         }
     }
 
-    private void AddQuad(in DrawCommand c)
+    private void AddQuad(in DrawCommand c, ReadOnlySpan<Occlusion.Box> pieces)
     {
         var dest = new Rectangle(c.Origin.X, c.Origin.Y, c.Dest.Width, c.Dest.Height);
         var pivot = c.Origin - c.Dest.Min;
@@ -228,6 +233,26 @@ internal sealed unsafe class RawFrameReplay : IDisposable
             call.Op = Op.Texture;
             call.Texture = gpu;
             call.Source = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+            if (!pieces.IsEmpty)
+            {
+                var (part, shown) = Occlusion.TrimmedSprite(in c, pieces[0]);
+                call.Source = new Rectangle(part.X, part.Y, part.Width, part.Height);
+                call.Dest = new Rectangle(shown.X0, shown.Y0, shown.X1 - shown.X0, shown.Y1 - shown.Y0);
+                call.Origin = Vector2.Zero;
+            }
+        }
+        else if (!pieces.IsEmpty)
+        {
+            for (var p = 0; p < passes; p++)
+            {
+                foreach (var piece in pieces)
+                {
+                    _calls.Add(new Call { Op = Op.Rectangle, Dest = new Rectangle(piece.X0, piece.Y0, piece.X1 - piece.X0, piece.Y1 - piece.Y0), Color = call.Color });
+                }
+            }
+
+            Primitives += passes * pieces.Length;
+            return;
         }
         else
         {

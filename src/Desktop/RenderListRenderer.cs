@@ -26,6 +26,7 @@ public sealed unsafe class RenderListRenderer : IDisposable
     private readonly Dictionary<string, FontFace> _faces = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly FontLibrary _fonts;
+    private readonly Occlusion _occlusion = new();
     private readonly Logger _log;
     private FontFace? _defaultFace;
     private Letterbox _box;
@@ -87,15 +88,25 @@ public sealed unsafe class RenderListRenderer : IDisposable
         _lastTextureId = uint.MaxValue;
         ClipTo(new Rect(0f, 0f, box.DesignWidth, box.DesignHeight));
 
-        // Nothing drawn before the backdrop would show: it is cleared over, not drawn.
+        // Nothing drawn before the backdrop would show: it is cleared over, not drawn. Nor does what
+        // a later opaque quad covers.
         _stats.Hidden = Math.Max(0, backdrop);
+        _occlusion.Analyse(commands, backdrop + 1, box);
+        _stats.Covered = _occlusion.Covered;
+        _stats.Split = _occlusion.Split;
+        _stats.Trimmed = _occlusion.Trimmed;
         for (var i = backdrop + 1; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
+            if (_occlusion.IsCovered(i))
+            {
+                continue;
+            }
+
             switch (c.Kind)
             {
                 case DrawKind.Quad:
-                    DrawQuad(in c);
+                    DrawQuad(in c, _occlusion.Pieces(i));
                     break;
                 case DrawKind.Text:
                     DrawText(in c);
@@ -162,7 +173,8 @@ public sealed unsafe class RenderListRenderer : IDisposable
         }
     }
 
-    private void DrawQuad(in DrawCommand c)
+    /// <param name="pieces">The parts of a plain fill that show, when later quads cover the rest; empty to draw it whole.</param>
+    private void DrawQuad(in DrawCommand c, ReadOnlySpan<Occlusion.Box> pieces)
     {
         if (Invisible(in c))
         {
@@ -190,10 +202,30 @@ public sealed unsafe class RenderListRenderer : IDisposable
         if (c.Texture is { } texture && Upload(texture) is { } owner)
         {
             var source = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+            if (!pieces.IsEmpty)
+            {
+                // Only part of the sprite shows: that part of its texture, mapped as before.
+                var (part, shown) = Occlusion.TrimmedSprite(in c, pieces[0]);
+                source = new Rectangle(part.X, part.Y, part.Width, part.Height);
+                dest = new Rectangle(shown.X0, shown.Y0, shown.X1 - shown.X0, shown.Y1 - shown.Y0);
+                pivot = Vector2.Zero;
+            }
+
             CountPrimitives(owner.Texture.Id, passes);
             for (var p = 0; p < passes; p++)
             {
                 Raylib.DrawTexturePro(owner.Texture, source, dest, pivot, c.Rotation, color);
+            }
+        }
+        else if (!pieces.IsEmpty)
+        {
+            CountPrimitives(Rlgl.GetTextureIdDefault(), passes * pieces.Length);
+            for (var p = 0; p < passes; p++)
+            {
+                foreach (var piece in pieces)
+                {
+                    Raylib.DrawRectangleRec(new Rectangle(piece.X0, piece.Y0, piece.X1 - piece.X0, piece.Y1 - piece.Y0), color);
+                }
             }
         }
         else
