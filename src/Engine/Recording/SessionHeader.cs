@@ -16,6 +16,9 @@ public sealed record SessionHeader
 
     public int Seed { get; init; }
 
+    /// <summary>Whether the bot played the session (a replay runs it silently: its choices draw from the game's generator).</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>The command-line options the session was started with, for the reader of a bug report.</summary>
     public IReadOnlyList<string> StartOptions { get; init; } = [];
 

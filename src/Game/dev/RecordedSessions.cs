@@ -38,7 +38,7 @@ public static class RecordedSessions
     }
 
     /// <summary>The header of a session about to start in <paramref name="context"/> from <paramref name="start"/>.</summary>
-    public static SessionHeader NewHeader(GameContext context, int seed, IReadOnlyList<string> startOptions, DataFolderState start, int windowWidth = 0, int windowHeight = 0)
+    public static SessionHeader NewHeader(GameContext context, int seed, IReadOnlyList<string> startOptions, DataFolderState start, int windowWidth = 0, int windowHeight = 0, bool autoplay = false)
     {
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(start);
@@ -56,6 +56,7 @@ public static class RecordedSessions
             GameVersion = GameVersion,
             ContentDigest = ContentDigest(ZRContentFolder.Instance.Path),
             Seed = seed,
+            Autoplay = autoplay,
             StartOptions = startOptions,
             StartUnixMilliseconds = context.WallClock.GetUtcNow().ToUnixTimeMilliseconds(),
             TimeZoneId = context.WallClock.LocalTimeZone.Id,
@@ -84,6 +85,16 @@ public static class RecordedSessions
         }
 
         return null;
+    }
+
+    /// <summary>Puts the bot at the controls, silent, when the bot played the recorded session.</summary>
+    public static void AttachSilentBot(SessionRecording recording, GameContext context)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        if (recording.Header.Autoplay)
+        {
+            AutoPlayer.Attach(context).Silent = true;
+        }
     }
 
     /// <summary>The time zone a replay uses: the recorded one when this machine knows it, else its own.</summary>

@@ -36,6 +36,7 @@ public static class SessionReplay
 
             using var player = new SessionPlayer(recording, host.Context, clock, () => SessionFingerprint.Of(host.Context));
             TernApp.Boot(host.Context);
+            RecordedSessions.AttachSilentBot(recording, host.Context);
             while (player.BeginFrame(out var step))
             {
                 host.TimeStep = step;
