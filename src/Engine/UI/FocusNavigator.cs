@@ -81,7 +81,7 @@ public sealed class FocusNavigator
 
         // While play has the keys and the ring is away there is nothing to find or draw: the buttons
         // are gathered again when Tab asks for them.
-        if (mode == FocusMode.TabOnly && !_tabRing && !input.IsPressed(Key.Tab))
+        if (mode == FocusMode.TabOnly && !_tabRing && !input.IsPressed(InputAction.FocusNext))
         {
             RingShown = false;
             return;
@@ -106,15 +106,15 @@ public sealed class FocusNavigator
             Focused = preferred;
         }
 
-        if (input.IsPressed(Key.Tab))
+        var back = input.IsPressed(InputAction.FocusPrevious);
+        if (input.Take(InputAction.FocusNext))
         {
-            input.Consume(Key.Tab);
 
             // The first Tab after the pointer (or on the play screen) only shows where the focus is.
             var wasShown = RingShown && ReferenceEquals(scope, _shownScope);
             if (wasShown)
             {
-                Step(input.ShiftHeld ? -1 : 1);
+                Step(back ? -1 : 1);
             }
 
             _tabRing = true;
@@ -244,19 +244,19 @@ public sealed class FocusNavigator
     {
         var input = _input;
         Vector2 direction;
-        if (input.IsPressed(Key.Up) || input.IsPressed(PadButton.DPadUp))
+        if (input.IsPressed(InputAction.FocusUp))
         {
             direction = new Vector2(0f, -1f);
         }
-        else if (input.IsPressed(Key.Down) || input.IsPressed(PadButton.DPadDown))
+        else if (input.IsPressed(InputAction.FocusDown))
         {
             direction = new Vector2(0f, 1f);
         }
-        else if (input.IsPressed(Key.Left) || input.IsPressed(PadButton.DPadLeft))
+        else if (input.IsPressed(InputAction.FocusLeft))
         {
             direction = new Vector2(-1f, 0f);
         }
-        else if (input.IsPressed(Key.Right) || input.IsPressed(PadButton.DPadRight))
+        else if (input.IsPressed(InputAction.FocusRight))
         {
             direction = new Vector2(1f, 0f);
         }
@@ -315,53 +315,45 @@ public sealed class FocusNavigator
     private bool TakePress(FocusMode mode)
     {
         var input = _input;
-        if (input.IsPressed(Key.Enter))
+        if (input.Take(InputAction.Press))
         {
-            input.Consume(Key.Enter);
-            return true;
-        }
-
-        if (input.IsPressed(Key.KeypadEnter))
-        {
-            input.Consume(Key.KeypadEnter);
-            return true;
-        }
-
-        if (input.IsPressed(PadButton.South))
-        {
-            input.Consume(PadButton.South);
             return true;
         }
 
         // On a screen of its own Space presses too; where play shares the keys, Space is play's.
-        if (mode == FocusMode.Full && input.IsPressed(Key.Space))
-        {
-            input.Consume(Key.Space);
-            return true;
-        }
-
-        return false;
+        return mode == FocusMode.Full && input.Take(InputAction.PressWhereKeysAreFree);
     }
 
     private void ConsumeDirections()
     {
         var input = _input;
-        input.Consume(Key.Up);
-        input.Consume(Key.Down);
-        input.Consume(Key.Left);
-        input.Consume(Key.Right);
-        input.Consume(PadButton.DPadUp);
-        input.Consume(PadButton.DPadDown);
-        input.Consume(PadButton.DPadLeft);
-        input.Consume(PadButton.DPadRight);
+        _ = input.Take(InputAction.FocusUp);
+        _ = input.Take(InputAction.FocusDown);
+        _ = input.Take(InputAction.FocusLeft);
+        _ = input.Take(InputAction.FocusRight);
     }
 
     /// <summary>This frame's presses are only modifiers or the keys that press the focus.</summary>
     private bool OnlyModifiersOrPress()
     {
         var input = _input;
-        var keysAllowed = Count(Key.Tab) + Count(Key.Enter) + Count(Key.KeypadEnter) + Count(Key.LeftShift) + Count(Key.RightShift);
-        var padAllowed = input.IsPressed(PadButton.South) ? 1 : 0;
+        var keysAllowed = Count(Key.LeftShift) + Count(Key.RightShift);
+        var padAllowed = 0;
+        foreach (var action in (ReadOnlySpan<InputAction>)[InputAction.FocusNext, InputAction.Press])
+        {
+            foreach (var binding in InputBindings.Of(action))
+            {
+                if (binding.Key != Key.None)
+                {
+                    keysAllowed += Count(binding.Key);
+                }
+                else if (input.IsPressed(binding.Button))
+                {
+                    padAllowed++;
+                }
+            }
+        }
+
         return input.KeysPressedCount == keysAllowed && input.PadPressedCount == padAllowed;
     }
 
