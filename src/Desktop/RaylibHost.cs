@@ -118,6 +118,10 @@ public sealed class RaylibHost : IDisposable
 
         _app = TernApp.Boot(_context);
         ZRPackage.Instance.Clipboard = new RaylibClipboard();
+        if (_options.Dev)
+        {
+            DevTools.Enable(_context);
+        }
 
         // The game asks to quit through the framework (a confirm-quit screen, a shutdown); the window
         // closes at the end of that frame like a click on its close button, saving the store.

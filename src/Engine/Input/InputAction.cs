@@ -63,4 +63,7 @@ public enum InputAction
 
     /// <summary>Switch between the window and full screen.</summary>
     FullScreen,
+
+    /// <summary>Open or close the developer panel (only in a game started for developers).</summary>
+    DeveloperPanel,
 }

@@ -62,6 +62,7 @@ public static class InputBindings
         new(InputAction.PressWhereKeysAreFree, Key.Space),
         new(InputAction.FullScreen, Key.F11),
         new(InputAction.FullScreen, Key.Enter, Modifier: KeyModifier.Alt), new(InputAction.FullScreen, Key.KeypadEnter, Modifier: KeyModifier.Alt),
+        new(InputAction.DeveloperPanel, Key.F12),
     ];
 
     private static readonly InputBinding[][] ByAction = Group();
