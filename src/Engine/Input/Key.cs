@@ -34,4 +34,8 @@ public enum Key
     RightShift,
     LeftAlt,
     RightAlt,
+    PageUp,
+    PageDown,
+    Home,
+    End,
 }

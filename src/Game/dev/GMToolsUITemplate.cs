@@ -34,7 +34,7 @@ public static class GMToolsUITemplate
         var blockUp = Button(body, sprites, "BlockUp", new Vector2(140f, 140f), ScreenParts.Blue, "Block ×2");
 
         var revive = ScreenParts.Label(body, "ReviveLine", "", new Vector2(0f, 45f), new Vector2(600f, 80f), 27f, ScreenParts.SoftInk);
-        var reviveDown = Button(body, sprites, "RevivesDown", new Vector2(-140f, -30f), ScreenParts.Blue, "Revives −1");
+        var reviveDown = Button(body, sprites, "RevivesDown", new Vector2(-140f, -30f), ScreenParts.Blue, "Revives -1");
         var reviveUp = Button(body, sprites, "RevivesUp", new Vector2(140f, -30f), ScreenParts.Blue, "Revives +1");
 
         var shop = Button(body, sprites, "TestShop", new Vector2(-140f, -145f), ScreenParts.Gold, "Test shop", ScreenParts.PanelColor);
