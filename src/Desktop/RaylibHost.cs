@@ -43,6 +43,7 @@ public sealed class RaylibHost : IDisposable
     private SessionRecording? _replay;
     private SessionRecorder? _recorder;
     private SessionPlayer? _player;
+    private GamepadRumble? _rumble;
 
     private RaylibHost(GameContext context, LaunchOptions options)
     {
@@ -121,6 +122,13 @@ public sealed class RaylibHost : IDisposable
         if (_options.Dev)
         {
             DevTools.Enable(_context);
+        }
+
+        // The vibration switch rumbles a connected pad (on window systems that can; elsewhere raylib
+        // says once in the log that it cannot).
+        if (ZRPackage.Instance is DesktopZRPackage package)
+        {
+            _rumble = new GamepadRumble(_context, package, static (left, right, seconds) => Raylib.SetGamepadVibration(0, left, right, seconds));
         }
 
         // The game asks to quit through the framework (a confirm-quit screen, a shutdown); the window
@@ -387,6 +395,7 @@ public sealed class RaylibHost : IDisposable
     private void ReadInput(Letterbox letterbox)
     {
         var input = _context.Input;
+        input.SetPadConnected(Raylib.IsGamepadAvailable(0));
 
         // A release is reported even when the window lost the button (focus moved away while it was
         // held), so the game never waits for a release that already happened elsewhere.
@@ -535,6 +544,7 @@ public sealed class RaylibHost : IDisposable
     {
         _recorder?.Dispose();
         _player?.Dispose();
+        _rumble?.Dispose();
 
         // Textures and fonts live in the window's GL context: release them before it closes.
         _renderList.Clear();
