@@ -112,7 +112,8 @@ public sealed class PlayerNotices : SingletonMono<PlayerNotices>
     private bool SaveWasSetAside()
     {
         var store = _store!;
-        return store.QuarantinedPath is not null
+        return store.ReadFailed
+            || store.QuarantinedPath is not null
             || store.SetAsidePath is not null
             || (GameObject.Scene.Context.TryGetSingleton<PlayerDataManager>(out var data) && data!.KeptUnreadableRecord);
     }
