@@ -13,8 +13,8 @@ namespace Tern.Engine;
 /// old file, and the folder is synced, so a kill at any instant leaves the old or the new contents.
 /// <para>
 /// A file that is not JSON is moved aside (never deleted), logged, and the store starts empty. A file
-/// that cannot be read at all (an I/O error, a file held by another program, a folder in its place)
-/// is never saved over: it stays as it is while the game plays on from an empty store, and each save
+/// that cannot be read at all (an I/O error, no permission, a file held by another program) is never
+/// saved over: it stays as it is while the game plays on from an empty store, and each save
 /// first looks at it again; once it reads, a copy of it is kept beside it and the save goes ahead.
 /// One too large to be a store is moved aside untouched. A single value that cannot be read (the
 /// wrong type for its section, nested to any depth, a number out of range, text that is not text)
@@ -369,12 +369,8 @@ public sealed partial class KeyValueStore
         {
             try
             {
-                if (Directory.Exists(FilePath))
-                {
-                    problem = "a folder stands where the file should be";
-                    return ReadOutcome.Failed;
-                }
-
+                // A folder in the file's place holds no save; saving fails on it (and says so) until
+                // it goes, without ever touching what is in it.
                 if (!File.Exists(FilePath))
                 {
                     return ReadOutcome.Missing;

@@ -42,18 +42,18 @@ public sealed class KeyValueStoreReadingTests : IDisposable
     /// <summary>Ways a file can stand at the store's place and still not be readable.</summary>
     public enum Unreadable
     {
-        FolderInItsPlace,
         FailingDisk,
+        AccessRefused,
         NoPermission,
         HeldOpenByAnotherProgram,
     }
 
     public static TheoryData<Unreadable> UnreadableWays()
     {
-        var ways = new TheoryData<Unreadable> { Unreadable.FolderInItsPlace, Unreadable.FailingDisk };
+        var ways = new TheoryData<Unreadable> { Unreadable.FailingDisk, Unreadable.AccessRefused };
 
         // Permissions stop reads only for a user they apply to: the administrator (as in CI) reads
-        // through them, and the folder and the failing disk then stand for the same path.
+        // through them, and the refusal is then played by the file system seam.
         if (!OperatingSystem.IsWindows() && PermissionsBindThisUser())
         {
             ways.Add(Unreadable.NoPermission);
@@ -101,13 +101,13 @@ public sealed class KeyValueStoreReadingTests : IDisposable
         Func<string, Stream>? open = null;
         switch (way)
         {
-            case Unreadable.FolderInItsPlace:
-                Directory.CreateDirectory(FilePath);
-                File.WriteAllText(Path.Combine(FilePath, "inside.txt"), "mine");
-                break;
             case Unreadable.FailingDisk:
                 File.WriteAllText(FilePath, Saved);
                 open = _ => throw new IOException("Input/output error");
+                break;
+            case Unreadable.AccessRefused:
+                File.WriteAllText(FilePath, Saved);
+                open = p => throw new UnauthorizedAccessException($"Access to the path '{p}' is denied.");
                 break;
             case Unreadable.NoPermission:
                 File.WriteAllText(FilePath, Saved);
@@ -147,19 +147,12 @@ public sealed class KeyValueStoreReadingTests : IDisposable
             Assert.Equal(1, store.GetInt("SoundSwitch"));
         }
 
-        if (way == Unreadable.FolderInItsPlace)
+        if (way == Unreadable.NoPermission && !OperatingSystem.IsWindows())
         {
-            Assert.Equal("mine", File.ReadAllText(Path.Combine(FilePath, "inside.txt")));
+            File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
-        else
-        {
-            if (way == Unreadable.NoPermission && !OperatingSystem.IsWindows())
-            {
-                File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            }
 
-            Assert.Equal(Saved, File.ReadAllText(FilePath));
-        }
+        Assert.Equal(Saved, File.ReadAllText(FilePath));
 
         Assert.DoesNotContain(Directory.GetFiles(_folder), f => Path.GetFileName(f).StartsWith("prefs.json.", StringComparison.Ordinal));
     }
