@@ -364,4 +364,17 @@ public sealed class KeyValueStoreReadingTests : IDisposable
     }
 
     private static bool Contains(byte[] haystack, byte[] needle) => haystack.AsSpan().IndexOf(needle) >= 0;
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void A_short_fuzz_of_damaged_stores_loses_no_usable_key(int seed)
+    {
+        // The long run (tools/StoreFuzz, 20,000 stores) goes by hand; this keeps its checks in every test run.
+        var result = StoreFuzz.StoreFuzzRun.Run(40, seed, Path.Combine(_folder, "fuzz"));
+
+        Assert.True(result.Passed, string.Join("\n", result.Failures));
+        Assert.True(result.StillJson > 0 && result.NotJson > 0, "the damage makes both kinds of file");
+        Assert.True(result.KeysChecked > 0);
+    }
 }
