@@ -183,7 +183,12 @@ public sealed class RaylibHost : IDisposable
         }
 
         SavePlacement();
-        return tablesUnusable ? TernCommandLine.ExitTablesUnusable : exitCode;
+        if (tablesUnusable)
+        {
+            return TableAvailability.Instance.SettingsDamaged ? TernCommandLine.ExitSettingsDamaged : TernCommandLine.ExitTablesUnusable;
+        }
+
+        return exitCode;
     }
 
     /// <summary>What the last <see cref="Draw"/> did, for the frame benchmark.</summary>

@@ -9,7 +9,8 @@ namespace Tern.Desktop;
 /// log) are recursive, so a subcommand added later (a simulator, say) gets them for free through
 /// <see cref="ReadCommon"/>; the window's own options sit on the root command only.
 /// Exit codes: 0 success, 1 a run that could not start or failed, 2 a command line we do not understand,
-/// 3 the game's data tables cannot be read (a wrong table key, damaged table files).
+/// 3 the game's data tables cannot be read (a wrong table key, damaged table files), 4 the game's
+/// settings file (content/config.xml) is damaged or missing.
 /// </summary>
 public sealed class TernCommandLine
 {
@@ -17,6 +18,7 @@ public sealed class TernCommandLine
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
     public const int ExitTablesUnusable = 3;
+    public const int ExitSettingsDamaged = 4;
 
     public TernCommandLine(Func<LaunchOptions, int> runWindow)
     {

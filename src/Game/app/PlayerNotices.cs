@@ -152,7 +152,7 @@ public sealed class PlayerNotices : SingletonMono<PlayerNotices>
         _tablesScreenShown = true;
         var context = GameObject.Scene.Context;
         context.Log.Error(Prefix + "telling the player the game cannot start: " + _tables!.Reason);
-        TablesUnusableScreen.Build(MainManager.Instance.canvas.GameObject, Quit);
+        TablesUnusableScreen.Build(MainManager.Instance.canvas.GameObject, Quit, _tables.SettingsDamaged);
     }
 
     private void Quit()
