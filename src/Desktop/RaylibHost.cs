@@ -57,6 +57,7 @@ public sealed class RaylibHost : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"tern: cannot use the data folder '{options.DataFolder}': {ex.Message}");
+            RefusalWindow.Show(new DataFolderRefusal(options.DataFolder, ex.Message, options.Frames, options.ScreenshotPath));
             return TernCommandLine.ExitFailure;
         }
 

@@ -102,12 +102,17 @@ public sealed class TernCommandLine
             }
 
             var common = ReadCommon(parse);
+            var screenshot = parse.GetValue(Screenshot);
             if (common is null)
             {
+                if (_refused is { } refused)
+                {
+                    ShowRefusal?.Invoke(new DataFolderRefusal(refused.Folder, refused.Problem, parse.GetValue(Frames), screenshot is null ? null : Path.GetFullPath(screenshot)));
+                }
+
                 return ExitFailure;
             }
 
-            var screenshot = parse.GetValue(Screenshot);
             var options = common with
             {
                 Frames = parse.GetValue(Frames),
@@ -166,6 +171,14 @@ public sealed class TernCommandLine
     public TextWriter Error { get; init; } = Console.Error;
 
     /// <summary>
+    /// Shows a refused start of the game's window to a player who may have no terminal (the window
+    /// host's small window); null shows nothing beyond the line on <see cref="Error"/>.
+    /// </summary>
+    public Action<DataFolderRefusal>? ShowRefusal { get; init; }
+
+    private (string Folder, string Problem)? _refused;
+
+    /// <summary>
     /// Reads the shared options and makes sure the data folder can be used. Returns null (after one
     /// clear message on <see cref="Error"/>) when it cannot, so the caller exits with 1.
     /// </summary>
@@ -177,6 +190,7 @@ public sealed class TernCommandLine
         if (problem is not null)
         {
             Error.WriteLine($"tern: cannot use the data folder '{folder}': {problem}");
+            _refused = (fullPath.Length > 0 ? fullPath : folder, problem);
             return null;
         }
 
