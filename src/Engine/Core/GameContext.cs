@@ -52,7 +52,7 @@ public sealed class GameContext : IDisposable
 
         WallClock = wallClock ?? TimeProvider.System;
         DataFolder = Path.GetFullPath(dataFolder);
-        Directory.CreateDirectory(DataFolder);
+        DataFiles.CreateFolder(DataFolder);
         Clock = new GameClock();
         Random = new EngineRandom(seed);
         Log = new Logger(logEnabled, Path.Combine(DataFolder, "logs"));

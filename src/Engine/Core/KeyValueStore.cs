@@ -46,7 +46,6 @@ public sealed partial class KeyValueStore
     private readonly Logger _log;
     private readonly TimeProvider _clock;
     private readonly string _folder;
-    private readonly string _tempPath;
     private readonly Func<string, Stream> _openRead;
 
     // The game saves after every turn; the file's bytes are built in one buffer kept between saves and
@@ -67,7 +66,6 @@ public sealed partial class KeyValueStore
         _openRead = openRead ?? (static p => new FileStream(p, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0));
         FilePath = Path.GetFullPath(path);
         _folder = Path.GetDirectoryName(FilePath)!;
-        _tempPath = FilePath + ".tmp";
         _log = log;
         _clock = clock ?? TimeProvider.System;
         Load();
@@ -265,15 +263,8 @@ public sealed partial class KeyValueStore
             return Report(false);
         }
 
-        var folder = _folder;
-        var temp = _tempPath;
         try
         {
-            if (!Directory.Exists(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
             _bytes.ResetWrittenCount();
             if (_json is null)
             {
@@ -287,15 +278,7 @@ public sealed partial class KeyValueStore
             ResolveAll();
             WriteJson(_json);
             _json.Flush();
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(_bytes.WrittenSpan);
-                stream.Flush(flushToDisk: true);
-            }
-
-            BeforeRename?.Invoke();
-            File.Move(temp, FilePath, overwrite: true);
-            SyncFolder(folder);
+            DataFiles.WriteAtomically(FilePath, _bytes.WrittenSpan, BeforeRename);
             IsDirty = false;
             return Report(true);
         }
@@ -382,6 +365,7 @@ public sealed partial class KeyValueStore
         // A temporary file left by a save that was cut short is never the truth: the rename did not
         // happen, so the main file still holds the last complete save.
         TryDelete(FilePath + ".tmp");
+        DataFiles.DeleteLeftoverTemporaries(FilePath);
         switch (ReadFile(out var bytes, out var problem))
         {
             case ReadOutcome.Missing:
@@ -873,12 +857,8 @@ public sealed partial class KeyValueStore
         error = string.Empty;
         try
         {
-            if (!Directory.Exists(_folder))
-            {
-                Directory.CreateDirectory(_folder);
-            }
-
-            using (var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            DataFiles.CreateFolder(_folder);
+            using (var stream = DataFiles.CreateNew(path))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
