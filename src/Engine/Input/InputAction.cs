@@ -63,4 +63,16 @@ public enum InputAction
 
     /// <summary>Switch between the window and full screen.</summary>
     FullScreen,
+
+    /// <summary>Scroll a page one line up or down; held, the page glides on.</summary>
+    ScrollLineUp,
+    ScrollLineDown,
+
+    /// <summary>Scroll a page by the height of the viewer, less a line.</summary>
+    ScrollPageUp,
+    ScrollPageDown,
+
+    /// <summary>Scroll a page to its top or its end.</summary>
+    ScrollTop,
+    ScrollEnd,
 }

@@ -62,6 +62,12 @@ public static class InputBindings
         new(InputAction.PressWhereKeysAreFree, Key.Space),
         new(InputAction.FullScreen, Key.F11),
         new(InputAction.FullScreen, Key.Enter, Modifier: KeyModifier.Alt), new(InputAction.FullScreen, Key.KeypadEnter, Modifier: KeyModifier.Alt),
+        new(InputAction.ScrollLineUp, Key.Up), new(InputAction.ScrollLineUp, Button: PadButton.DPadUp),
+        new(InputAction.ScrollLineDown, Key.Down), new(InputAction.ScrollLineDown, Button: PadButton.DPadDown),
+        new(InputAction.ScrollPageUp, Key.PageUp),
+        new(InputAction.ScrollPageDown, Key.PageDown),
+        new(InputAction.ScrollTop, Key.Home),
+        new(InputAction.ScrollEnd, Key.End),
     ];
 
     private static readonly InputBinding[][] ByAction = Group();
@@ -134,10 +140,35 @@ public static class InputBindings
         return false;
     }
 
+    /// <summary>Whether a key or button of <paramref name="action"/> is held down now (its modifier held too).</summary>
+    public static bool IsHeld(this Input input, InputAction action)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        foreach (var binding in ByAction[(int)action])
+        {
+            var held = binding.Key == Key.None
+                ? input.IsHeld(binding.Button)
+                : input.IsHeld(binding.Key) && binding.Modifier switch
+                {
+                    KeyModifier.Shift => input.ShiftHeld,
+                    KeyModifier.Alt => input.AltHeld,
+                    _ => true,
+                };
+            if (held)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The name of a key as the controls table writes it.</summary>
     public static string KeyName(Key key) => key switch
     {
         Key.KeypadEnter => "Enter",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
         >= Key.Digit1 and <= Key.Digit5 => "1–5",
         _ => key.ToString(),
     };

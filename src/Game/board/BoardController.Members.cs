@@ -115,7 +115,7 @@ public sealed partial class BoardController
     /// </summary>
     public void ShowTrophyRewardUI(int playingRecordMAXPieceValue, int rc) => _gameOver.ShowTrophyRewardUI(playingRecordMAXPieceValue, rc);
 
-    /// <summary>The play screen moves the board away and the statistics screen ends the game.</summary>
+    /// <summary>The play screen moves the board away, the backdrop takes its end-of-game look, and the statistics screen ends the game.</summary>
     public void OpenStatisticsUI() => _gameOver.OpenStatisticsUI();
 
     /// <summary>The revive screen was set up: the death goes to the log server and the event analytics.</summary>

@@ -114,10 +114,11 @@ internal sealed class GameOverFlow
         PlaySound(NewRecordOverSound);
     }
 
-    /// <summary>The play screen moves the board away and the statistics screen ends the game.</summary>
+    /// <summary>The play screen moves the board away, the backdrop takes its end-of-game look, and the statistics screen ends the game.</summary>
     public void OpenStatisticsUI()
     {
         _owner.FireEvent(new HideBoardAreaEventArgs());
+        BackdropLooks.GoStatisticUI();
         UIManager.Instance.OpenUI(EnumUIType.StatisticsUI);
     }
 

@@ -81,6 +81,9 @@ public sealed class PauseUI : BaseUI
 
     public Button PrivacyButton => _parts.Privacy;
 
+    /// <summary>A pause is most often ended by playing on, so the keys start on Continue, not the X.</summary>
+    public override Button? DefaultFocus => _parts.Continue;
+
     private static bool VibrateStored => PPSave.Instance.GetBoolValue(Const.PPS_VibrateSwitch, Const.Default_Vibrate_Setting);
 
     private static bool SoundStored => SoundManager.Instance.GetSoundSet() != 0;

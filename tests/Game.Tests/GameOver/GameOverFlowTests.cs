@@ -88,6 +88,7 @@ public sealed class GameOverFlowTests : IDisposable
         // The trophy hands over to the statistics screen, which pays for the highest block at once.
         _world.Host.StepUntil(() => Screens.IsUIOpen(EnumUIType.StatisticsUI), 400, "the statistics screen");
         var statistics = Ready<StatisticsUI>(EnumUIType.StatisticsUI);
+        Assert.Equal(1, BackgroundUI.Instance.FinalLook);
         var reward = GameOverRewardDataControl.Instance.GetGoldNumByBlock(Data.PlayingRecord.MAXPieceValue);
         gold += reward;
         Assert.Equal(reward, statistics.RewardGoldNum);
@@ -119,6 +120,42 @@ public sealed class GameOverFlowTests : IDisposable
         _world.Host.PressBack();
         _world.Host.StepSeconds(StatisticsUI.CloseDelay + 0.5f);
         Assert.Equal(0, CountNonCoin(6, 13));
+        Assert.Equal(gold, Data.GetGold());
+    }
+
+    [Fact]
+    public void A_final_death_opens_the_statistics_screen_over_the_end_of_game_backdrop_and_Home_after_Collect_goes_to_the_menu()
+    {
+        _world.UntilController();
+        _world.UntilReadyToShoot();
+        var backdrop = BackgroundUI.Instance;
+        Assert.NotEqual(1, backdrop.FinalLook);
+
+        // No revive and no best beaten: the death goes straight to the statistics screen.
+        Data.SetMaxScore(int.MaxValue / 2, false);
+        Data.PlayingRecord.maxReviveTimes = 0;
+        PlayUntil(() => _world.Controller.CurrentGameState == BoardController.GameState.Dead);
+        _world.Host.StepUntil(() => Screens.IsUIOpen(EnumUIType.StatisticsUI), 60, "the statistics screen");
+        Assert.False(Screens.IsUIOpen(EnumUIType.TrophyRewardUI));
+        Assert.Equal(1, backdrop.FinalLook);
+        var statistics = Ready<StatisticsUI>(EnumUIType.StatisticsUI);
+
+        _world.Host.StepSeconds(6.5f);
+        Assert.Equal(1, backdrop.FinalLook);
+        if (statistics.curBtnState != StatisticsUI.BtnStateType.Restart)
+        {
+            _world.Host.Tap(statistics.CollectButton.Transform.ScreenBounds().Center);
+            _world.Host.StepSeconds(StatisticsUI.CoinFlyTime + 0.2f);
+        }
+
+        var gold = Data.GetGold();
+        _world.Host.Tap(statistics.HomeButton.Transform.ScreenBounds().Center);
+        Assert.Equal(2, backdrop.FinalLook);
+        _world.Host.StepSeconds(StatisticsUI.CloseDelay + 0.5f);
+        Assert.True(Screens.IsUIOpen(EnumUIType.MenuUI));
+        Assert.False(Screens.IsUIOpen(EnumUIType.MainUI));
+        Assert.False(Screens.IsUIOpen(EnumUIType.StatisticsUI));
+        Assert.False(Data.HavePlayingRecord());
         Assert.Equal(gold, Data.GetGold());
     }
 

@@ -21,6 +21,7 @@ public sealed partial class ControlsTableTests
         ("press the button", [InputAction.FocusNext, InputAction.FocusPrevious, InputAction.FocusUp, InputAction.FocusDown, InputAction.FocusLeft, InputAction.FocusRight, InputAction.Press, InputAction.PressWhereKeysAreFree]),
         ("back", [InputAction.Back]),
         ("full screen", [InputAction.FullScreen]),
+        ("scroll a legal page", [InputAction.ScrollLineUp, InputAction.ScrollLineDown, InputAction.ScrollPageUp, InputAction.ScrollPageDown, InputAction.ScrollTop, InputAction.ScrollEnd]),
     ];
 
     public static TheoryData<string> RowNames => new(Rows.Select(r => r.Does));
