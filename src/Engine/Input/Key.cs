@@ -37,4 +37,7 @@ public enum Key
     PageDown,
     Home,
     End,
+
+    /// <summary>Any key the game has no name for (a letter, a function key): enough to say "a key was pressed".</summary>
+    Other,
 }

@@ -61,6 +61,19 @@ public sealed partial class BoardController : Component
     public const string NewRecordOverSound = "new_record_over";
     public const string SpecialItemMissing = TurnEngine.SpecialItemMissing;
 
+    /// <summary>
+    /// Stored key: the saved game stood at its revive offer. Its value says how far the death's
+    /// bookkeeping went (<see cref="OfferDeathCounted"/>, then <see cref="OfferReported"/>), so a game
+    /// closed at the offer comes back to it at the next start without being counted or reported twice.
+    /// </summary>
+    public const string ReviveOfferStandsKey = "revive_offer_standing";
+
+    /// <summary>The death is counted and its play time kept; the offer stands.</summary>
+    public const int OfferDeathCounted = 1;
+
+    /// <summary>The game over has also gone to the analytics.</summary>
+    public const int OfferReported = 2;
+
     public const string HammerShopLocation = "hammmer_buy";
 
     /// <summary>Seconds from the hammer's appearance to its blow, matched by the blow effect's clip.</summary>

@@ -55,13 +55,35 @@ internal sealed class GameOverFlow
         return true;
     }
 
-    /// <summary>The lowest block reached the dead line with everything at rest: the game is lost.</summary>
+    /// <summary>
+    /// The lowest block reached the dead line with everything at rest: the game is lost. While a
+    /// revive can still save it, the game stays saved, as it stands, with the offer marked.
+    /// </summary>
     public void OnDead()
     {
         TurnEngine.RecordDeath();
         _owner.EnterState(GameState.Dead, "lowest block at the dead line");
+        if (Data.GetReviveTimesLeft() > 0)
+        {
+            _owner.SaveRecord();
+            Store.SetIntValue(ReviveOfferStandsKey, OfferDeathCounted);
+        }
+
         LogicDeadUI();
     }
+
+    /// <summary>
+    /// A saved game that was closed at its revive offer: the offer opens again over the board as it
+    /// was, with the death already counted.
+    /// </summary>
+    internal void ReturnToReviveOffer()
+    {
+        _owner.EnterState(GameState.Resume, "the saved game stood at its revive offer");
+        _owner.EnterState(GameState.Dead, "the revive offer stands again");
+        LogicDeadUI();
+    }
+
+    internal static bool ReviveOfferStands => Store.HasKey(ReviveOfferStandsKey);
 
     /// <summary>With revives left the offer opens; otherwise the game ends.</summary>
     public void LogicDeadUI()
@@ -78,6 +100,9 @@ internal sealed class GameOverFlow
     /// <summary>The game is over for good: a beaten best score leads to the trophy screen, anything else to the statistics.</summary>
     public void CloseGameover()
     {
+        // The end is final: nothing can save the game any more, and it is not continued.
+        TurnEngine.EndForGood();
+        Store.DeleteValueByKey(ReviveOfferStandsKey);
         var data = Data;
         if (data.PlayingRecord.isBreakTopScore)
         {
@@ -125,6 +150,18 @@ internal sealed class GameOverFlow
     /// <summary>The revive screen was set up: the death goes to the log server and the event analytics.</summary>
     public void OnLogGameOver(object? sender, GameEventArgs args)
     {
+        // An offer that came back after a restart was reported when it first opened.
+        if (ReviveOfferStands)
+        {
+            if (Store.GetIntValue(ReviveOfferStandsKey, 0) >= OfferReported)
+            {
+                Log.Info(Prefix + "the game over of the revive offer standing again was reported before");
+                return;
+            }
+
+            Store.SetIntValue(ReviveOfferStandsKey, OfferReported);
+        }
+
         var data = Data;
         var record = data.PlayingRecord;
         var best = record.isBreakTopScore;
@@ -181,7 +218,11 @@ internal sealed class GameOverFlow
     private int CurrentLevel() => _owner.CurrentBoard?.CurrentDifficultData?.level ?? 0;
 
     /// <summary>The new prepare block exists: the revived game is saved with the planned, cleared grid.</summary>
-    private void SaveRevivedPlan() => _owner.CurrentBoard?.Engine.SaveRevivedPlan(_owner.TimeUsed);
+    private void SaveRevivedPlan()
+    {
+        _owner.CurrentBoard?.Engine.SaveRevivedPlan(_owner.TimeUsed);
+        Store.DeleteValueByKey(ReviveOfferStandsKey);
+    }
 
     private void AfterReviveClearing()
     {

@@ -58,6 +58,8 @@ internal sealed class GameSession
         _owner.TimeUsed = Data.PlayingRecord.TimeUsed;
         if (!Data.HavePlayingRecord())
         {
+            // An offer mark without its game has nothing to stand for.
+            Store.DeleteValueByKey(ReviveOfferStandsKey);
             StartNewGameOnEmptyBoard(board);
             return;
         }
@@ -143,6 +145,12 @@ internal sealed class GameSession
                     board.AddPieceInPrepare(piece, false);
                 });
             }
+        }
+
+        if (GameOverFlow.ReviveOfferStands)
+        {
+            _owner.GameOver.ReturnToReviveOffer();
+            return;
         }
 
         _owner.EnterState(GameState.Pause, "saved game shown");

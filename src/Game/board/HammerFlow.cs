@@ -31,9 +31,14 @@ internal sealed class HammerFlow
             return;
         }
 
+        // The game waits while a toast says why, then behind the overlay under the shop.
         _owner.PlayInput.HammerByKey = false;
-        _owner.ShowTapToContinue();
-        UIManager.Instance.Open(new ShopUIArgs(HammerShopLocation));
+        _owner.EnterState(GameState.Pause, "too few coins for the hammer");
+        ResultScreens.NotEnoughCoinsThenShop(_owner, new ShopUIArgs(HammerShopLocation), () =>
+        {
+            _owner.ShowTapToContinue();
+            return true;
+        });
     }
 
     public IEnumerator EnterPropHammerState()
