@@ -2,14 +2,14 @@ namespace Tern.Game.Tests.Notices;
 
 /// <summary>
 /// The real executable, given tables it cannot read, no longer shows a black window and exits 0: it
-/// ends with code 3 (4 when the settings file that holds the tables' key is itself damaged) and one
+/// ends with code 3 (5 when the settings file that holds the tables' key is itself damaged) and one
 /// line on standard error naming the cause, with no stack trace, and the player's saves are left as
 /// they were.
 /// </summary>
 public sealed class TablesUnusableExitTests
 {
     public const int ExitTablesUnusable = 3;
-    public const int ExitSettingsDamaged = 4;
+    public const int ExitSettingsDamaged = 5;
 
     [Theory]
     [InlineData(BrokenContent.WrongKey)]
