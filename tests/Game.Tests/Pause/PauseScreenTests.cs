@@ -175,6 +175,12 @@ public sealed class PauseScreenTests : IDisposable
         Assert.Equal(scale, button.Transform.LocalScale);
         Assert.Equal((colour, button.NormalColor), (face.Color, face.Tint));
 
+        // The mouse coming back over it, no button down, is a hover, not a press.
+        _world.Host.MovePointer(centre);
+        _world.Host.Step();
+        Assert.False(button.IsPressed);
+        Assert.Equal(button.NormalColor, face.Tint);
+
         // The switch still works afterwards.
         _world.Tap(button);
         _world.Host.StepSeconds(1f);
