@@ -75,6 +75,9 @@ public sealed class RaylibHost : IDisposable
 
         // From the first line raylib says (opening the window), it speaks through our logger.
         RaylibLog.Attach(_options.Log);
+
+        // ALSA speaks for itself while the audio device opens; its lines go to the log too.
+        AlsaErrorLog.Install();
         if (!OpenWindow())
         {
             Console.Error.WriteLine("tern: could not open a window (an OpenGL 3.3 display is needed; without one, use xvfb-run)");

@@ -49,6 +49,10 @@ internal sealed class RaylibKeys
         (KeyboardKey.RightShift, Key.RightShift),
         (KeyboardKey.LeftAlt, Key.LeftAlt),
         (KeyboardKey.RightAlt, Key.RightAlt),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
     ];
 
     private static readonly (GamepadButton Native, PadButton Pad)[] PadMap =
@@ -111,17 +115,25 @@ internal sealed class RaylibKeys
             }
         }
 
+        // Full screen is the window's, read before the game's input: its bindings come from the game's
+        // one table, and a chord with Alt belongs to the window alone (Alt+Enter is not a shot as well).
         var alt = _keyDown[(int)Key.LeftAlt] || _keyDown[(int)Key.RightAlt];
-        var enterPressed = _keyPressed[(int)Key.Enter] || _keyPressed[(int)Key.KeypadEnter];
-        FullScreenToggled = _keyPressed[(int)Key.F11] || (alt && enterPressed);
-        if (alt)
+        var toggled = false;
+        foreach (var binding in InputBindings.Of(InputAction.FullScreen))
         {
-            // Alt+Enter belongs to the window; the game must not take it for a shot as well.
-            _keyPressed[(int)Key.Enter] = false;
-            _keyPressed[(int)Key.KeypadEnter] = false;
-            _keyDown[(int)Key.Enter] = false;
-            _keyDown[(int)Key.KeypadEnter] = false;
+            if (binding.Modifier == KeyModifier.None)
+            {
+                toggled |= _keyPressed[(int)binding.Key];
+            }
+            else if (binding.Modifier == KeyModifier.Alt && alt)
+            {
+                toggled |= _keyPressed[(int)binding.Key];
+                _keyPressed[(int)binding.Key] = false;
+                _keyDown[(int)binding.Key] = false;
+            }
         }
+
+        FullScreenToggled = toggled;
 
         for (var k = 1; k < KeyCount; k++)
         {

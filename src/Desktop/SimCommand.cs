@@ -28,13 +28,29 @@ internal static class SimCommand
         jobs.CustomParser = result => TernCommandLine.ParseWholeNumber(result, "--jobs", 1) ?? 0;
         var output = new Option<string?>("--out")
         {
-            Description = "Write one row per game to FILE (JSON when it ends in .json, CSV otherwise) and draw the score and largest-block distributions beside it as an SVG",
+            Description = "Write one row per game to FILE (JSON when it ends in .json, Parquet when it ends in .parquet, CSV otherwise) and draw the score and largest-block distributions beside it as an SVG",
             HelpName = "FILE",
         };
         var tables = new Option<string?>("--tables")
         {
-            Description = "Play with the plain table sources of DIR (laid out like content/Tables) instead of the shipped tables",
-            HelpName = "DIR",
+            Description = "Play with the plain table sources of DIR (laid out like content/Tables) instead of the shipped tables; several folders separated by commas, or a file listing one folder a line, play the same games over each set (a sweep)",
+            HelpName = "DIR[,DIR...]|FILE",
+        };
+        var shard = new Option<SimShard?>("--shard")
+        {
+            Description = "Play only shard K (from 0) of M of the run: its games, with the seeds the whole run gives them; 'tern sim merge' puts the shards' files back together",
+            HelpName = "K/M",
+        };
+        shard.CustomParser = result =>
+        {
+            var token = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+            var parsed = SimShard.Parse(token);
+            if (parsed is null)
+            {
+                result.AddError($"--shard needs K/M, two whole numbers with 0 <= K < M (shard K of M, counted from 0), not '{token}'.");
+            }
+
+            return parsed;
         };
 
         var saveLoop = new Option<bool>("--save-loop")
@@ -65,11 +81,20 @@ internal static class SimCommand
             jobs,
             output,
             tables,
+            shard,
             saveLoop,
             turns,
         };
+        command.Subcommands.Add(CreateMerge(line));
         command.SetAction(parse =>
         {
+            // A shard of a soak or of the save loop would mean nothing a merge could put together.
+            if (parse.GetResult(shard) is { Implicit: false } && (parse.GetValue(soak) || parse.GetValue(saveLoop)))
+            {
+                line.Error.WriteLine("tern sim: --shard splits the simulator's games; it does not apply to --soak or --save-loop");
+                return TernCommandLine.ExitUsage;
+            }
+
             if (parse.GetValue(saveLoop))
             {
                 // A loop that writes into the player's own saves by accident would cost them their game.
@@ -94,17 +119,97 @@ internal static class SimCommand
                 return RunSoak(parse.GetValue(games), seed, parse.GetValue(revives), line.Output, line.Error);
             }
 
+            IReadOnlyList<string>? sets = null;
+            if (parse.GetValue(tables) is { } given)
+            {
+                sets = TableSets(given, out var problem);
+                if (sets is null)
+                {
+                    line.Error.WriteLine("tern sim: " + problem);
+                    return TernCommandLine.ExitUsage;
+                }
+            }
+
             var options = new SimRunOptions(
                 parse.GetValue(games),
                 seed,
                 parse.GetValue(output),
                 ZRContentFolder.Locate(AppContext.BaseDirectory),
-                parse.GetValue(tables) is { } dir ? Path.GetFullPath(dir) : null,
+                sets is [var one] ? one : null,
                 parse.GetValue(revives),
-                parse.GetValue(jobs));
+                parse.GetValue(jobs),
+                parse.GetValue(shard),
+                sets is { Count: > 1 } ? sets : null);
             return SimRunner.Run(options, line.Output, line.Error);
         });
         return command;
+    }
+
+    /// <summary>`tern sim merge FILES... [--out FILE]`: the shards of one run back into that run's files and summary.</summary>
+    private static Command CreateMerge(TernCommandLine line)
+    {
+        var files = new Argument<string[]>("FILES")
+        {
+            Description = "The shards' rows files (CSV, JSON or Parquet, as the shards wrote them), every shard of the run once",
+            Arity = ArgumentArity.OneOrMore,
+        };
+        var output = new Option<string?>("--out")
+        {
+            Description = "Write the run's rows to FILE (JSON when it ends in .json, Parquet when it ends in .parquet, CSV otherwise) and its distributions beside it, as a single run of all the games would",
+            HelpName = "FILE",
+        };
+        var merge = new Command("merge", "Check that the files are every shard of one run, once, and write and print what a single run of all its games writes and prints")
+        {
+            files,
+            output,
+        };
+        merge.SetAction(parse => SimMerge.Run(parse.GetValue(files) ?? [], parse.GetValue(output), line.Output, line.Error));
+        return merge;
+    }
+
+    /// <summary>
+    /// The table folders --tables names: one folder; folders separated by commas; or a sweep file
+    /// listing one folder a line (blank lines and lines starting with # skipped, relative folders
+    /// taken from the file's own folder). Null, with the problem, when the list names no folder; a
+    /// folder without tables is the run's to report, as it is for one folder.
+    /// </summary>
+    internal static List<string>? TableSets(string given, out string? problem)
+    {
+        problem = null;
+        var sets = new List<string>();
+        if (File.Exists(given))
+        {
+            var home = Path.GetDirectoryName(Path.GetFullPath(given)) ?? ".";
+            foreach (var raw in File.ReadAllLines(given))
+            {
+                var entry = raw.Trim();
+                if (entry.Length > 0 && !entry.StartsWith('#'))
+                {
+                    sets.Add(Path.GetFullPath(entry, home));
+                }
+            }
+
+            if (sets.Count == 0)
+            {
+                problem = $"the sweep file {given} lists no table folders";
+                return null;
+            }
+        }
+        else
+        {
+            foreach (var entry in given.Split(',', StringSplitOptions.TrimEntries))
+            {
+                if (entry.Length == 0)
+                {
+                    problem = $"--tables '{given}' has an empty folder name";
+                    return null;
+                }
+
+                sets.Add(Path.GetFullPath(entry));
+            }
+        }
+
+        return sets;
     }
 
     /// <summary>Long soak: every game in a fresh context; problems are printed as they are found.</summary>

@@ -22,6 +22,9 @@ public sealed partial class KeyValueStore
     private static readonly (Kind Kind, string Name)[] Sections = [(Kind.Text, "text"), (Kind.Integer, "int"), (Kind.Float, "float")];
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+
+    // Texts set as their builders (SetStringDeferred), made only when something reads them.
+    private readonly Dictionary<string, Func<string>> _deferred = new(StringComparer.Ordinal);
     private readonly Logger _log;
     private readonly TimeProvider _clock;
     private readonly string _folder;
@@ -87,10 +90,10 @@ public sealed partial class KeyValueStore
     /// <summary>Set by tests to stop a save between writing the temporary file and the rename.</summary>
     internal Action? BeforeRename { get; set; }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => _values.ContainsKey(key) || _deferred.ContainsKey(key);
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text! : defaultValue;
+        Resolved(key).TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text! : defaultValue;
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var e) && e.Kind == Kind.Integer ? e.Integer : defaultValue;
@@ -101,7 +104,7 @@ public sealed partial class KeyValueStore
     /// <summary>The text stored under the key; false when there is none or the key holds another kind.</summary>
     public bool TryGetString(string key, out string value)
     {
-        var found = _values.TryGetValue(key, out var e) && e.Kind == Kind.Text;
+        var found = Resolved(key).TryGetValue(key, out var e) && e.Kind == Kind.Text;
         value = found ? e.Text! : string.Empty;
         return found;
     }
@@ -127,7 +130,7 @@ public sealed partial class KeyValueStore
     /// </summary>
     public string? SetAside(string key)
     {
-        if (!_values.TryGetValue(key, out var e))
+        if (!Resolved(key).TryGetValue(key, out var e))
         {
             return null;
         }
@@ -153,13 +156,27 @@ public sealed partial class KeyValueStore
 
     public void SetString(string key, string value) => Set(key, new Entry(Kind.Text, value ?? string.Empty, 0, 0f));
 
+    /// <summary>
+    /// Sets a text that is costly to make (a record's JSON) as the function that makes it. A store
+    /// that writes to disk makes it at its next save, as if it had been set; one that stays in memory
+    /// makes it only when the key is read, so a simulated game that changes its coins a thousand times
+    /// and never reads them back builds nothing. The text is made from what the builder sees then.
+    /// </summary>
+    public void SetStringDeferred(string key, Func<string> build)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(build);
+        _deferred[key] = build;
+        IsDirty = true;
+    }
+
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Integer, null, value, 0f));
 
     public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, null, 0, value));
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key))
+        if (_deferred.Remove(key) | _values.Remove(key))
         {
             IsDirty = true;
         }
@@ -167,6 +184,7 @@ public sealed partial class KeyValueStore
 
     public void DeleteAll()
     {
+        _deferred.Clear();
         if (_values.Count > 0)
         {
             _values.Clear();
@@ -177,6 +195,13 @@ public sealed partial class KeyValueStore
     private void Set(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
+
+        // A value set now replaces one still waiting to be made.
+        if (_deferred.Remove(key))
+        {
+            IsDirty = true;
+        }
+
         if (_values.TryGetValue(key, out var old) && old == entry)
         {
             return;
@@ -214,6 +239,7 @@ public sealed partial class KeyValueStore
                 _json.Reset(_bytes);
             }
 
+            ResolveAll();
             WriteJson(_json);
             _json.Flush();
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
@@ -233,6 +259,27 @@ public sealed partial class KeyValueStore
             _log.Error(Prefix + $"saving {FilePath} failed: {ex.Message}");
             return Report(false);
         }
+    }
+
+    /// <summary>The values, with <paramref name="key"/>'s text made first when it waits to be.</summary>
+    private Dictionary<string, Entry> Resolved(string key)
+    {
+        if (_deferred.Remove(key, out var build))
+        {
+            _values[key] = new Entry(Kind.Text, build() ?? string.Empty, 0, 0f);
+        }
+
+        return _values;
+    }
+
+    private void ResolveAll()
+    {
+        foreach (var (key, build) in _deferred)
+        {
+            _values[key] = new Entry(Kind.Text, build() ?? string.Empty, 0, 0f);
+        }
+
+        _deferred.Clear();
     }
 
     private bool Report(bool saved)

@@ -132,7 +132,7 @@ public sealed class Input
         PrimaryReleased = _upReported;
         _keys.Latch();
         _pad.Latch();
-        BackPressed = _backReported || _keys.Pressed((int)Key.Escape) || _pad.Pressed((int)PadButton.East);
+        BackPressed = _backReported || this.IsPressed(InputAction.Back);
         _downReported = false;
         _upReported = false;
         _backReported = false;

@@ -33,4 +33,8 @@ public enum Key
     RightShift,
     LeftAlt,
     RightAlt,
+    PageUp,
+    PageDown,
+    Home,
+    End,
 }

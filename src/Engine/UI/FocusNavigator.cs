@@ -10,8 +10,11 @@ namespace Tern.Engine;
 /// scope starts on the button it prefers, or the first one; so does a focus whose button went away.
 /// Until the player moves the focus, a preferred button that becomes pressable later takes it.
 /// A press goes through the button's own click, as a pointer's does, and takes the key so that no
-/// later reader in the frame acts on it too. The ring is wanted while keys are in use: a pointer
-/// press hides it, the next key brings it back.
+/// later reader in the frame acts on it too. The ring is wanted only while keys are in use: it stays
+/// away until the player first presses a key or a pad button, goes again as soon as the pointer moves
+/// or presses, and comes back with the next key. It is drawn only round a button that has finished
+/// coming in (fully opaque and standing still), so it never flashes on something still fading or
+/// flying into place.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -24,15 +27,29 @@ public sealed class FocusNavigator
     // Buttons whose centres lie within one band read as one row, ordered left to right.
     private const float RowBand = 40f;
 
+    // A button this opaque, standing within this many units of where it stood for this many frames
+    // running, has finished appearing. The run of frames is what tells a button at rest from one at
+    // the turning point of an overshoot, where it stands almost still for a frame.
+    private const float SettledAlpha = 0.99f;
+    private const float SettledStep = 0.5f;
+    private const int SettledFrames = 2;
+
+    // Less than this between two frames is the same pointer position, not a movement.
+    private const float PointerStill = 0.5f;
+
     private readonly Input _input;
     private readonly PointerEvents _pointer;
     private readonly List<Button> _found = new();
     private readonly List<Button> _buttons = new();
     private GameObject? _scope;
     private bool _moved;
-    private bool _keysInUse = true;
+    private bool _keysInUse;
     private bool _tabRing;
     private GameObject? _shownScope;
+    private Vector2? _lastPointer;
+    private readonly Dictionary<Button, (Rect Bounds, int Still, int Seen)> _rest = new();
+    private readonly List<Button> _gone = new();
+    private int _gathering;
 
     public FocusNavigator(Input input, PointerEvents pointer)
     {
@@ -55,7 +72,7 @@ public sealed class FocusNavigator
     public void Run(GameObject? scope, Button? preferred, FocusMode mode)
     {
         var input = _input;
-        if (input.PrimaryPressed)
+        if (input.PrimaryPressed || PointerMoved())
         {
             _keysInUse = false;
             _tabRing = false;
@@ -81,9 +98,10 @@ public sealed class FocusNavigator
 
         // While play has the keys and the ring is away there is nothing to find or draw: the buttons
         // are gathered again when Tab asks for them.
-        if (mode == FocusMode.TabOnly && !_tabRing && !input.IsPressed(Key.Tab))
+        if (mode == FocusMode.TabOnly && !_tabRing && !input.IsPressed(InputAction.FocusNext))
         {
             RingShown = false;
+            _rest.Clear();
             return;
         }
 
@@ -106,15 +124,15 @@ public sealed class FocusNavigator
             Focused = preferred;
         }
 
-        if (input.IsPressed(Key.Tab))
+        var back = input.IsPressed(InputAction.FocusPrevious);
+        if (input.Take(InputAction.FocusNext))
         {
-            input.Consume(Key.Tab);
 
             // The first Tab after the pointer (or on the play screen) only shows where the focus is.
             var wasShown = RingShown && ReferenceEquals(scope, _shownScope);
             if (wasShown)
             {
-                Step(input.ShiftHeld ? -1 : 1);
+                Step(back ? -1 : 1);
             }
 
             _tabRing = true;
@@ -136,8 +154,89 @@ public sealed class FocusNavigator
             focused.OnClick.Invoke();
         }
 
-        RingShown = Focused is not null && (mode == FocusMode.Full ? _keysInUse : _tabRing);
-        _shownScope = scope;
+        var wanted = Focused is not null && (mode == FocusMode.Full ? _keysInUse : _tabRing);
+        // The play screen's own buttons stand still by design and are gathered only once Tab asks
+        // for them, so there only their strength is asked after.
+        var settled = HasSettled(Focused, mode == FocusMode.TabOnly);
+        RingShown = wanted && settled;
+
+        // The first Tab on a button still coming in must not count as having shown the focus.
+        _shownScope = RingShown || !wanted ? scope : _shownScope;
+    }
+
+    /// <summary>Whether the pointer stands somewhere else than it stood in the last frame.</summary>
+    private bool PointerMoved()
+    {
+        var input = _input;
+        var at = input.PointerPosition;
+        var last = _lastPointer;
+        _lastPointer = input.PointerPresent ? at : null;
+        return last is { } was && input.PointerPresent && Vector2.DistanceSquared(was, at) > PointerStill * PointerStill;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="button"/> has finished appearing: drawn at full strength and standing
+    /// where it stood for the last few frames (or, with <paramref name="strengthOnly"/>, just drawn at
+    /// full strength). A button first gathered this frame has not.
+    /// </summary>
+    private bool HasSettled(Button? button, bool strengthOnly)
+    {
+        if (button is null)
+        {
+            return false;
+        }
+
+        if (!strengthOnly && (!_rest.TryGetValue(button, out var rest) || rest.Still < SettledFrames))
+        {
+            return false;
+        }
+
+        var state = WalkState.Inherited(button.GameObject);
+        state.ApplyGroups(button.GameObject);
+        return state.Alpha >= SettledAlpha;
+    }
+
+    /// <summary>Counts, for every button gathered, the frames it has stood still; forgets the ones gone.</summary>
+    private void WatchRest()
+    {
+        _gathering++;
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            var button = _buttons[i];
+            var bounds = button.Transform.ScreenBounds();
+            var still = 0;
+            if (_rest.TryGetValue(button, out var was) && was.Seen == _gathering - 1)
+            {
+                var previous = was.Bounds;
+                var stood = MathF.Abs(bounds.X - previous.X) <= SettledStep
+                    && MathF.Abs(bounds.Y - previous.Y) <= SettledStep
+                    && MathF.Abs(bounds.Width - previous.Width) <= SettledStep
+                    && MathF.Abs(bounds.Height - previous.Height) <= SettledStep;
+                still = stood ? Math.Min(was.Still + 1, SettledFrames) : 0;
+            }
+
+            _rest[button] = (bounds, still, _gathering);
+        }
+
+        if (_rest.Count <= _buttons.Count)
+        {
+            return;
+        }
+
+        foreach (var (button, rest) in _rest)
+        {
+            if (rest.Seen != _gathering)
+            {
+                _gone.Add(button);
+            }
+        }
+
+        for (var i = 0; i < _gone.Count; i++)
+        {
+            _rest.Remove(_gone[i]);
+        }
+
+        _gone.Clear();
     }
 
     /// <summary>Forgets the scope and the focus, as when nothing takes focus this frame.</summary>
@@ -148,6 +247,7 @@ public sealed class FocusNavigator
         RingShown = false;
         _tabRing = false;
         _shownScope = null;
+        _rest.Clear();
         _buttons.Clear();
     }
 
@@ -166,6 +266,7 @@ public sealed class FocusNavigator
 
         _found.Clear();
         SortByReadingOrder(_buttons);
+        WatchRest();
     }
 
     /// <summary>
@@ -244,19 +345,19 @@ public sealed class FocusNavigator
     {
         var input = _input;
         Vector2 direction;
-        if (input.IsPressed(Key.Up) || input.IsPressed(PadButton.DPadUp))
+        if (input.IsPressed(InputAction.FocusUp))
         {
             direction = new Vector2(0f, -1f);
         }
-        else if (input.IsPressed(Key.Down) || input.IsPressed(PadButton.DPadDown))
+        else if (input.IsPressed(InputAction.FocusDown))
         {
             direction = new Vector2(0f, 1f);
         }
-        else if (input.IsPressed(Key.Left) || input.IsPressed(PadButton.DPadLeft))
+        else if (input.IsPressed(InputAction.FocusLeft))
         {
             direction = new Vector2(-1f, 0f);
         }
-        else if (input.IsPressed(Key.Right) || input.IsPressed(PadButton.DPadRight))
+        else if (input.IsPressed(InputAction.FocusRight))
         {
             direction = new Vector2(1f, 0f);
         }
@@ -315,53 +416,45 @@ public sealed class FocusNavigator
     private bool TakePress(FocusMode mode)
     {
         var input = _input;
-        if (input.IsPressed(Key.Enter))
+        if (input.Take(InputAction.Press))
         {
-            input.Consume(Key.Enter);
-            return true;
-        }
-
-        if (input.IsPressed(Key.KeypadEnter))
-        {
-            input.Consume(Key.KeypadEnter);
-            return true;
-        }
-
-        if (input.IsPressed(PadButton.South))
-        {
-            input.Consume(PadButton.South);
             return true;
         }
 
         // On a screen of its own Space presses too; where play shares the keys, Space is play's.
-        if (mode == FocusMode.Full && input.IsPressed(Key.Space))
-        {
-            input.Consume(Key.Space);
-            return true;
-        }
-
-        return false;
+        return mode == FocusMode.Full && input.Take(InputAction.PressWhereKeysAreFree);
     }
 
     private void ConsumeDirections()
     {
         var input = _input;
-        input.Consume(Key.Up);
-        input.Consume(Key.Down);
-        input.Consume(Key.Left);
-        input.Consume(Key.Right);
-        input.Consume(PadButton.DPadUp);
-        input.Consume(PadButton.DPadDown);
-        input.Consume(PadButton.DPadLeft);
-        input.Consume(PadButton.DPadRight);
+        _ = input.Take(InputAction.FocusUp);
+        _ = input.Take(InputAction.FocusDown);
+        _ = input.Take(InputAction.FocusLeft);
+        _ = input.Take(InputAction.FocusRight);
     }
 
     /// <summary>This frame's presses are only modifiers or the keys that press the focus.</summary>
     private bool OnlyModifiersOrPress()
     {
         var input = _input;
-        var keysAllowed = Count(Key.Tab) + Count(Key.Enter) + Count(Key.KeypadEnter) + Count(Key.LeftShift) + Count(Key.RightShift);
-        var padAllowed = input.IsPressed(PadButton.South) ? 1 : 0;
+        var keysAllowed = Count(Key.LeftShift) + Count(Key.RightShift);
+        var padAllowed = 0;
+        foreach (var action in (ReadOnlySpan<InputAction>)[InputAction.FocusNext, InputAction.Press])
+        {
+            foreach (var binding in InputBindings.Of(action))
+            {
+                if (binding.Key != Key.None)
+                {
+                    keysAllowed += Count(binding.Key);
+                }
+                else if (input.IsPressed(binding.Button))
+                {
+                    padAllowed++;
+                }
+            }
+        }
+
         return input.KeysPressedCount == keysAllowed && input.PadPressedCount == padAllowed;
     }
 

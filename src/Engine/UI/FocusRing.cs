@@ -6,11 +6,16 @@ namespace Tern.Engine;
 /// Draws a <see cref="FocusNavigator"/>'s focus: put on a root object whose image is the ring, it
 /// follows the focused button's screen rectangle, <see cref="Margin"/> units outside it, and shows
 /// only while the navigator wants the ring. A button that covers most of the canvas (a tap-anywhere
-/// veil) gets no ring: a frame around the whole window tells the player nothing.
+/// veil) gets no ring: a frame around the whole window tells the player nothing. It fades in over
+/// <see cref="FadeInSeconds"/> each time it appears, so it arrives rather than blinks on.
 /// </summary>
 public sealed class FocusRing : Component
 {
+    /// <summary>How long the ring takes to reach full strength after it appears.</summary>
+    public const float FadeInSeconds = 0.12f;
+
     private Graphic? _graphic;
+    private float _fullAlpha = -1f;
 
     public FocusNavigator? Navigator { get; set; }
 
@@ -51,14 +56,29 @@ public sealed class FocusRing : Component
             show = bounds.Width * bounds.Height < FocusNavigator.BackdropShare * canvas.X * canvas.Y;
         }
 
+        if (_fullAlpha < 0f)
+        {
+            _fullAlpha = _graphic.Alpha;
+        }
+
         if (_graphic.Enabled != show)
         {
             _graphic.Enabled = show;
+            if (show)
+            {
+                _graphic.Alpha = 0f;
+            }
         }
 
         if (!show)
         {
             return;
+        }
+
+        if (_graphic.Alpha < _fullAlpha)
+        {
+            var step = _fullAlpha * GameContext.Current.Clock.UnscaledDeltaTime / FadeInSeconds;
+            _graphic.Alpha = MathF.Min(_fullAlpha, _graphic.Alpha + step);
         }
 
         var t = Transform;

@@ -92,6 +92,14 @@ public abstract class BaseUI : Component
     /// </summary>
     public virtual Button? DefaultFocus => null;
 
+    /// <summary>
+    /// Keys the screen reads itself, before the focus ring moves by them (a page that scrolls by the
+    /// arrows); it consumes what it takes. Called once a frame while the screen is the one on top.
+    /// </summary>
+    public virtual void TakeScreenKeys(Input input)
+    {
+    }
+
     /// <summary>Does nothing: draw order is the order screens are put under the canvas.</summary>
     public virtual void SetDepthToTop()
     {

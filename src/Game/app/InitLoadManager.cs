@@ -158,12 +158,17 @@ public sealed class InitLoadManager : IGDPRConsentOutcome
         OpenMenuUI();
     }
 
-    /// <summary>The player declined on the consent screen: the game cannot go on and quits, with what is stored saved.</summary>
+    /// <summary>
+    /// The player declined on the consent screen: the answer is stored as denied, which the dialog's
+    /// own fine print promises means adverts that are not personalised rather than no game, and the
+    /// menu opens. Stored, the answer keeps the dialog from coming back unasked; the pause screen's
+    /// privacy choices reopen it.
+    /// </summary>
     public void GDPRDisAgree()
     {
-        Log.Info(Prefix + "GDPRDisAgree: quitting");
-        GameContext.Current.Store.Save();
-        KilnZRFramework.Runtime.ZRApplicationControl.Instance.RequestQuit();
+        Log.Info(Prefix + "GDPRDisAgree: consent denied; playing on with adverts that are not personalised");
+        ConsentGate.SetConsent(false);
+        OpenMenuUI();
     }
 
     /// <summary>The catalogue is ready (its check completed, or the fallback gave up waiting); runs once.</summary>
@@ -261,8 +266,8 @@ public sealed class InitLoadManager : IGDPRConsentOutcome
     }
 
     /// <summary>
-    /// The law asks for the consent screen: it opens with this sequence's answers (agreeing opens the
-    /// menu, declining quits). A build without the screen logs the decision and opens the menu, so a
+    /// The law asks for the consent screen: it opens with this sequence's answers (either answer is
+    /// stored and opens the menu). A build without the screen logs the decision and opens the menu, so a
     /// player in such a country can still play.
     /// </summary>
     private void ShowConsentScreen()
@@ -270,7 +275,7 @@ public sealed class InitLoadManager : IGDPRConsentOutcome
         if (UIManager.Instance.CanOpen(EnumUIType.GDPRUI))
         {
             UIManager.Instance.Open(new GDPRUIArgs(this));
-            MainManager.Instance.RegistGDPRCallBack();
+            MainManager.Instance.RegistGDPRCallBackOnce();
             ZRFlurryAnalyse.Instance.LogEvent(ConsentShownEvent, false);
             return;
         }

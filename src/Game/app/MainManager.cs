@@ -50,6 +50,7 @@ public sealed partial class MainManager : SingletonMono<MainManager>
     private Animator? _splashAnimator;
     private bool _launched;
     private bool _startUpStarted;
+    private bool _gdprCallBackRegistered;
 
     /// <summary>The main canvas; screens are put under it in the order they open.</summary>
     public Canvas canvas => _canvas ??= MakeCanvas(GameObject.Scene);
@@ -226,6 +227,22 @@ public sealed partial class MainManager : SingletonMono<MainManager>
 
     /// <summary>Appends the consent outcome handlers; each call appends them again.</summary>
     public void RegistGDPRCallBack() => InitLoadManager.ConsentGate.AddOutcomeHandlers(OnGDPRGranted, OnGDPRDenied);
+
+    /// <summary>
+    /// Appends the consent outcome handlers unless this run already has: the dialog can open at
+    /// start-up and again from the pause screen, and each answer must reach the advert network and
+    /// the analytics once.
+    /// </summary>
+    public void RegistGDPRCallBackOnce()
+    {
+        if (_gdprCallBackRegistered)
+        {
+            return;
+        }
+
+        _gdprCallBackRegistered = true;
+        RegistGDPRCallBack();
+    }
 
     /// <summary>Shows the splash under the canvas, stretched over it, and starts its animator.</summary>
     public void ShowSplash()

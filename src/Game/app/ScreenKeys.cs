@@ -89,6 +89,7 @@ public sealed class ScreenKeys : Component
             return;
         }
 
+        screen.TakeScreenKeys(GameObject.Scene.Context.Input);
         navigator.Run(screen.GameObject, screen.DefaultFocus, ModeFor(screen));
         _ring!.Follow();
     }

@@ -84,7 +84,7 @@ public sealed partial class Board
             stayRaw = centerRaw - 1;
             center.MergePieces = 1;
             center.MergeFrom = Piece.MergeDirection.FromDown;
-            center.DoMergeAnimation(nonCenterMergeDuration, new Vector2(ColPosX[centerCol], rawPosY[stayRaw]), null);
+            center.DoMergeAnimation(nonCenterMergeDuration, new Vector2(ColPosX[centerCol], rawPosY[stayRaw]), null, Events);
             upper.MergeFrom = Piece.MergeDirection.InSitu;
         }
         else
@@ -101,12 +101,12 @@ public sealed partial class Board
                 }
 
                 partner.MergePieces = n;
-                partner.DoMergeAnimation(nonCenterMergeDuration, new Vector2(ColPosX[targetCol], rawPosY[targetRaw]), null);
+                partner.DoMergeAnimation(nonCenterMergeDuration, new Vector2(ColPosX[targetCol], rawPosY[targetRaw]), null, Events);
             }
         }
 
         leaving.DoMergeAnimation(centerMergeDuration, Vector2.Zero, _ =>
-            CompleteMerge(pieces, survivor, leaving, partners, stayCol, stayRaw, afterMerge));
+            CompleteMerge(pieces, survivor, leaving, partners, stayCol, stayRaw, afterMerge), Events);
         ShakeBoard(centerMergeDuration);
     }
 
@@ -148,20 +148,7 @@ public sealed partial class Board
         survivor.Raw = stayRaw;
         survivor.ReflashBlockSprite();
 
-        var data = Data;
-        var value = survivor.PieceValue;
-        if (value > data.PlayingRecord.MAXPieceValue)
-        {
-            data.SetMaxPieceValue(value);
-            RefreshDifficultData();
-        }
-
-        data.AddBigPiecesShown(value, true);
-        if (data.AddScore(value))
-        {
-            data.SetBreakTopScore(true);
-            BoardController.Instance?.OnNewTopScore();
-        }
+        Engine.ScoreMerge(survivor.PieceValue);
 
         survivor.CurrentPieceState = Piece.PieceState.Moving;
         AddPieceInMoving(survivor);

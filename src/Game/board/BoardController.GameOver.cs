@@ -14,23 +14,20 @@ namespace Tern;
 public sealed partial class BoardController
 {
     /// <summary>The smallest block value that earns the record screen.</summary>
-    public const int RecordPieceThreshold = 1024;
+    public const int RecordPieceThreshold = TurnEngine.RecordPieceThreshold;
 
     /// <summary>Rows kept by a revive, counted from the first play row: rows 6 and 7 stay.</summary>
-    public const int ReviveKeptRows = 2;
+    public const int ReviveKeptRows = TurnEngine.ReviveKeptRows;
 
     public const string GetRecordSound = "get_1024";
     public const string NewRecordOverSound = "new_record_over";
-    public const string SpecialItemMissing = "SpecialItem 表未读取";
+    public const string SpecialItemMissing = TurnEngine.SpecialItemMissing;
 
     /// <summary>The lowest block reached the dead line with everything at rest: the game is lost.</summary>
     public void OnDead()
     {
-        var data = Data;
-        data.AddGamesPlayed(true);
-        data.ClearSavedRecord();
+        TurnEngine.RecordDeath();
         EnterState(GameState.Dead, "lowest block at the dead line");
-        data.AddTimeUsedList(data.PlayingRecord.TimeUsed);
         LogicDeadUI();
     }
 
@@ -108,40 +105,26 @@ public sealed partial class BoardController
     /// </summary>
     public bool IsNewRecord()
     {
-        var data = Data;
-        var record = data.PlayingRecord;
-        if (record.MAXPieceValue < RecordPieceThreshold || record.RecordPieceValue >= record.MAXPieceValue)
+        if (!TurnEngine.TakeNewRecord(_board))
         {
             return false;
         }
 
-        if (record.MAXPieceValue > Const.PieceValueMax)
-        {
-            data.SetMaxPieceValue(Const.PieceValueMax);
-            _board?.RefreshDifficultData();
-        }
-
         PlaySound(GetRecordSound);
-        data.SetRecordPieceValue(record.MAXPieceValue);
-        UIManager.Instance.Open(new NewRecordUIArgs(record.RecordPieceValue, HasRewardedVideo()));
+        UIManager.Instance.Open(new NewRecordUIArgs(Data.PlayingRecord.RecordPieceValue, HasRewardedVideo()));
         return true;
     }
 
     /// <summary>The revive was paid: clear the lower rows with their animation and play on.</summary>
     public void OnRevive(object? sender, GameEventArgs args)
     {
-        var data = Data;
         ZRFirebaseAnalyse.LogEvent(AnalyticsEvents.BeginGame);
-        ZRServerAnalyse.LogGameRevive(FinishedGameReport.Read(data, CurrentLevel()));
+        ZRServerAnalyse.LogGameRevive(FinishedGameReport.Read(Data, CurrentLevel()));
         ZRFlurryAnalyse.Instance.LogEvent(AnalyticsEvents.GameRevive, false);
-
-        data.SetBreakTopScoreReward(0);
         EnterState(GameState.Revive, "revive paid");
 
-        // The death is not a game played: the game goes on.
-        data.ReduceGamesPlayed(true);
-        UserSpecialItem(Const.ReviveItemIndex);
-
+        // The death is not a game played: the game goes on, eased by the revive item.
+        TurnEngine.ReviveRecord();
         var board = _board;
         if (board is null)
         {
@@ -149,8 +132,7 @@ public sealed partial class BoardController
             return;
         }
 
-        board.ClearNextRoundPiecesTo(ReviveKeptRows);
-        board.ClearPreparePieces(_returnToPool);
+        board.Engine.ClearForRevive(_returnToPool);
         CreatePreparePieces(0f, SaveRevivedPlan);
         if (downArea is not null)
         {
@@ -165,34 +147,7 @@ public sealed partial class BoardController
     /// Applies an item to the game in progress: its easy blocks, and (until its use count reaches the
     /// item's limit) one more use and less experience. Without the item's row nothing changes.
     /// </summary>
-    public void UserSpecialItem(int itemIndex)
-    {
-        var row = SpecialItemDataControl.Instance.GetData(itemIndex);
-        if (row is null)
-        {
-            Log.Error(SpecialItemMissing);
-            return;
-        }
-
-        var data = Data;
-        var record = data.PlayingRecord;
-        record.ItemUsedDic.TryAdd(itemIndex, 0);
-        data.SetEasyTimes(row.EasyTimes);
-        if (record.ItemUsedDic[itemIndex] >= row.ReduceTimes)
-        {
-            return;
-        }
-
-        record.ItemUsedDic[itemIndex] += 1;
-        if (row.ReduceExp >= record.Exp)
-        {
-            data.SetExp(0);
-        }
-        else
-        {
-            data.AddExp(-row.ReduceExp);
-        }
-    }
+    public void UserSpecialItem(int itemIndex) => TurnEngine.ApplySpecialItem(itemIndex);
 
     private static bool HasRewardedVideo() => TernAdsManager.Instance.HasRewardedVideo(string.Empty);
 
@@ -211,41 +166,10 @@ public sealed partial class BoardController
     private int CurrentLevel() => _board?.CurrentDifficultData?.level ?? 0;
 
     /// <summary>The new prepare block exists: the revived game is saved with the planned, cleared grid.</summary>
-    private void SaveRevivedPlan()
-    {
-        var data = Data;
-        data.SetTimeUsed((int)_timeUsed);
-        data.SetBoardPosY(0f);
-        if (_board is not null)
-        {
-            data.SetPreparePieces(_board.PreparePieces);
-        }
+    private void SaveRevivedPlan() => _board?.Engine.SaveRevivedPlan(_timeUsed);
 
-        data.SaveNextRoundRecord();
-        Store.DeleteValueByKey(UnappliedRevivePaymentKey);
-    }
-
-    /// <summary>
-    /// A revive paid for in a game that was closed before the revived game was saved: its coins come
-    /// back. The key is looked for before it is read, since a read of a missing key would store it
-    /// (as 0) for good; a key found is settled here and deleted, whatever it holds.
-    /// </summary>
-    private void RefundUnappliedRevive()
-    {
-        if (!Store.HasKey(UnappliedRevivePaymentKey))
-        {
-            return;
-        }
-
-        var paid = Store.GetIntValue(UnappliedRevivePaymentKey, 0);
-        if (paid > 0)
-        {
-            Log.Warning(Prefix + "a revive was paid but the game closed before it was saved; refunding " + paid.ToString(CultureInfo.InvariantCulture));
-            Data.AddGold(paid, EnumGoldChangeReason.Spend_Revive);
-        }
-
-        Store.DeleteValueByKey(UnappliedRevivePaymentKey);
-    }
+    /// <summary>A revive paid for in a game that was closed before the revived game was saved: its coins come back.</summary>
+    private static void RefundUnappliedRevive() => RevivePayment.RefundUnapplied();
 
     private void AfterReviveClearing()
     {

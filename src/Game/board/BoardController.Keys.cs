@@ -3,7 +3,8 @@ using Tern.Engine;
 namespace Tern;
 
 /// <summary>
-/// Play from the keyboard and the gamepad, through the doors the pointer uses: the aim keys move
+/// Play from the keyboard and the gamepad, through the doors the pointer uses, by the actions of
+/// the one binding table (<see cref="InputBindings"/>, which says which keys give each): the aim keys move
 /// the waiting block and the shooting light a column at a time (Left/Right, A/D, the D-pad) or
 /// straight to a column (1 to 5), and Space, Enter, Up or the pad's south button shoot where it is
 /// aimed. A column aimed by key stays aimed into the next turn, light and all, until the pointer
@@ -57,11 +58,11 @@ public sealed partial class BoardController
 
         var col = _keyAimColumn;
         var aimed = true;
-        if (Take(Key.Left) | Take(Key.A) | Take(PadButton.DPadLeft))
+        if (Take(InputAction.AimLeft))
         {
             col = Math.Max(0, col - 1);
         }
-        else if (Take(Key.Right) | Take(Key.D) | Take(PadButton.DPadRight))
+        else if (Take(InputAction.AimRight))
         {
             col = Math.Min(Board.ColSize - 1, col + 1);
         }
@@ -74,7 +75,7 @@ public sealed partial class BoardController
             aimed = false;
         }
 
-        if (Take(Key.Space) | Take(Key.Enter) | Take(Key.KeypadEnter) | Take(Key.Up) | Take(PadButton.South))
+        if (Take(InputAction.Shoot))
         {
             _keyAimColumn = col;
             _keyAimActive = true;
@@ -101,7 +102,7 @@ public sealed partial class BoardController
     /// <summary>H while a shot can be taken presses the hammer button, with all its checks.</summary>
     private bool TakeHammerKey()
     {
-        if (!Take(Key.H))
+        if (!Take(InputAction.Hammer))
         {
             return false;
         }
@@ -126,7 +127,7 @@ public sealed partial class BoardController
     /// </summary>
     private void RunPauseKey()
     {
-        if (!(Take(Key.P) | Take(PadButton.Start)))
+        if (!Take(InputAction.Pause))
         {
             return;
         }
@@ -178,7 +179,7 @@ public sealed partial class BoardController
             ShowHammerCursor(board, FirstHammerTarget(board));
         }
 
-        if (Take(Key.H) | Take(Key.Escape) | Take(PadButton.East))
+        if (Take(InputAction.HammerCancel))
         {
             HideHammerCursor();
             CancelHammer(board);
@@ -186,7 +187,7 @@ public sealed partial class BoardController
         }
 
         var cursor = _hammerCursor;
-        if (Take(Key.Enter) | Take(Key.KeypadEnter) | Take(Key.Space) | Take(PadButton.South))
+        if (Take(InputAction.HammerBlow))
         {
             if (cursor is { Shown: true, Target: { } target } && Board.IsRemovable(target))
             {
@@ -203,19 +204,19 @@ public sealed partial class BoardController
 
         var dCol = 0;
         var dRow = 0;
-        if (Take(Key.Left) | Take(Key.A) | Take(PadButton.DPadLeft))
+        if (Take(InputAction.HammerCursorLeft))
         {
             dCol = -1;
         }
-        else if (Take(Key.Right) | Take(Key.D) | Take(PadButton.DPadRight))
+        else if (Take(InputAction.HammerCursorRight))
         {
             dCol = 1;
         }
-        else if (Take(Key.Up) | Take(Key.W) | Take(PadButton.DPadUp))
+        else if (Take(InputAction.HammerCursorUp))
         {
             dRow = -1;
         }
-        else if (Take(Key.Down) | Take(Key.S) | Take(PadButton.DPadDown))
+        else if (Take(InputAction.HammerCursorDown))
         {
             dRow = 1;
         }
@@ -333,42 +334,20 @@ public sealed partial class BoardController
 
     private void HideHammerCursor() => _hammerCursor?.Hide();
 
-    /// <summary>1 to 5 aim straight at a column; -1 when none was pressed.</summary>
+    /// <summary>The aim-at-a-column actions (1 to 5) aim straight at a column; -1 when none was asked for.</summary>
     private static int ColumnKey()
     {
-        for (var i = 0; i < Board.ColSize; i++)
+        for (var action = InputAction.AimColumn1; action <= InputAction.AimColumn5; action++)
         {
-            if (Take(Key.Digit1 + i))
+            if (Take(action))
             {
-                return i;
+                return InputBindings.AimedColumn(action);
             }
         }
 
         return -1;
     }
 
-    /// <summary>Whether the key went down this frame; the press is taken so nothing later acts on it too.</summary>
-    private static bool Take(Key key)
-    {
-        var input = Keys;
-        if (!input.IsPressed(key))
-        {
-            return false;
-        }
-
-        input.Consume(key);
-        return true;
-    }
-
-    private static bool Take(PadButton button)
-    {
-        var input = Keys;
-        if (!input.IsPressed(button))
-        {
-            return false;
-        }
-
-        input.Consume(button);
-        return true;
-    }
+    /// <summary>Whether the action was asked for this frame; its presses are taken so nothing later acts on them too.</summary>
+    private static bool Take(InputAction action) => Keys.Take(action);
 }

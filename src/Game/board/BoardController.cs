@@ -311,7 +311,7 @@ public sealed partial class BoardController : Component
         {
             var lowest = board.GetLowestPos();
             UpdateWarningLight(board, lowest);
-            if (deadLine is not null && lowest <= deadLine.AnchoredPosition.Y)
+            if (deadLine is not null && board.Engine.IsAtDeadLine(deadLine.AnchoredPosition.Y))
             {
                 OnDead();
             }
@@ -412,10 +412,7 @@ public sealed partial class BoardController : Component
         StartMergeLift(board);
         MergeJump(_mergePacing.MergingDelayUptime, _combo);
         _combo++;
-        if (Data.PlayerStatistics.MaxCombo < _combo)
-        {
-            Data.SetMaxCombo(_combo, true);
-        }
+        TurnEngine.CountMerge(_combo);
 
         _mergePacing = _mergePacing.Next();
     }
@@ -551,6 +548,7 @@ public sealed partial class BoardController : Component
     {
         RefundUnappliedRevive();
         _board ??= new Board();
+        _board.Engine.Events = this;
         _gameGeneration++;
         var board = _board;
         board.Init();
@@ -747,23 +745,8 @@ public sealed partial class BoardController : Component
     }
 
     /// <summary>Writes the game in progress: play time, board offset, the prepare queue and the grid.</summary>
-    public void SaveRecord()
-    {
-        var record = Data.PlayingRecord;
-        var seconds = (int)_timeUsed;
-
-        // The saved play time is what marks a game as one to continue; a game with a shot in it is
-        // one, even when it is not a second old yet.
-        if (seconds == 0 && record.PiecesShot > 0)
-        {
-            seconds = 1;
-        }
-
-        Data.SetTimeUsed(seconds);
-        Data.SetBoardPosY(boardRectTransform?.AnchoredPosition.Y ?? 0f);
-        Data.SetPreparePieces(_board?.PreparePieces ?? new List<Piece>());
-        Data.SavePlayingRecord();
-    }
+    public void SaveRecord() =>
+        TurnEngine.SaveTurn(_timeUsed, boardRectTransform?.AnchoredPosition.Y ?? 0f, _board?.PreparePieces ?? new List<Piece>());
 
     // ---- event handlers the play screen subscribes ----
 
@@ -856,12 +839,7 @@ public sealed partial class BoardController : Component
             }
 
             piece.SetPieceItem(view);
-            if (piece.PieceValue > Data.PlayingRecord.MAXPieceValue)
-            {
-                Data.SetMaxPieceValue(piece.PieceValue);
-            }
-
-            board.AddPieceInPrepare(piece, false);
+            board.Engine.TakePrepareBlock(piece);
             after?.Invoke();
         });
     }

@@ -11,10 +11,12 @@ public sealed partial class Piece
     /// <paramref name="endValue"/> (board units) over <paramref name="animationDuration"/>, taking the
     /// merged value as it sets off and showing it as it arrives. The centre glows and swells; when it
     /// is done, <paramref name="mergeCompleteAction"/> runs with it. A block without a scene view takes
-    /// the same time, so a board played without views keeps its pace.
+    /// the same time, so a board played without views keeps its pace. The arrival of a side block and
+    /// the centre's glow are reported to <paramref name="events"/> (nobody, when it is null).
     /// </summary>
-    public void DoMergeAnimation(float animationDuration, Vector2 endValue, Action<Piece>? mergeCompleteAction)
+    public void DoMergeAnimation(float animationDuration, Vector2 endValue, Action<Piece>? mergeCompleteAction, ITurnEvents? events = null)
     {
+        events ??= ITurnEvents.None;
         if (CurrentPieceState != PieceState.Merging)
         {
             return;
@@ -39,7 +41,7 @@ public sealed partial class Piece
                     MergeFrom = MergeDirection.None;
                     if (item is not null)
                     {
-                        BoardController.Instance?.ShowMergeNumberOf(item, PieceValue);
+                        events.SideMergeArrived(item, PieceValue);
                     }
 
                     mergeCompleteAction?.Invoke(this);
@@ -52,7 +54,7 @@ public sealed partial class Piece
                     return;
                 }
 
-                BoardController.Instance?.ShowCentreEffects(item, PieceValue);
+                events.CentreMergeStarted(item, PieceValue);
                 item.PlayCenterMerge(animationDuration, () => FinishCentre(mergeCompleteAction));
                 return;
             default:

@@ -322,12 +322,13 @@ public sealed class DesktopZRPackage : IZRPackage, IDisposable
 
     public void RefreshKochavaCountry(string country) => _kochavaCountry = (country ?? string.Empty).Trim().ToUpperInvariant();
 
-    public void AndroidSendEmailTo(string address, string subject, string content)
+    public EZRMailHandOff AndroidSendEmailTo(string address, string subject, string content)
     {
         var uri = ZRMailMessage.BuildMailtoUri(address, subject, content);
         var copied = Clipboard.SetText(ZRMailMessage.BuildPlainText(address, subject, content));
         var opened = UriOpener.Open(uri);
         _context.Log.Info(Prefix + "contact mail: " + (opened ? "handed to the mail program" : "no mail program") + (copied ? ", text on the clipboard" : string.Empty));
+        return opened ? EZRMailHandOff.MailProgram : copied ? EZRMailHandOff.Clipboard : EZRMailHandOff.Nothing;
     }
 
     public void vibrate(VibrateLevel level)
@@ -394,6 +395,7 @@ public sealed class DesktopZRPackage : IZRPackage, IDisposable
     public void Dispose()
     {
         _context.ApplicationFocusChanged -= OnApplicationFocus;
+        ActionLog.Dispose();
         _ownHttp.Dispose();
     }
 

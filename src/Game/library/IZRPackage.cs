@@ -77,7 +77,8 @@ public interface IZRPackage
     int AppVersion { get; }
 
     // Other device services.
-    void AndroidSendEmailTo(string address, string subject, string content);
+    /// <summary>Hands a mail to the mail program and its text to the clipboard; says which took it.</summary>
+    EZRMailHandOff AndroidSendEmailTo(string address, string subject, string content);
 
     IZRClipboard Clipboard { get; set; }
 

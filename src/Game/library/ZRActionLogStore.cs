@@ -7,8 +7,14 @@ namespace Tern;
 /// The local queue of action-log entries: length-delimited messages in one file of the data folder,
 /// bounded in size (the oldest entries go first). Entries are uploaded in blocks only when an upload
 /// address is configured; without one nothing leaves the machine.
+/// <para>
+/// The file stays open for appending between entries (opening and closing it for each one cost a
+/// simulated game a tenth of its time); each entry is still handed to the system before the call
+/// returns, as closing the file did, so a crash of the game loses none. It is closed for a rewrite
+/// and when the game's context goes.
+/// </para>
 /// </summary>
-public sealed class ZRActionLogStore
+public sealed class ZRActionLogStore : IDisposable
 {
     public const int UploadBatchSize = 100;
     public const int UploadThreshold = 20;
@@ -20,6 +26,7 @@ public sealed class ZRActionLogStore
     private readonly List<byte[]> _entries = new();
     private long _bytes;
     private bool _uploading;
+    private FileStream? _append;
 
     public ZRActionLogStore(GameContext context, IZRHttp http, Func<ZRConfigSettings> settings, Func<DataBlocks> batchHeader)
     {
@@ -230,19 +237,56 @@ public sealed class ZRActionLogStore
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            WriteFramed(stream, entry);
+            if (_append is null)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                _append = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read | FileShare.Delete);
+            }
+
+            // The length prefix and the entry leave in one write, when the stream is flushed.
+            Span<byte> prefix = stackalloc byte[5];
+            var length = (uint)entry.Length;
+            var used = 0;
+            while (length >= 0x80)
+            {
+                prefix[used++] = (byte)(length | 0x80);
+                length >>= 7;
+            }
+
+            prefix[used++] = (byte)length;
+            _append.Write(prefix[..used]);
+            _append.Write(entry);
+            _append.Flush();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _context.Log.Error(Prefix + $"writing {FilePath} failed: {ex.Message}");
+            CloseAppend();
         }
     }
+
+    private void CloseAppend()
+    {
+        var stream = _append;
+        _append = null;
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (IOException ex)
+        {
+            _context.Log.Error(Prefix + $"closing {FilePath} failed: {ex.Message}");
+        }
+    }
+
+    /// <summary>Closes the file; a later entry opens it again.</summary>
+    public void Dispose() => CloseAppend();
 
     /// <summary>Writes the whole queue to a temporary file and renames it over the old one.</summary>
     private void Rewrite()
     {
+        // The open handle would go on appending to the file the rename replaces.
+        CloseAppend();
         var temp = FilePath + ".tmp";
         try
         {

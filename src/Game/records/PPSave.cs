@@ -125,6 +125,17 @@ public sealed class PPSave
         Flush();
     }
 
+    /// <summary>
+    /// Sets a text as the function that makes it: saved at once like every write where the store
+    /// reaches the disk (it is made for that save), made only when read where it stays in memory.
+    /// </summary>
+    public void SetStringValue(string key, Func<string> build)
+    {
+        valueTable.Remove(key);
+        _store.SetStringDeferred(key, build);
+        Flush();
+    }
+
     public void SetIntValue(string key, int value)
     {
         valueTable[key] = CachedValue.OfInteger(value);

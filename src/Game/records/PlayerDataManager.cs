@@ -22,12 +22,14 @@ public sealed class PlayerDataManager
 
     private readonly ArrayBufferWriter<byte> _jsonBuffer = new(16 * 1024);
     private readonly Utf8JsonWriter _jsonWriter;
+    private readonly Func<string> _statisticsJson;
     private PlayerStatistics _playerStatistics;
     private PlayingRecord _playingRecord;
 
     private PlayerDataManager()
     {
         _jsonWriter = new Utf8JsonWriter(_jsonBuffer, RecordJson.Options);
+        _statisticsJson = PlayerStatisticsJson;
         _playerStatistics = LoadPlayerStatistics(out var statisticsKeptAside, out var statisticsUnreadable);
         _playingRecord = LoadPlayingRecord(out var recordKeptAside, out var recordUnreadable);
         KeptUnreadableRecord = statisticsUnreadable || recordUnreadable;
@@ -65,8 +67,10 @@ public sealed class PlayerDataManager
 
     // ---- records and persistence ----
 
+    // The record's JSON is made when the store needs it: at once for a save to disk, and not at all
+    // in a simulated game that never reads it back.
     public void SavePlayerStatistics() =>
-        PPSave.Instance.SetStringValue(Const.PPS_PlayerStatistics, PlayerStatisticsJson());
+        PPSave.Instance.SetStringValue(Const.PPS_PlayerStatistics, _statisticsJson);
 
     public void SavePlayingRecord() => SavePlayingRecord(_playingRecord.Pieces);
 

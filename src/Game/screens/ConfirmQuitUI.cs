@@ -5,7 +5,9 @@ namespace Tern;
 /// <summary>
 /// Asks whether to leave the game; the menu's back key opens it. Quitting saves what is stored and
 /// asks the window to close; cancelling (or the back key again) closes only the question. Opened
-/// without parameters.
+/// without parameters it asks about quitting; opened with <see cref="ConfirmQuitUIArgs"/> it asks
+/// that question instead, and its confirming button runs the question's action. The cancelling
+/// answer is where the keys start: the safe answer is the one a stray Enter gives.
 /// </summary>
 public sealed class ConfirmQuitUI : BaseUI
 {
@@ -14,6 +16,7 @@ public sealed class ConfirmQuitUI : BaseUI
     private readonly ConfirmQuitUIParts _parts;
     private readonly float _veilAlpha;
     private bool _answered;
+    private ConfirmQuitUIArgs? _question;
 
     public ConfirmQuitUI(ConfirmQuitUIParts parts)
     {
@@ -29,23 +32,45 @@ public sealed class ConfirmQuitUI : BaseUI
 
     public Button CancelButton => _parts.Cancel;
 
+    public Text TitleText => _parts.Title;
+
+    public Text NoteText => _parts.Note;
+
+    public override Button? DefaultFocus => _parts.Cancel;
+
     public override void SetUI(EnumUIType uiType, object[]? uiParams)
     {
         base.SetUI(uiType, uiParams);
         _answered = false;
+
+        // A pooled dialog: each opening shows its own question's words, the quit question's without one.
+        _question = ConfirmQuitUIArgs.From(uiParams);
+        _parts.Title.Content = _question?.Title ?? ConfirmQuitUITemplate.QuitTitle;
+        _parts.Note.Content = _question?.Note ?? ConfirmQuitUITemplate.QuitNote;
+        _parts.QuitCaption.Content = _question?.ConfirmCaption ?? ConfirmQuitUITemplate.QuitText;
+        _parts.CancelCaption.Content = _question?.CancelCaption ?? ConfirmQuitUITemplate.CancelText;
         Tweens.Kill(_parts.Veil);
         _parts.Veil.Alpha = 0f;
         _parts.Veil.FadeTo(_veilAlpha, UIOpenTime).SetEase(Ease.OutQuad);
     }
 
     /// <summary>
-    /// Saves the store first, so nothing the player did is left to the window's last frame, then
-    /// asks the host to close the window.
+    /// The confirming button. For the quit question: saves the store first, so nothing the player did
+    /// is left to the window's last frame, then asks the host to close the window. For another
+    /// question: closes the dialog and runs the question's action.
     /// </summary>
     public void QuitGame()
     {
         if (_answered)
         {
+            return;
+        }
+
+        if (_question is { } question)
+        {
+            // The question goes first, so that what the answer opens is not left under it.
+            Answer();
+            question.OnConfirm();
             return;
         }
 
@@ -69,6 +94,11 @@ public sealed class ConfirmQuitUI : BaseUI
             return;
         }
 
+        Answer();
+    }
+
+    private void Answer()
+    {
         _answered = true;
         Tweens.Kill(_parts.Veil);
         _parts.Veil.FadeTo(0f, UICloseTime).SetEase(Ease.InQuad);

@@ -14,4 +14,12 @@ public sealed class ConfirmQuitUIParts
     public required Button Quit { get; init; }
 
     public required Button Cancel { get; init; }
+
+    public required Text Title { get; init; }
+
+    public required Text Note { get; init; }
+
+    public required Text QuitCaption { get; init; }
+
+    public required Text CancelCaption { get; init; }
 }

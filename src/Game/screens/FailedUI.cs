@@ -38,7 +38,7 @@ public sealed class FailedUI : BaseUI
             var text = ZRLocalizationManager.Singleton.GetLocalizedText(args.Key);
             if (!string.IsNullOrEmpty(text))
             {
-                _parts.Line.Content = text;
+                _parts.Line.Content = args.Value is null ? text : text.Replace("{0}", args.Value, StringComparison.Ordinal);
             }
         }
 

@@ -4,9 +4,10 @@ namespace Tern;
 
 /// <summary>
 /// What the failure toast shows: the localisation key of its line (null: the line it showed before
-/// stays) and how many seconds it stays before it closes itself.
+/// stays), how many seconds it stays before it closes itself, and what fills the line's "{0}" (an
+/// address, say), if anything.
 /// </summary>
-public sealed record FailedUIArgs(string? Key, float Seconds = FailedUI.AutoCloseDelayDefault) : IScreenArgs
+public sealed record FailedUIArgs(string? Key, float Seconds = FailedUI.AutoCloseDelayDefault, string? Value = null) : IScreenArgs
 {
     public EnumUIType Screen => EnumUIType.FailedUI;
 

@@ -1,12 +1,10 @@
-using KilnZRFramework.Runtime;
 using Tern.Engine;
 
 namespace Tern;
 
 /// <summary>
-/// The answers' outcomes when the dialog is opened without the loading sequence's own: agreeing
-/// stores consent as granted and opens the menu; declining saves the store and asks the host to end
-/// the game.
+/// The answers' outcomes when the dialog is opened without the loading sequence's own: either answer
+/// is stored through the consent manager and the menu opens.
 /// </summary>
 public sealed class GDPRConsentOutcome : IGDPRConsentOutcome
 {
@@ -18,9 +16,8 @@ public sealed class GDPRConsentOutcome : IGDPRConsentOutcome
 
     public void GDPRDisAgree()
     {
-        var context = GameContext.Current;
-        context.Log.Info("[InitLoadManager] GDPRDisAgree: quitting");
-        context.Store.Save();
-        ZRApplicationControl.Instance.RequestQuit();
+        GameContext.Current.Log.Info("[InitLoadManager] GDPRDisAgree: consent denied; playing on with adverts that are not personalised");
+        ZRGDPRManager.Instance.SetGDPRConsent(false);
+        UIManager.Instance.OpenUI(EnumUIType.MenuUI);
     }
 }

@@ -120,7 +120,7 @@ public sealed class GDPRUI : BaseUI
         CloseUI(EnumUICloseType.Normal);
     }
 
-    /// <summary>Declining: the game ends; nothing is stored, so the dialog returns at the next start.</summary>
+    /// <summary>Declining: consent is stored as denied and the game goes on with adverts that are not personalised.</summary>
     public void ClickNoButton()
     {
         if (!Answer())

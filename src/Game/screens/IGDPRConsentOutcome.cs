@@ -6,6 +6,6 @@ public interface IGDPRConsentOutcome
     /// <summary>The player agreed: consent is stored as granted and the game goes on to the menu.</summary>
     void GDPRAgree();
 
-    /// <summary>The player declined: the game ends, with no answer stored, so the dialog returns next start.</summary>
+    /// <summary>The player declined: consent is stored as denied and the game goes on with adverts that are not personalised.</summary>
     void GDPRDisAgree();
 }

@@ -113,6 +113,9 @@ public sealed class PPUI : BaseUI
         _offline = this.AfterSeconds(OfflineDelay, Fallback, realtime: true);
     }
 
+    /// <summary>The page takes the arrows, the page keys, Home, End and the stick; the focus keeps Tab and Enter.</summary>
+    public override void TakeScreenKeys(Input input) => _parts.WebView.TakeKeys(input);
+
     public override void OnUpdate(float deltaTime)
     {
         if (!startLoad || triggerCloseUI)

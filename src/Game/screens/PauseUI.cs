@@ -8,8 +8,10 @@ namespace Tern;
 
 /// <summary>
 /// The pause screen the play controller opens when the player pauses: continue (also the cross and
-/// the back key), restart, home, the sound and vibration switches, and the contact mail. The game
-/// stays frozen until one of the buttons raises its event. Opened without parameters.
+/// the back key), restart, home, the sound and vibration switches, the contact mail and the privacy
+/// choices. The game stays frozen until one of the buttons raises its event. Restart and home throw
+/// a game in progress away, so with one they ask first, in the quit question's dialog, with
+/// "Keep playing" as the answer the keys start on. Opened without parameters.
 /// </summary>
 public sealed class PauseUI : BaseUI
 {
@@ -20,6 +22,18 @@ public sealed class PauseUI : BaseUI
     public const string InstallDateFormat = "dd-MM-yyyy";
     public const string NoFirstLaunchLog = "ZRKilnApplication.manager.firstLaunchInfo is null~!";
     public const string NoLaunchTimeLog = "ZRKilnApplication.manager.firstLaunchInfo.lauchTime <= 0. ";
+
+    public const string LeaveTitleKey = "zrcraft_leave_game_title";
+    public const string RestartTitleKey = "zrcraft_restart_game_title";
+    public const string ScoreAtStakeKey = "zrcraft_score_at_stake";
+    public const string KeepPlayingKey = "zrcraft_keep_playing";
+    public const string LeaveKey = "zrcraft_leave_game";
+    public const string NewGameKey = "zrcraft_new_game";
+    public const string ContactCopiedKey = "zrcraft_contact_copied";
+    public const string ContactWriteKey = "zrcraft_contact_write";
+
+    /// <summary>Seconds the contact toast stays: long enough to read an address.</summary>
+    public const float ContactToastSeconds = 3f;
 
     private const string Prefix = "[PauseUI] ";
 
@@ -44,6 +58,7 @@ public sealed class PauseUI : BaseUI
         parts.Vibrate.OnClick.AddListener(ClickVibrateButton);
         parts.Sound.OnClick.AddListener(ClickSoundButton);
         parts.Email.OnClick.AddListener(ClickEmailButton);
+        parts.Privacy.OnClick.AddListener(ClickPrivacyButton);
     }
 
     public Image _shakeImage => _parts.VibrateIcon;
@@ -63,6 +78,11 @@ public sealed class PauseUI : BaseUI
     public Button HomeButton => _parts.Home;
 
     public Button EmailButton => _parts.Email;
+
+    public Button PrivacyButton => _parts.Privacy;
+
+    /// <summary>A pause is most often ended by playing on, so the keys start on Continue, not the X.</summary>
+    public override Button? DefaultFocus => _parts.Continue;
 
     private static bool VibrateStored => PPSave.Instance.GetBoolValue(Const.PPS_VibrateSwitch, Const.Default_Vibrate_Setting);
 
@@ -103,15 +123,65 @@ public sealed class PauseUI : BaseUI
 
     public void ClickCloseButton() => ClickContinueButton();
 
-    public void ClickRestartButton() => Leave(new RestartGameEventArgs(GetUIType()));
+    /// <summary>Starts a new game; with a game in progress, once the player has confirmed it.</summary>
+    public void ClickRestartButton() => AskFirst(RestartTitleKey, NewGameKey, Restart);
 
-    /// <summary>Ends the game in play and goes to the menu.</summary>
-    public void ClickHomeButton()
+    /// <summary>Ends the game in play and goes to the menu; with a game in progress, once the player has confirmed it.</summary>
+    public void ClickHomeButton() => AskFirst(LeaveTitleKey, LeaveKey, GoHome);
+
+    /// <summary>Reopens the consent dialog over the pause screen; the new answer goes through the consent manager.</summary>
+    public void ClickPrivacyButton()
+    {
+        if (_leaving || State == EnumObjectState.Closing)
+        {
+            return;
+        }
+
+        UIManager.Instance.Open(new GDPRUIArgs(new PrivacyChoicesOutcome()));
+    }
+
+    private void Restart() => Leave(new RestartGameEventArgs(GetUIType()));
+
+    private void GoHome()
     {
         if (Leave(new GoHomeEventArgs(GetUIType())))
         {
             UIManager.Instance.OpenUI(EnumUIType.MenuUI);
         }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="leave"/> at once when no game is in progress; otherwise asks
+    /// <paramref name="titleKey"/> with the score at stake, and runs it only on the confirming answer.
+    /// </summary>
+    private void AskFirst(string titleKey, string confirmKey, Action leave)
+    {
+        if (_leaving || State == EnumObjectState.Closing)
+        {
+            return;
+        }
+
+        var data = PlayerDataManager.Instance;
+        if (!data.HavePlayingRecord())
+        {
+            leave();
+            return;
+        }
+
+        var score = Tools.FormatScore(data.PlayingRecord.Score);
+        UIManager.Instance.Open(new ConfirmQuitUIArgs(
+            ResultScreens.Localized(titleKey),
+            ResultScreens.Localized(ScoreAtStakeKey).Replace("{0}", score, StringComparison.Ordinal),
+            ResultScreens.Localized(confirmKey),
+            ResultScreens.Localized(KeepPlayingKey),
+            () =>
+            {
+                // The pause screen may have gone meanwhile (its own back key): nothing is left to leave.
+                if (!IsDestroyed && State != EnumObjectState.Closing)
+                {
+                    leave();
+                }
+            }));
     }
 
     /// <summary>Turns vibration over; turned on, it vibrates once so the player feels what was switched.</summary>
@@ -145,8 +215,25 @@ public sealed class PauseUI : BaseUI
         Pulse(_parts.Sound.Transform);
     }
 
-    /// <summary>Hands a mail to the support address, its body carrying what support needs to find the player.</summary>
-    public void ClickEmailButton() => ZRUtil.AndroidSendEmailTo(Const.ContactUsEmail, string.Empty, ContactMailBody());
+    /// <summary>
+    /// Hands a mail to the support address, its body carrying what support needs to find the player.
+    /// Without a mail program the button still answers: a toast says the text is on the clipboard
+    /// (or, without one either, where to write).
+    /// </summary>
+    public void ClickEmailButton()
+    {
+        var outcome = ZRUtil.AndroidSendEmailTo(Const.ContactUsEmail, string.Empty, ContactMailBody());
+        var key = outcome switch
+        {
+            EZRMailHandOff.Clipboard => ContactCopiedKey,
+            EZRMailHandOff.Nothing => ContactWriteKey,
+            _ => null,
+        };
+        if (key is not null)
+        {
+            UIManager.Instance.Open(new FailedUIArgs(key, ContactToastSeconds, Const.ContactUsEmail));
+        }
+    }
 
     /// <summary>The back key continues the game, as the continue button does.</summary>
     public override void CloseUI(EnumUICloseType closeType)
@@ -273,5 +360,6 @@ public sealed class PauseUI : BaseUI
         _parts.Close.Interactable = interactable;
         _parts.Restart.Interactable = interactable;
         _parts.Home.Interactable = interactable;
+        _parts.Privacy.Interactable = interactable;
     }
 }

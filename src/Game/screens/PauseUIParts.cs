@@ -34,4 +34,7 @@ public sealed class PauseUIParts
     public required Image SoundIcon { get; init; }
 
     public required Button Email { get; init; }
+
+    /// <summary>Reopens the consent dialog, so the answer can be changed at any time.</summary>
+    public required Button Privacy { get; init; }
 }

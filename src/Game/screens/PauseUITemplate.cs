@@ -5,8 +5,9 @@ namespace Tern;
 
 /// <summary>
 /// Builds the pause screen "GameUI/PauseUI" in code: a veil, a panel with its title, the continue,
-/// restart and home buttons, the sound and vibration switches with their captions, the contact
-/// button at the foot and a cross at the corner, and the clip that brings the buttons in.
+/// restart and home buttons, the sound and vibration switches with their captions, the contact and
+/// privacy-choices buttons at the foot and a cross at the corner, and the clip that brings the
+/// buttons in.
 /// </summary>
 public static class PauseUITemplate
 {
@@ -14,6 +15,9 @@ public static class PauseUITemplate
 
     public static readonly Color HomeColor = new(0.52f, 0.40f, 0.88f, 1f);
     public static readonly Color ContactColor = new(0.36f, 0.42f, 0.78f, 0.45f);
+
+    public const string PrivacyChoicesKey = "zrcraft_privacy_choices";
+    public const string PrivacyChoicesText = "Privacy choices";
 
     private const float SwitchSize = 124f;
     private const float SwitchIconSize = 80f;
@@ -40,9 +44,15 @@ public static class PauseUITemplate
         var soundCaption = ScreenParts.Label(body, "SoundCaption", "Sound", new Vector2(-100f, -258f), new Vector2(190f, 40f), 28f, ScreenParts.SoftInk);
         var vibrateCaption = ScreenParts.Label(body, "VibrateCaption", "Vibration", new Vector2(100f, -258f), new Vector2(190f, 40f), 28f, ScreenParts.SoftInk);
 
-        var email = ScreenParts.Button(body, sprites, "Email", new Vector2(0f, -355f), new Vector2(320f, 72f), ContactColor, CommonAtlasPainter.MailIcon, "Contact us", out var emailLabel);
-        emailLabel.FontSize = 28f;
+        // The foot's two quiet buttons share its row: writing to us, and changing the consent answer.
+        var email = ScreenParts.Button(body, sprites, "Email", new Vector2(-142f, -355f), new Vector2(268f, 72f), ContactColor, CommonAtlasPainter.MailIcon, "Contact us", out var emailLabel);
+        emailLabel.FontSize = 26f;
         emailLabel.Color = ScreenParts.SoftInk;
+        var privacy = ScreenParts.Button(body, sprites, "Privacy", new Vector2(142f, -355f), new Vector2(268f, 72f), ContactColor, CommonAtlasPainter.PrivacyIcon, PrivacyChoicesText, out var privacyLabel);
+        privacyLabel.FontSize = 26f;
+        privacyLabel.Color = ScreenParts.SoftInk;
+        var localised = privacy.GameObject.AddComponent<ZRLocalizationComponent>();
+        localised.items.Add(new ZRLocalizationItem { component = privacyLabel, localizationKey = PrivacyChoicesKey, defaultValue = PrivacyChoicesText });
 
         var close = ScreenParts.Button(panel, sprites, "Close", new Vector2(270f, 400f), new Vector2(84f, 84f), ScreenParts.Grey, null, string.Empty, out _);
         ScreenParts.Icon(close.GameObject, sprites, "CloseIcon", CommonAtlasPainter.CloseIcon, Vector2.Zero, 56f);
@@ -52,9 +62,9 @@ public static class PauseUITemplate
         RectTransform[] rows =
         [
             cont.Transform, restart.Transform, home.Transform, sound.Transform, vibrate.Transform,
-            soundCaption.Transform, vibrateCaption.Transform, email.Transform,
+            soundCaption.Transform, vibrateCaption.Transform, email.Transform, privacy.Transform,
         ];
-        float[] rowDelays = [0.10f, 0.16f, 0.22f, 0.28f, 0.32f, 0.28f, 0.32f, 0.38f];
+        float[] rowDelays = [0.10f, 0.16f, 0.22f, 0.28f, 0.32f, 0.28f, 0.32f, 0.38f, 0.42f];
         var animator = root.AddComponent<Animator>();
         animator.AddClip(new AnimationClip(PauseUINames.InClip, _ =>
         {
@@ -87,6 +97,7 @@ public static class PauseUITemplate
             Sound = sound,
             SoundIcon = soundIcon,
             Email = email,
+            Privacy = privacy,
         }));
         return root;
     }

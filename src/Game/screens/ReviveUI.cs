@@ -138,8 +138,8 @@ public sealed class ReviveUI : BaseUI
             return;
         }
 
-        var data = PlayerDataManager.Instance;
-        if (data.GetGold() < _rc)
+        // The payment is held as owed back until the revived game is saved (see RevivePayment).
+        if (!RevivePayment.TryPay(_rc))
         {
             UIManager.Instance.Open(new ShopUIArgs(ShopEntry));
             return;
@@ -148,11 +148,6 @@ public sealed class ReviveUI : BaseUI
         isReviving = true;
         _silenceWhenClickClose = true;
         _clickedCostGold = true;
-        data.AddGold(-_rc, EnumGoldChangeReason.Spend_Revive);
-
-        // The dead game is no longer on disk and the revived one is saved only once its animation
-        // is over: a game closed in between gets this payment back at the next start.
-        PPSave.Instance.SetIntValue(BoardController.UnappliedRevivePaymentKey, _rc);
         ResultScreens.Fire(this, new GoldChangeEventArgs(GetUIType(), -_rc, true, false));
         ShowReviving();
         this.StartRoutine(ReviveAfter(ReviveStartDelay));

@@ -46,24 +46,79 @@ public static class SimRowWriter
         json.WriteEndArray();
     }
 
+    /// <summary>The format a rows file is written in or read as, from its name: ".json", ".parquet", CSV otherwise.</summary>
+    public static SimRowFormat FormatOf(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return path.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? SimRowFormat.Json
+            : path.EndsWith(".parquet", StringComparison.OrdinalIgnoreCase) ? SimRowFormat.Parquet
+            : SimRowFormat.Csv;
+    }
+
     /// <summary>Writes the rows to <paramref name="path"/>: JSON when it ends in ".json", CSV otherwise.</summary>
     public static void WriteFile(IEnumerable<SimGameRow> rows, string path)
     {
+        ArgumentNullException.ThrowIfNull(rows);
+        if (FormatOf(path) == SimRowFormat.Parquet)
+        {
+            throw new ArgumentException("Parquet rows carry their run's description; give it", nameof(path));
+        }
+
+        WriteFile([.. rows], path, info: null, describeBeside: false);
+    }
+
+    /// <summary>
+    /// Writes the rows to <paramref name="path"/> in the format its name gives. A Parquet file keeps
+    /// <paramref name="info"/> in its own metadata; CSV and JSON rows are the plain rows, with the
+    /// description written beside them (see <see cref="SimRunFile"/>) when <paramref name="describeBeside"/>
+    /// asks for it, as a shard's must be for a merge to know where they belong.
+    /// </summary>
+    public static void WriteFile(IReadOnlyList<SimGameRow> rows, string path, SimRunInfo? info, bool describeBeside)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
         }
 
-        if (path.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+        var format = FormatOf(path);
+        switch (format)
         {
-            using var stream = File.Create(path);
-            WriteJson(rows, stream);
+            case SimRowFormat.Parquet:
+                using (var stream = File.Create(path))
+                {
+                    SimParquet.Write(rows, info ?? throw new ArgumentNullException(nameof(info)), stream);
+                }
+
+                return;
+            case SimRowFormat.Json:
+                using (var stream = File.Create(path))
+                {
+                    WriteJson(rows, stream);
+                }
+
+                break;
+            default:
+                using (var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false)))
+                {
+                    WriteCsv(rows, writer);
+                }
+
+                break;
         }
-        else
+
+        if (describeBeside)
         {
-            using var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
-            WriteCsv(rows, writer);
+            SimRunFile.Write(path, info ?? throw new ArgumentNullException(nameof(info)));
         }
     }
+}
+
+/// <summary>The formats the simulator writes its rows in.</summary>
+public enum SimRowFormat
+{
+    Csv,
+    Json,
+    Parquet,
 }

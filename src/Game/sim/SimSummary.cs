@@ -73,6 +73,6 @@ public static class SimSummary
         return text.ToString();
     }
 
-    private static string Format(double value) =>
+    internal static string Format(double value) =>
         double.IsNaN(value) ? "-" : value.ToString(Math.Abs(value - Math.Round(value)) < 1e-9 ? "0" : "0.0##", CultureInfo.InvariantCulture);
 }

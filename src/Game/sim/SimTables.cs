@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using Tern.Engine;
 
@@ -26,14 +27,22 @@ public sealed class SimTables
 
     private readonly Dictionary<string, string[][]> _rows;
 
-    private SimTables(Dictionary<string, string[][]> rows, string source)
+    private SimTables(Dictionary<string, string[][]> rows, string source, string digest)
     {
         _rows = rows;
         Source = source;
+        Digest = digest;
     }
 
     /// <summary>Where the tables were read from, for the report.</summary>
     public string Source { get; }
+
+    /// <summary>
+    /// SHA-256 (lower-case hex) of the play tables' texts, each under its name, as they were read: the
+    /// same tables give the same digest wherever they lie and whether packed or plain, and any change
+    /// to a number changes it. Shards of one run must agree on it.
+    /// </summary>
+    public string Digest { get; }
 
     /// <summary>
     /// Reads the packed tables of <paramref name="contentRoot"/> with the key of its configuration,
@@ -92,9 +101,12 @@ public sealed class SimTables
     {
         var rows = new Dictionary<string, string[][]>(StringComparer.Ordinal);
         var missing = new List<string>();
+        using var digest = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         foreach (var (group, name) in PlayTables)
         {
-            var parsed = Tools.LoadCSV(name, readText(group, name));
+            var text = readText(group, name);
+            digest.AppendData(Encoding.UTF8.GetBytes(name + "\n" + (text ?? string.Empty).Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + text));
+            var parsed = Tools.LoadCSV(name, text);
             if (parsed is null || parsed.Length < 2)
             {
                 missing.Add(name);
@@ -109,6 +121,6 @@ public sealed class SimTables
             throw new InvalidOperationException($"tables missing or unreadable under {root}: {string.Join(", ", missing)}");
         }
 
-        return new SimTables(rows, Path.GetFullPath(root));
+        return new SimTables(rows, Path.GetFullPath(root), Convert.ToHexStringLower(digest.GetHashAndReset()));
     }
 }

@@ -12,7 +12,7 @@ namespace Tern;
 /// the same speeds and pauses the live board uses, so a game still has a length in seconds and the
 /// coin column draw, which the board seeds from the frame count, has a frame count to seed from.
 /// </summary>
-public sealed class SimulatedGame
+public sealed class SimulatedGame : ITurnEvents
 {
     /// <summary>Frames a second, as the game runs.</summary>
     public const int FramesPerSecond = 60;
@@ -42,6 +42,7 @@ public sealed class SimulatedGame
     private static readonly Action<IPieceView> NoReturn = static _ => { };
 
     private readonly Board _board = new();
+    private readonly TurnEngine _engine;
     private float _timeUsed;
     private int _frameAtTurnStart;
 
@@ -62,6 +63,12 @@ public sealed class SimulatedGame
 
     /// <summary>The dead line's Y in the board's units.</summary>
     public float DeadLineY { get; init; } = DefaultDeadLineY;
+
+    public SimulatedGame()
+    {
+        _engine = _board.Engine;
+        _engine.Events = this;
+    }
 
     public Board Board => _board;
 
@@ -195,7 +202,7 @@ public sealed class SimulatedGame
         shot.CurrentPieceType = Piece.PieceType.Normal;
         Pass(Frames(ContactPause));
 
-        var combo = ApplyPlannedMerges(_board.PlayingPieces!);
+        var combo = ApplyPlannedMerges();
         LastTurnMerges = combo;
         if (combo >= 2)
         {
@@ -208,7 +215,9 @@ public sealed class SimulatedGame
         _frameAtTurnStart = FrameCount;
         SaveRecord();
         _board.EnterState(Board.BoardState.AccInput, "turn ended");
-        CheckNewRecord();
+
+        // The record screen's bookkeeping between turns; the screen itself is the play screen's.
+        _ = TurnEngine.TakeNewRecord(_board);
         if (IsAtDeadLine())
         {
             Die();
@@ -226,148 +235,61 @@ public sealed class SimulatedGame
     private void Die()
     {
         var data = PlayerDataManager.Instance;
-        data.AddGamesPlayed(true);
-        data.ClearSavedRecord();
-        data.AddTimeUsedList(data.PlayingRecord.TimeUsed);
+        TurnEngine.RecordDeath();
         var left = data.GetReviveTimesLeft();
-        var price = ReviveUI.PriceFor(left);
-        if (!BuyRevives || left <= 0 || data.GetGold() < price)
+        var before = data.GetGold();
+        if (!BuyRevives || left <= 0 || !RevivePayment.TryPay(ReviveUI.PriceFor(left)))
         {
             IsOver = true;
             return;
         }
 
-        var before = data.GetGold();
-        data.AddGold(-price, EnumGoldChangeReason.Spend_Revive);
         CoinsSpent += before - data.GetGold();
         Revives++;
-        data.SetBreakTopScoreReward(0);
-        data.ReduceGamesPlayed(true);
-        Controller().UserSpecialItem(Const.ReviveItemIndex);
-        _board.ClearNextRoundPiecesTo(BoardController.ReviveKeptRows);
-        _board.ClearPreparePieces(null);
+        TurnEngine.ReviveRecord();
+        _engine.ClearForRevive(null);
         Pass(1);
         DrawNextBlock();
-        data.SetPreparePieces(_board.PreparePieces);
-        if (SavesEveryTurn)
-        {
-            data.SaveNextRoundRecord();
-        }
+        _engine.SaveRevivedPlan(_timeUsed, SavesEveryTurn);
 
-
-        // The clearing: after its delay every numbered block of the cleared rows leaves, each drawing
-        // its own delay from the generator reseeded by the time and its cell, as the animation does.
+        // The clearing: after its delay the numbered blocks of the cleared rows leave, then the coin
+        // blocks below the kept rows go up.
         Pass(Frames(Board.ClearPiecesDelayTime));
-        var grid = _board.PlayingPieces!;
-        var clock = GameContext.Current.Clock;
-        var random = GameContext.Current.Random;
-        var top = Board.RawSizeCanSaw + BoardController.ReviveKeptRows;
-        for (var r = Board.LastRaw; r >= top; r--)
-        {
-            for (var c = 0; c < Board.ColSize; c++)
-            {
-                if (grid[c][r] is { CurrentPieceType: not Piece.PieceType.Coin })
-                {
-                    random.InitState((int)(clock.Time + r + c) % 1000);
-                    _ = random.Range(0, Board.RevivePiecesScaleMaxDelay);
-                    grid[c][r] = null;
-                }
-            }
-        }
-
+        _board.ClearRevivedRowsAtOnce(TurnEngine.ReviveKeptRows);
         Pass(Frames(Board.RevivePiecesHdrDuration + Board.RevivePiecesScaleDuration + (Board.RevivePiecesScaleMaxDelay / 60f)));
-        _board.MoveCoinsUp(BoardController.ReviveKeptRows);
+        _board.MoveCoinsUp(TurnEngine.ReviveKeptRows);
         LandEverythingInFlight();
         SaveRecord();
         _board.EnterState(Board.BoardState.AccInput, "revived");
     }
 
-    /// <summary>
-    /// The play controller, for the game-over rules it owns (the revive item). The simulator never runs
-    /// its frames; it only asks it to apply the rules to the player data.
-    /// </summary>
-    private BoardController Controller() =>
-        BoardController.Instance ?? new GameObject(GameContext.Current.Scene, "SimulatedController").AddComponent<BoardController>();
-
     /// <summary>Whether the lowest block (coin blocks aside) reaches the dead line, as the board tests it once all is at rest.</summary>
-    public bool IsAtDeadLine() => _board.GetLowestPos() <= DeadLineY;
+    public bool IsAtDeadLine() => _engine.IsAtDeadLine(DeadLineY);
 
     /// <summary>
     /// Applies the turn's planned merges to the live grid in their queued order, scoring each as the
     /// played merge does when its result settles. Returns the merges applied, the turn's combo.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private int ApplyPlannedMerges(Piece?[][] grid)
+    private int ApplyPlannedMerges()
     {
-        var data = PlayerDataManager.Instance;
         var combo = 0;
         var pacing = MergePacing.Start;
         foreach (var op in _board.Operations)
         {
-            var (centerCol, centerRaw) = op.Center;
-            var center = grid[centerCol][centerRaw];
-            if (center is null)
+            if (_engine.ApplyMergeAtOnce(op, out var closesUp) is not { } center)
             {
-                GameContext.Current.Log.Error($"[SimulatedGame] planned merge has no piece at its centre ({centerCol}, {centerRaw})");
                 continue;
             }
 
-            center.CurrentPieceState = Piece.PieceState.Merging;
-            center.MergeFrom = Piece.MergeDirection.InSitu;
-            var closesUp = false;
-            foreach (var (col, raw, direction) in op.Pieces)
-            {
-                if (grid[col][raw] is { } partner)
-                {
-                    partner.CurrentPieceState = Piece.PieceState.Merging;
-                    partner.MergeFrom = direction;
-
-                    // A partner with something below it leaves a gap the column closes with a flight and a contact.
-                    closesUp |= raw < Board.LastRaw && grid[col][raw + 1] is not null;
-                }
-            }
-
-            _board.OperateMerge(grid, op);
             combo++;
-            if (data.PlayerStatistics.MaxCombo < combo)
-            {
-                data.SetMaxCombo(combo, true);
-            }
-
-            var value = center.PieceValue;
-            if (value > data.PlayingRecord.MAXPieceValue)
-            {
-                data.SetMaxPieceValue(value);
-                _board.RefreshDifficultData();
-            }
-
-            data.AddBigPiecesShown(value, true);
-            if (data.AddScore(value))
-            {
-                data.SetBreakTopScore(true);
-            }
-
-            MergedValueSum += value;
-            Merges++;
+            TurnEngine.CountMerge(combo);
+            _engine.ScoreMerge(center.PieceValue);
             Pass(Frames(MathF.Max(pacing.CenterMergeDurationTime, pacing.MergingDelayUptime + SideMergeDuration)) + 1 + (closesUp ? Frames(ContactPause) : 0));
             pacing = pacing.Next();
         }
 
-        _board.ClearOperations();
-        for (var c = 0; c < Board.ColSize; c++)
-        {
-            for (var r = Board.RawSizeCanSaw; r < Board.RawSize; r++)
-            {
-                if (grid[c][r] is { } piece)
-                {
-                    piece.CurrentPieceState = Piece.PieceState.Idle;
-                    piece.MergeFrom = Piece.MergeDirection.None;
-                    piece.MergePieces = 0;
-                }
-            }
-        }
-
-        _board.ClearMovingPieces();
+        _engine.SettleAfterMerges();
         if (combo > LongestCombo)
         {
             LongestCombo = combo;
@@ -379,13 +301,8 @@ public sealed class SimulatedGame
     /// <summary>The end of a combo of two or more: counted, and the combo table may send a coin block.</summary>
     private void EndCombo(int combo)
     {
-        var data = PlayerDataManager.Instance;
-        if (BoardController.ComboTimesKey(combo) is { } key)
-        {
-            data.AddComboTimes(key);
-        }
-
-        var coins = ComboDataControl.Instance.GetData(combo)?.goldNum ?? 0;
+        TurnEngine.CountComboEnd(combo);
+        var coins = TurnEngine.ComboCoins(combo);
         if (coins <= 0)
         {
             return;
@@ -435,7 +352,6 @@ public sealed class SimulatedGame
 
     private void DrawNextBlock()
     {
-        var data = PlayerDataManager.Instance;
         var piece = PiecesMakerAndroid.Instance.CreatePreparePiece();
         if (piece is null)
         {
@@ -444,44 +360,34 @@ public sealed class SimulatedGame
             return;
         }
 
-        if (piece.PieceValue > data.PlayingRecord.MAXPieceValue)
-        {
-            data.SetMaxPieceValue(piece.PieceValue);
-        }
-
-        _board.AddPieceInPrepare(piece, false);
+        _engine.TakePrepareBlock(piece);
     }
 
-    /// <summary>Saves the settled turn as the play screen does: play time, board offset, prepare queue, grid.</summary>
-    private void SaveRecord()
+    /// <summary>Saves the settled turn as the play screen does; the store is written only when <see cref="SavesEveryTurn"/>.</summary>
+    private void SaveRecord() => TurnEngine.SaveTurn(_timeUsed, 0f, _board.PreparePieces, SavesEveryTurn);
+
+    // The simulator's own counts, from what the turns report.
+    void ITurnEvents.MergeScored(int value)
     {
-        var data = PlayerDataManager.Instance;
-        var seconds = (int)_timeUsed;
-        if (seconds == 0 && data.PlayingRecord.PiecesShot > 0)
-        {
-            seconds = 1;
-        }
-
-        data.SetTimeUsed(seconds);
-        data.SetBoardPosY(0f);
-        data.SetPreparePieces(_board.PreparePieces);
-        if (SavesEveryTurn)
-        {
-            data.SavePlayingRecord();
-        }
+        MergedValueSum += value;
+        Merges++;
     }
 
-    /// <summary>The new-record screen's bookkeeping for a new largest block from 1024 up, between turns.</summary>
-    private static void CheckNewRecord()
+    void ITurnEvents.NewTopScore()
     {
-        var data = PlayerDataManager.Instance;
-        var record = data.PlayingRecord;
-        if (record.MAXPieceValue >= 1024 && record.RecordPieceValue < record.MAXPieceValue)
-        {
-            data.SetRecordPieceValue(record.MAXPieceValue);
-        }
     }
 
+    void ITurnEvents.SideMergeArrived(PieceItem view, int value)
+    {
+    }
+
+    void ITurnEvents.CentreMergeStarted(PieceItem view, int value)
+    {
+    }
+
+    void ITurnEvents.CoinsCashed(int coins, IPieceView? view)
+    {
+    }
 
     private int FlightFrames(int row) => Frames((_board.rawPosY[row] - ShotStartY) / FlightSpeed);
 

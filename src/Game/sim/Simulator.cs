@@ -64,8 +64,16 @@ public sealed class Simulator
     /// threads (the calling thread alone with 1). The rows are in game order however the games were
     /// spread; <paramref name="progress"/> hears of each in that order too, on the calling thread.
     /// </summary>
-    public List<SimGameRow> Run(int games, int seed, int jobs, Action<SimGameRow>? progress = null)
+    public List<SimGameRow> Run(int games, int seed, int jobs, Action<SimGameRow>? progress = null) => RunRange(0, games, seed, jobs, progress);
+
+    /// <summary>
+    /// Plays games <paramref name="first"/> to <paramref name="first"/> + <paramref name="games"/> - 1
+    /// of a run seeded from <paramref name="seed"/>, each with the index and seed it has in the whole
+    /// run, so that the parts of a run played apart (its shards) are together the games of the run.
+    /// </summary>
+    public List<SimGameRow> RunRange(int first, int games, int seed, int jobs, Action<SimGameRow>? progress = null)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(first);
         ArgumentOutOfRangeException.ThrowIfNegative(games);
         ArgumentOutOfRangeException.ThrowIfLessThan(jobs, 1);
         var rows = new SimGameRow[games];
@@ -75,13 +83,13 @@ public sealed class Simulator
         {
             for (var i = 0; i < games; i++)
             {
-                rows[i] = Play(i, unchecked(seed + i), out capped[i]);
+                rows[i] = Play(first + i, unchecked(seed + first + i), out capped[i]);
                 progress?.Invoke(rows[i]);
             }
         }
         else
         {
-            RunOnThreads(rows, capped, seed, Math.Min(jobs, games), progress);
+            RunOnThreads(rows, capped, first, seed, Math.Min(jobs, games), progress);
         }
 
         ElapsedSeconds = clock.Elapsed.TotalSeconds;
@@ -113,7 +121,7 @@ public sealed class Simulator
     /// rows to <paramref name="progress"/> in game order as they become available. The first failure
     /// stops the others from taking new games and is thrown here.
     /// </summary>
-    private void RunOnThreads(SimGameRow[] rows, bool[] capped, int seed, int jobs, Action<SimGameRow>? progress)
+    private void RunOnThreads(SimGameRow[] rows, bool[] capped, int first, int seed, int jobs, Action<SimGameRow>? progress)
     {
         var games = rows.Length;
         var next = -1;
@@ -130,7 +138,7 @@ public sealed class Simulator
                     int i;
                     while (Volatile.Read(ref failure) is null && (i = Interlocked.Increment(ref next)) < games)
                     {
-                        rows[i] = Play(i, unchecked(seed + i), out capped[i]);
+                        rows[i] = Play(first + i, unchecked(seed + first + i), out capped[i]);
                         lock (gate)
                         {
                             done[i] = true;

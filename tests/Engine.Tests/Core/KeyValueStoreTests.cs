@@ -53,6 +53,68 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_deferred_text_is_made_for_the_save_of_a_store_on_disk()
+    {
+        var store = Open();
+        var made = 0;
+        var coins = 3;
+        string Build()
+        {
+            made++;
+            return "{\"coins\":" + coins.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}";
+        }
+
+        store.SetStringDeferred("record", Build);
+        Assert.True(store.IsDirty);
+        Assert.Equal(0, made);
+        Assert.True(store.Save());
+        Assert.Equal(1, made);
+        Assert.Equal("{\"coins\":3}", Open().GetString("record"));
+
+        // Read back after the save, it is the text that was saved, not made again.
+        coins = 9;
+        Assert.Equal("{\"coins\":3}", store.GetString("record"));
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
+    public void A_deferred_text_in_memory_is_made_only_when_read_and_a_later_write_or_delete_wins()
+    {
+        var store = Open();
+        store.WritesToDisk = false;
+        var made = 0;
+        var coins = 0;
+        string Build()
+        {
+            made++;
+            return "coins " + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        for (coins = 1; coins <= 1000; coins++)
+        {
+            store.SetStringDeferred("record", Build);
+            Assert.True(store.Save());
+        }
+
+        Assert.Equal(0, made);
+        Assert.True(store.HasKey("record"));
+        Assert.Equal("coins 1001", store.GetString("record"));
+        Assert.True(store.TryGetString("record", out var again));
+        Assert.Equal("coins 1001", again);
+        Assert.Equal(1, made);
+
+        store.SetStringDeferred("record", Build);
+        store.SetString("record", "plain");
+        Assert.Equal("plain", store.GetString("record"));
+        store.SetStringDeferred("record", Build);
+        store.DeleteKey("record");
+        Assert.False(store.HasKey("record"));
+        Assert.Equal("none", store.GetString("record", "none"));
+        Assert.Equal(1, made);
+        Assert.False(File.Exists(FilePath));
+    }
+
+    [Fact]
     public void A_store_kept_in_memory_answers_from_memory_and_leaves_the_disk_as_it_was()
     {
         var store = Open();

@@ -66,6 +66,12 @@ public sealed class FocusNavigatorTests : IDisposable
         Assert.Equal(["Top", "RowLeft", "RowRight", "Bottom"], Order());
         Assert.Equal("Top", Focused);
 
+        // Before any key the focus is kept but not drawn; the first Tab only shows where it is.
+        Assert.False(_focus.RingShown);
+        _host.StrikeKey(Key.Tab);
+        Assert.Equal("Top", Focused);
+        Assert.True(_focus.RingShown);
+
         string[] expected = ["RowLeft", "RowRight", "Bottom", "Top"];
         foreach (var name in expected)
         {
@@ -203,6 +209,7 @@ public sealed class FocusNavigatorTests : IDisposable
         var late = new GameObject(_host.Scene, "Late").AddComponent<PressWatcher>();
         _host.Step();
         _host.StrikeKey(Key.Tab);
+        _host.StrikeKey(Key.Tab);
 
         if (key is { } k)
         {
@@ -254,6 +261,7 @@ public sealed class FocusNavigatorTests : IDisposable
         Add("B", 375f, 400f);
         _host.Step();
         _host.StrikeKey(Key.Tab);
+        _host.StrikeKey(Key.Tab);
         Assert.Equal("B", Focused);
 
         var other = new GameObject("Other", _screen.Parent);
@@ -269,6 +277,102 @@ public sealed class FocusNavigatorTests : IDisposable
         _host.Step();
         Assert.Null(_focus.Focused);
         Assert.False(_focus.RingShown);
+    }
+
+    public static TheoryData<Key?, PadButton?> FirstKeys => new()
+    {
+        { Key.Tab, null },
+        { Key.Down, null },
+        { Key.H, null },
+        { null, PadButton.DPadDown },
+        { null, PadButton.East },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstKeys))]
+    public void The_ring_waits_for_the_first_key_or_pad_button_and_goes_with_the_next_pointer_movement(Key? key, PadButton? pad)
+    {
+        Add("One", 375f, 300f);
+        Add("Two", 375f, 600f);
+        _host.MovePointer(new Vector2(40f, 40f));
+        _host.Step(3);
+        Assert.Equal("One", Focused);
+        Assert.False(_focus.RingShown);
+
+        // A pointer standing still is no movement, however many frames it reports the same place.
+        void Strike()
+        {
+            if (key is { } k)
+            {
+                _host.StrikeKey(k);
+            }
+            else
+            {
+                _host.StrikePad(pad!.Value);
+            }
+        }
+
+        Strike();
+        Assert.True(_focus.RingShown);
+        _host.Step(10);
+        Assert.True(_focus.RingShown);
+
+        _host.MovePointer(new Vector2(42f, 40f));
+        _host.Step();
+        Assert.False(_focus.RingShown);
+        _host.Step(5);
+        Assert.False(_focus.RingShown);
+
+        Strike();
+        Assert.True(_focus.RingShown);
+
+        // A press hides it as a movement does.
+        _host.Tap(new Vector2(42f, 40f));
+        Assert.False(_focus.RingShown);
+    }
+
+    [Fact]
+    public void The_ring_comes_only_round_a_button_that_has_finished_fading_and_flying_in()
+    {
+        var group = new GameObject("Group", _screen);
+        group.Transform.Stretch();
+        var fade = group.AddComponent<CanvasGroup>();
+        fade.Alpha = 0.4f;
+        var fading = Add("Fading", 375f, 300f, group);
+        _preferred = fading;
+        var ringObject = new GameObject(_host.Scene, "Ring");
+        ringObject.AddComponent<Image>();
+        var ring = ringObject.AddComponent<FocusRing>();
+        ring.Navigator = _focus;
+        _host.Step();
+        _host.StrikeKey(Key.Down);
+        Assert.Equal("Fading", Focused);
+        Assert.False(_focus.RingShown);
+        Assert.False(ring.Shown);
+
+        fade.Alpha = 1f;
+        _host.Step();
+        Assert.True(_focus.RingShown);
+        _host.Step();
+        Assert.True(ring.Shown);
+
+        // The ring arrives over a few frames rather than at full strength at once.
+        var ringImage = ringObject.GetComponent<Image>()!;
+        Assert.True(ringImage.Alpha < 1f);
+        _host.StepSeconds(FocusRing.FadeInSeconds + 0.05f);
+        Assert.Equal(1f, ringImage.Alpha, 3);
+
+        // A button still flying into place is followed only once it stands still.
+        fading.Transform.AnchoredPosition = new Vector2(375f, -500f);
+        for (var i = 0; i < 5; i++)
+        {
+            fading.Transform.AnchoredPosition += new Vector2(0f, 30f);
+            _host.Step();
+            Assert.False(_focus.RingShown);
+        }
+
+        _host.Step(2);
+        Assert.True(_focus.RingShown);
     }
 
     /// <summary>Runs the navigator in the frame, as the game's screen driver does.</summary>

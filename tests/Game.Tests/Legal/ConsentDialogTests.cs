@@ -41,7 +41,7 @@ public class ConsentDialogTests
     }
 
     [Fact]
-    public void Opened_without_an_outcome_agreeing_stores_consent_and_declining_saves_and_asks_to_quit()
+    public void Opened_without_an_outcome_either_answer_is_stored_and_saved_and_nothing_asks_to_quit()
     {
         using var world = new LegalWorld();
         var quits = 0;
@@ -52,9 +52,9 @@ public class ConsentDialogTests
         store.SetInt("unsaved.probe", 7);
         dialog.NoButton.OnClick.Invoke();
 
-        Assert.Equal(1, quits);
         Assert.False(store.IsDirty);
-        Assert.Equal(EGDPRResult.None, ZRGDPRManager.Instance.GdprResult);
+        Assert.Equal(EGDPRResult.Denied, ZRGDPRManager.Instance.GdprResult);
+        Assert.Equal((int)EGDPRResult.Denied, store.GetInt(ZRGDPRManager.GDPRResultKey, 0));
         world.Host.StepUntil(() => !UIManager.Instance.IsUIOpen(EnumUIType.GDPRUI), 60, "the dialog closing");
 
         dialog = Open(world, null);
@@ -62,7 +62,7 @@ public class ConsentDialogTests
 
         Assert.Equal(EGDPRResult.Granted, ZRGDPRManager.Instance.GdprResult);
         Assert.Equal((int)EGDPRResult.Granted, store.GetInt(ZRGDPRManager.GDPRResultKey, 0));
-        Assert.Equal(1, quits);
+        Assert.Equal(0, quits);
     }
 
     [Theory]

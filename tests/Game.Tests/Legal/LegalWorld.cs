@@ -44,6 +44,17 @@ internal sealed class LegalWorld : GameWorld
         return Screens.GetUI<PPUI>(EnumUIType.PPUI)!;
     }
 
+    /// <summary>
+    /// Opens a page as the menu's legal buttons do, over the menu once it is up, so that the page is
+    /// the screen on top that the keys reach.
+    /// </summary>
+    public PPUI OpenPageFromMenu(HtmlType type)
+    {
+        Host.StepUntil(() => Screens.IsUIOpen(EnumUIType.MenuUI), BootFrames, "the menu");
+        Host.StepSeconds(BaseUI.UIOpenTime);
+        return OpenPage(type);
+    }
+
     /// <summary>The screen point in the middle of a rectangle given in <paramref name="owner"/>'s local space.</summary>
     public static Vector2 ScreenPointOf(RectTransform owner, Rect local) => owner.LocalToScreen(local.Center);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tern.Engine;
 
 namespace Tern.Game.Tests.Legal;
 
@@ -101,6 +102,95 @@ public class PageViewerTests
         world.Host.Step();
         Assert.Equal(view.MaxScroll, view.ScrollOffset, 2);
         Assert.Equal(view.ContentHeight - view.Transform.Size.Y, view.MaxScroll, 2);
+    }
+
+    public static TheoryData<object[], int, int, bool> KeyStrokes => new()
+    {
+        // Strokes (keys or pad buttons), then where they leave the page: lines and pages down from
+        // the top, or lines up from the end.
+        { [Key.Down], 1, 0, false },
+        { [Key.Down, Key.Down, Key.Down], 3, 0, false },
+        { [Key.Down, Key.Up], 0, 0, false },
+        { [Key.Up], 0, 0, false },
+        { [Key.PageDown], 0, 1, false },
+        { [Key.PageDown, Key.Down, Key.PageDown], 1, 2, false },
+        { [Key.PageDown, Key.PageUp], 0, 0, false },
+        { [Key.End], 0, 0, true },
+        { [Key.End, Key.Up], 1, 0, true },
+        { [Key.End, Key.PageDown], 0, 0, true },
+        { [Key.End, Key.Home], 0, 0, false },
+        { [PadButton.DPadDown, PadButton.DPadDown], 2, 0, false },
+        { [PadButton.DPadDown, PadButton.DPadUp], 0, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyStrokes))]
+    public void Keys_and_the_pad_scroll_the_page_by_a_line_a_page_or_to_either_end(object[] strokes, int lines, int pages, bool fromEnd)
+    {
+        using var world = new LegalWorld();
+        var viewer = world.OpenPageFromMenu(HtmlType.PP);
+        world.Host.StepSeconds(PPUI.OfflineDelay + 0.5f);
+        var view = viewer.WebView;
+        Assert.True(view.MaxScroll > (2f * view.PageStep) + HtmlPageView.LineStep, "the privacy policy runs over more than two pages");
+        var focused = world.Host.Scene.FindObjectOfType<ScreenKeys>()!.Navigator.Focused;
+
+        foreach (var stroke in strokes)
+        {
+            if (stroke is Key key)
+            {
+                world.Host.StrikeKey(key);
+            }
+            else
+            {
+                world.Host.StrikePad((PadButton)stroke);
+            }
+        }
+
+        var expected = fromEnd
+            ? view.MaxScroll - (lines * HtmlPageView.LineStep)
+            : (lines * HtmlPageView.LineStep) + (pages * view.PageStep);
+        Assert.Equal(expected, view.ScrollTarget, 2);
+
+        // The page glides there, then rests exactly on it; the arrows never moved the focus ring.
+        world.Host.StepSeconds(1f);
+        Assert.Equal(expected, view.ScrollOffset, 2);
+        Assert.Same(focused, world.Host.Scene.FindObjectOfType<ScreenKeys>()!.Navigator.Focused);
+    }
+
+    [Fact]
+    public void A_key_glides_the_page_rather_than_jumping_and_a_held_key_or_stick_keeps_it_going()
+    {
+        using var world = new LegalWorld();
+        var viewer = world.OpenPageFromMenu(HtmlType.PP);
+        world.Host.StepSeconds(PPUI.OfflineDelay + 0.5f);
+        var view = viewer.WebView;
+
+        world.Host.StrikeKey(Key.PageDown);
+        Assert.InRange(view.ScrollOffset, 1f, view.PageStep - 1f);
+        world.Host.StepSeconds(1f);
+        Assert.Equal(view.PageStep, view.ScrollOffset, 2);
+
+        // Held: one line at once, nothing more until the repeat delay, then a steady glide.
+        world.Host.StrikeKey(Key.Home);
+        world.Host.StepSeconds(1f);
+        Assert.Equal(0f, view.ScrollOffset, 2);
+        world.Host.PressKey(Key.Down);
+        world.Host.StepSeconds(HtmlPageView.RepeatDelay - 0.1f);
+        Assert.Equal(HtmlPageView.LineStep, view.ScrollTarget, 2);
+        world.Host.StepSeconds(0.6f);
+        world.Host.ReleaseKey(Key.Down);
+        world.Host.Step();
+        var held = view.ScrollTarget;
+        Assert.InRange(held, HtmlPageView.LineStep + (0.3f * HtmlPageView.HeldSpeed), HtmlPageView.LineStep + (0.6f * HtmlPageView.HeldSpeed));
+        world.Host.StepSeconds(0.5f);
+        Assert.Equal(held, view.ScrollTarget, 2);
+
+        // The stick (as the D-pad) held up glides back to the top and stops there.
+        world.Host.PressPad(PadButton.DPadUp);
+        world.Host.StepSeconds(3f);
+        world.Host.ReleasePad(PadButton.DPadUp);
+        world.Host.StepSeconds(1f);
+        Assert.Equal(0f, view.ScrollOffset, 2);
     }
 
     [Fact]

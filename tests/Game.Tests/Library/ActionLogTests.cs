@@ -105,6 +105,27 @@ public sealed class ActionLogTests : IDisposable
     }
 
     [Fact]
+    public void Each_entry_is_in_the_file_when_it_is_added_though_the_file_stays_open()
+    {
+        var store = _fx.Package.ActionLog;
+        store.Init();
+        for (var i = 1; i <= 5; i++)
+        {
+            store.AddActionLog(CoinChange(i, i, i + 1));
+
+            // Read as another process would after a crash right here: every entry so far is there.
+            var reader = new ZRActionLogStore(_fx.Context, _fx.Http, () => _fx.Package.Config.Settings, () => new DataBlocks());
+            reader.Init();
+            Assert.Equal(Enumerable.Range(1, i), reader.ReadAll().Select(l => l.action_time));
+        }
+
+        // Closed with the game, and opened again by the next entry.
+        store.Dispose();
+        store.AddActionLog(CoinChange(6, 6, 7));
+        Assert.Equal(new FileInfo(store.FilePath).Length, store.SizeInBytes);
+    }
+
+    [Fact]
     public void A_damaged_tail_keeps_the_readable_entries_and_is_logged()
     {
         var store = _fx.Package.ActionLog;

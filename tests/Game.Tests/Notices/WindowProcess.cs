@@ -13,7 +13,8 @@ internal static class WindowProcess
     /// <summary>The folder the built executable runs from, its content folder beside it.</summary>
     public static string ExecutableFolder => Path.GetDirectoryName(TernProcess.Executable)!;
 
-    public static (int ExitCode, string Output, string Error) Run(string executable, IEnumerable<string> args)
+    /// <summary>Runs <paramref name="executable"/> with its window; <paramref name="environment"/> adds or replaces variables.</summary>
+    public static (int ExitCode, string Output, string Error) Run(string executable, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var dotnet = TernProcess.Dotnet;
         var needsDisplay = OperatingSystem.IsLinux()
@@ -21,7 +22,9 @@ internal static class WindowProcess
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
         if (!needsDisplay)
         {
-            return TernProcess.RunToEnd(new ProcessStartInfo(dotnet), executable, args);
+            var direct = new ProcessStartInfo(dotnet);
+            AddEnvironment(direct, environment);
+            return TernProcess.RunToEnd(direct, executable, args);
         }
 
         var xvfb = FindOnPath("xvfb-run");
@@ -40,6 +43,7 @@ internal static class WindowProcess
         }
 
         start.Environment["TERN_EXIT_CODE_FILE"] = codeFile;
+        AddEnvironment(start, environment);
         var (exitCode, output, error) = TernProcess.RunToEnd(start, executable, args);
         if (File.Exists(codeFile) && int.TryParse(File.ReadAllText(codeFile).Trim(), out var gameCode))
         {
@@ -48,6 +52,14 @@ internal static class WindowProcess
         }
 
         return (exitCode, output, error);
+    }
+
+    private static void AddEnvironment(ProcessStartInfo start, IReadOnlyDictionary<string, string>? environment)
+    {
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
     }
 
     private static string? FindOnPath(string name)

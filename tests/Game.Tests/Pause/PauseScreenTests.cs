@@ -90,7 +90,7 @@ public sealed class PauseScreenTests : IDisposable
         var pause = _world.OpenPause();
         Assert.NotNull(_world.Play.Board.PlayingPieces![1][6]);
 
-        _world.Tap(pause.RestartButton);
+        _world.TapAndConfirm(pause.RestartButton);
         _world.Host.StepUntil(() => _world.Play.AcceptsShots, 10, "the new game");
 
         Assert.Equal(EnumUIType.PauseUI, Assert.Single(_world.EventsOf<RestartGameEventArgs>()).UiType);
@@ -108,7 +108,7 @@ public sealed class PauseScreenTests : IDisposable
         _world.Play.UntilTurnEnds();
         var pause = _world.OpenPause();
 
-        _world.Tap(pause.HomeButton);
+        _world.TapAndConfirm(pause.HomeButton);
 
         Assert.NotNull(_world.Menu);
         var opened = Assert.Single(_world.Menu.Opened);

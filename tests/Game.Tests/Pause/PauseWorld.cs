@@ -55,6 +55,19 @@ internal sealed class PauseWorld : IDisposable
 
     public PauseUI UntilPauseReady() => Play.UntilScreenReady(() => Pause, 30, "the pause screen");
 
+    /// <summary>The question dialog while it is open.</summary>
+    public ConfirmQuitUI? Question => Screens.IsUIOpen(EnumUIType.ConfirmQuitUI) ? Screens.GetUI<ConfirmQuitUI>(EnumUIType.ConfirmQuitUI) : null;
+
+    /// <summary>Runs frames until the question dialog has grown in and takes taps.</summary>
+    public ConfirmQuitUI UntilQuestionReady() => Play.UntilScreenReady(() => Question, 30, "the question");
+
+    /// <summary>Taps <paramref name="button"/> of the pause screen and confirms the question it asks.</summary>
+    public void TapAndConfirm(Button button)
+    {
+        Tap(button);
+        Tap(UntilQuestionReady().QuitButton);
+    }
+
     /// <summary>Runs frames until the screen has closed.</summary>
     public void UntilClosed(EnumUIType type) =>
         Host.StepUntil(() => !Screens.IsUIOpen(type), 60, type + " closed");

@@ -111,6 +111,54 @@ public sealed class FirstGameGuidanceTests : IDisposable
         Assert.Equal((aimed, marked.Raw), (shot.Col, shot.Raw));
     }
 
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void Aimed_by_keys_the_mark_sits_where_the_pointer_puts_it_and_where_the_shot_then_stops(int aimed, int[][] stacks)
+    {
+        using var world = new PlayWorld(_folder);
+        world.UntilReadyToShoot();
+        for (var col = 0; col < stacks.Length; col++)
+        {
+            BoardSetup.Stack(world, col, stacks[col]);
+        }
+
+        BoardSetup.Prepare(world, 2);
+        var shot = world.Board.PrepareHead!;
+        var mark = world.Controller.landingMark!;
+
+        // The pointer's mark for the column, as the reference the keys must match.
+        var at = world.ScreenPointOver(aimed);
+        world.Host.PressPointer(at);
+        world.Host.Step(2);
+        var byPointer = mark.Cell;
+        world.Host.ReleasePointer(new System.Numerics.Vector2(-50f, -50f));
+        world.Host.Step();
+        Assert.False(mark.Showing);
+
+        // Keys: the digit aims straight at the column; the mark holds there while nothing else is pressed.
+        world.Host.StrikeKey(Tern.Engine.Key.Digit1 + aimed);
+        world.Host.Step(5);
+        Assert.True(mark.Showing);
+        Assert.True(mark.GameObject.ActiveInHierarchy);
+        Assert.Equal((aimed, world.Board.LandingRaw(aimed)), mark.Cell);
+        Assert.Equal(byPointer, mark.Cell);
+
+        // Stepping the aim by arrow moves the mark column by column under the same rule.
+        var other = aimed == 0 ? 1 : aimed - 1;
+        world.Host.StrikeKey(aimed == 0 ? Tern.Engine.Key.Right : Tern.Engine.Key.Left);
+        world.Host.Step();
+        Assert.Equal((other, world.Board.LandingRaw(other)), mark.Cell);
+        world.Host.StrikeKey(aimed == 0 ? Tern.Engine.Key.Left : Tern.Engine.Key.Right);
+        world.Host.Step();
+        var marked = mark.Cell;
+        Assert.Equal(byPointer, marked);
+
+        world.Host.StrikeKey(Tern.Engine.Key.Space);
+        Assert.False(mark.Showing);
+        world.UntilTurnEnds();
+        Assert.Same(shot, BoardSetup.At(world, marked.Col, marked.Raw));
+    }
+
     [Fact]
     public void The_mark_follows_the_aim_from_column_to_column_and_goes_when_the_pointer_is_let_go_outside_the_board()
     {

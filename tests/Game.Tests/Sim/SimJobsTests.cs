@@ -115,6 +115,6 @@ public sealed class SimJobsTests : IClassFixture<ShippedTables>
     }
 
     /// <summary>The text with its speed line left out: the one line that depends on the machine's clock.</summary>
-    private static string WithoutSpeed(string text) =>
+    internal static string WithoutSpeed(string text) =>
         string.Join('\n', text.Split('\n').Where(line => !line.StartsWith("speed:", StringComparison.Ordinal)));
 }

@@ -76,6 +76,34 @@ public sealed partial class Board
     }
 
     /// <summary>
+    /// The revive's clearing as data, for a board played without frames: every numbered block of rows
+    /// 13 up to <paramref name="raw"/> + 6 leaves at once, and each still draws its own swell delay
+    /// from the generator seeded by the time and its cell, exactly as
+    /// <see cref="ClearPiecesToWithAnimation"/> does, so the generator goes on as it would in play.
+    /// Coin blocks stay; <see cref="MoveCoinsUp"/> then sends them up.
+    /// </summary>
+    public void ClearRevivedRowsAtOnce(int raw)
+    {
+        var live = LiveGrid();
+        var top = FirstClearedRow(raw);
+        var context = GameContext.Current;
+        var clock = context.Clock;
+        var random = context.Random;
+        for (var r = LastRaw; r >= top; r--)
+        {
+            for (var c = 0; c < ColSize; c++)
+            {
+                if (live[c][r] is { CurrentPieceType: not Piece.PieceType.Coin })
+                {
+                    random.InitState((int)(clock.Time + r + c) % 1000);
+                    _ = random.Range(0, RevivePiecesScaleMaxDelay);
+                    live[c][r] = null;
+                }
+            }
+        }
+    }
+
+    /// <summary>
     /// Sends each coin block lying below row <paramref name="raw"/> + 6 up to that row: it takes the
     /// cell and flies there when play resumes. The board stops taking shots until it has landed.
     /// </summary>

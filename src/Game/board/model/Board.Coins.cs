@@ -135,11 +135,7 @@ public sealed partial class Board
         ZRGameEntry.EventComponent?.Fire(null, new GoldChangeEventArgs(EnumUIType.None, coins, true, false));
 
         var view = coin.PieceUiItem;
-        var where = view?.RectTransform;
-        if (where is not null)
-        {
-            BoardController.Instance?.ShowCoinTriggerEffect(where.Position);
-        }
+        Events.CoinsCashed(coins, view);
 
         RemovePieceInMoving(coin);
         coin.PieceUiItem = null;

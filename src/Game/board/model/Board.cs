@@ -57,7 +57,14 @@ public sealed partial class Board
     {
         PieceSizeX = 124;
         PieceSizeY = 120;
+        Engine = new TurnEngine(this);
     }
+
+    /// <summary>The rules of a turn on this board, and the listener its turns report to.</summary>
+    public TurnEngine Engine { get; }
+
+    /// <summary>Who hears what this board's turns do (the engine's listener).</summary>
+    public ITurnEvents Events => Engine.Events;
 
     public enum BoardState
     {

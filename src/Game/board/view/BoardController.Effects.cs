@@ -9,7 +9,7 @@ namespace Tern;
 /// of every effect after its lifetime. Effects run on tweens rather than on this object's routines,
 /// so an effect whose screen is hidden for a moment still goes back to the pool on time.
 /// </summary>
-public sealed partial class BoardController
+public sealed partial class BoardController : ITurnEvents
 {
     /// <summary>A retired shooting light stays this long (its fade-out plays) before it is hidden.</summary>
     public const float ShootingLightRetireDelay = 1f;
@@ -281,6 +281,26 @@ public sealed partial class BoardController
 
     /// <summary>The running score has just passed the best score.</summary>
     internal void OnNewTopScore() => ShowNewTopScoreAnimation();
+
+    // What the board's turns report, shown: the played merge's numbers and bursts, the top score,
+    // the coin block's cashing flash. The rules have already been applied when these arrive.
+    void ITurnEvents.MergeScored(int value)
+    {
+    }
+
+    void ITurnEvents.NewTopScore() => OnNewTopScore();
+
+    void ITurnEvents.SideMergeArrived(PieceItem view, int value) => ShowMergeNumberOf(view, value);
+
+    void ITurnEvents.CentreMergeStarted(PieceItem view, int value) => ShowCentreEffects(view, value);
+
+    void ITurnEvents.CoinsCashed(int coins, IPieceView? view)
+    {
+        if (view?.RectTransform is { } where)
+        {
+            ShowCoinTriggerEffect(where.Position);
+        }
+    }
 
     private void OnShootingLightArrived(GameObject go, int request)
     {

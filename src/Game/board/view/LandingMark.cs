@@ -5,9 +5,9 @@ namespace Tern;
 
 /// <summary>
 /// The ghost of the block being aimed, in the cell it will stop in: a soft tile in the shot block's
-/// colour that breathes while the pointer is held. It sits under the blocks in the board's own
-/// coordinates, so it rides the board's drift; the cell comes from the board's landing rule, the same
-/// one the shot takes.
+/// colour that breathes while something aims: a held pointer or the aim keys alike. It sits under the
+/// blocks in the board's own coordinates, so it rides the board's drift; the cell comes from the
+/// board's landing rule, the same one the shot takes.
 /// </summary>
 public sealed class LandingMark : Component
 {
@@ -17,6 +17,7 @@ public sealed class LandingMark : Component
 
     private Image? _image;
     private float _phase;
+    private int _shownFrame = -1;
 
     /// <summary>The marked cell, or (-1, -1) while nothing is aimed.</summary>
     public (int Col, int Raw) Cell { get; private set; } = (-1, -1);
@@ -40,12 +41,15 @@ public sealed class LandingMark : Component
             return;
         }
 
-        if (!Showing)
+        // A new aim starts its breath from the low point; one renewed frame after frame keeps breathing.
+        var frame = GameContext.Current.Clock.FrameCount;
+        if (!Showing && frame - _shownFrame > 1)
         {
             _phase = 0f;
         }
 
         Cell = (col, raw);
+        _shownFrame = frame;
         var t = Transform;
         var position = new Vector2(board.ColPosX[col], board.rawPosY[raw]);
         if (t.AnchoredPosition != position)
@@ -75,9 +79,10 @@ public sealed class LandingMark : Component
 
     protected override void Update()
     {
-        // Aiming lasts only while the pointer is held: whatever ended it (a shot, a pause, the
-        // hammer, a release elsewhere), the mark goes with it.
-        if (!GameContext.Current.Input.PrimaryHeld)
+        // The aim renews the mark every frame it lasts, by pointer or by key: whatever ended it (a
+        // shot, a pause, the hammer, a release elsewhere), the mark goes with it.
+        var clock = GameContext.Current.Clock;
+        if (clock.FrameCount - _shownFrame > 0)
         {
             Hide();
             return;

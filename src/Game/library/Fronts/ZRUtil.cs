@@ -20,6 +20,6 @@ public static class ZRUtil
     public static int AppVersion => ZRPackage.Instance.AppVersion;
 
     /// <summary>Opens the desktop's mail program with the message; the text also goes to the clipboard.</summary>
-    public static void AndroidSendEmailTo(string address, string subject, string content) =>
+    public static EZRMailHandOff AndroidSendEmailTo(string address, string subject, string content) =>
         ZRPackage.Instance.AndroidSendEmailTo(address, subject, content);
 }

@@ -6,7 +6,9 @@ namespace Tern;
 /// <summary>
 /// The game's own page viewer, standing in for a web view: it shows a page's headings, paragraphs,
 /// lists and links in the game's fonts and colours, clipped to its rectangle, and scrolls with the
-/// mouse wheel and by dragging. A page comes from an address (fetched with an HTTP GET, reported
+/// mouse wheel, by dragging, and by keys (<see cref="TakeKeys"/>): Up and Down a line, Page Up and
+/// Page Down a page, Home and End to either end, the pad's stick or D-pad held for a steady glide.
+/// Keys glide the page to where they send it rather than jump, so the reader keeps their place. A page comes from an address (fetched with an HTTP GET, reported
 /// through <see cref="PageStarted"/>, <see cref="PageFinished"/> and <see cref="PageError"/>) or as
 /// HTML text. It never runs a page's scripts and loads nothing a page refers to; a click on a link
 /// only raises <see cref="LinkClicked"/>, and the screen decides what the link may open.
@@ -28,6 +30,18 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
     public const float BodySize = 27f;
     public const float ThumbWidth = 8f;
 
+    /// <summary>Design units Up or Down scrolls: one line of body text (its size at its spacing, rounded up).</summary>
+    public const float LineStep = 40f;
+
+    /// <summary>Seconds a line key or the stick is held before the page starts gliding on by itself.</summary>
+    public const float RepeatDelay = 0.35f;
+
+    /// <summary>Design units a second the page glides while a line key or the stick is held.</summary>
+    public const float HeldSpeed = 900f;
+
+    // How quickly a key's glide closes on where it is going: the gap shrinks by e^-k a second.
+    private const float GlideRate = 16f;
+
     private const string Prefix = "[PrivacyDialog] ";
 
     private static readonly Color HeadingColor = ScreenParts.Gold;
@@ -47,6 +61,8 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
     private string _loadingUrl = string.Empty;
     private float _contentHeight;
     private float _scroll;
+    private float _target;
+    private float _heldFor;
     private bool _dragging;
 
     /// <summary>A load from an address began.</summary>
@@ -76,6 +92,12 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
 
     /// <summary>The furthest the page scrolls: its height beyond the viewer's, or 0 when it fits.</summary>
     public float MaxScroll => MathF.Max(0f, _contentHeight - Transform.Size.Y);
+
+    /// <summary>Where the keys are gliding the page to; equal to <see cref="ScrollOffset"/> once it arrives.</summary>
+    public float ScrollTarget => _target;
+
+    /// <summary>Design units Page Up or Page Down scrolls: the viewer's height less a line, so the last line read stays in view.</summary>
+    public float PageStep => MathF.Max(LineStep, Transform.Size.Y - LineStep);
 
     public float ContentHeight => _contentHeight;
 
@@ -208,6 +230,80 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
 
     public void ScrollTo(float offset)
     {
+        SetScroll(offset);
+        _target = _scroll;
+    }
+
+    /// <summary>
+    /// Reads this frame's scrolling keys while the page is shown, consuming what it takes so the focus
+    /// ring does not move by them too.
+    /// </summary>
+    public void TakeKeys(Input input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (!IsShown || _dragging)
+        {
+            _heldFor = 0f;
+            return;
+        }
+
+        if (input.Take(InputAction.ScrollTop))
+        {
+            GlideTo(0f);
+        }
+        else if (input.Take(InputAction.ScrollEnd))
+        {
+            GlideTo(MaxScroll);
+        }
+        else if (input.Take(InputAction.ScrollPageDown))
+        {
+            GlideTo(_target + PageStep);
+        }
+        else if (input.Take(InputAction.ScrollPageUp))
+        {
+            GlideTo(_target - PageStep);
+        }
+
+        var down = input.Take(InputAction.ScrollLineDown);
+        var up = input.Take(InputAction.ScrollLineUp);
+        if (down != up)
+        {
+            GlideTo(_target + ((down ? 1f : -1f) * LineStep));
+        }
+
+        // Held past the repeat delay, a line key or the stick glides the page on at a steady speed.
+        var heldDown = input.IsHeld(InputAction.ScrollLineDown);
+        var heldUp = input.IsHeld(InputAction.ScrollLineUp);
+        if (heldDown == heldUp)
+        {
+            _heldFor = 0f;
+            return;
+        }
+
+        var dt = GameObject.Scene.Context.Clock.UnscaledDeltaTime;
+        _heldFor += dt;
+        if (_heldFor > RepeatDelay)
+        {
+            GlideTo(_target + ((heldDown ? 1f : -1f) * HeldSpeed * dt));
+        }
+    }
+
+    private void GlideTo(float offset) => _target = Math.Clamp(offset, 0f, MaxScroll);
+
+    private void Glide()
+    {
+        if (_target == _scroll || _dragging)
+        {
+            return;
+        }
+
+        var dt = GameObject.Scene.Context.Clock.UnscaledDeltaTime;
+        var next = _target + ((_scroll - _target) * MathF.Exp(-GlideRate * dt));
+        SetScroll(MathF.Abs(next - _target) < 0.5f ? _target : next);
+    }
+
+    private void SetScroll(float offset)
+    {
         _scroll = Math.Clamp(offset, 0f, MaxScroll);
         _content.AnchoredPosition = new Vector2(0f, _scroll);
         Cull();
@@ -257,8 +353,10 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
         var input = GameObject.Scene.Context.Input;
         if (input.WheelDelta != 0f && IsShown && !_dragging && input.PointerPresent && Transform.ContainsScreenPoint(input.PointerPosition))
         {
-            ScrollBy(-input.WheelDelta * WheelStep);
+            ScrollTo(_target - (input.WheelDelta * WheelStep));
         }
+
+        Glide();
     }
 
     protected override void OnDestroy()
