@@ -23,13 +23,48 @@ public sealed partial class BoardController
     public const string NewRecordOverSound = "new_record_over";
     public const string SpecialItemMissing = TurnEngine.SpecialItemMissing;
 
-    /// <summary>The lowest block reached the dead line with everything at rest: the game is lost.</summary>
+    /// <summary>
+    /// Stored key: the saved game stood at its revive offer. Its value says how far the death's
+    /// bookkeeping went (<see cref="OfferDeathCounted"/>, then <see cref="OfferReported"/>), so a game
+    /// closed at the offer comes back to it at the next start without being counted or reported twice.
+    /// </summary>
+    public const string ReviveOfferStandsKey = "revive_offer_standing";
+
+    /// <summary>The death is counted and its play time kept; the offer stands.</summary>
+    public const int OfferDeathCounted = 1;
+
+    /// <summary>The game over has also gone to the analytics.</summary>
+    public const int OfferReported = 2;
+
+    /// <summary>
+    /// The lowest block reached the dead line with everything at rest: the game is lost. While a
+    /// revive can still save it, the game stays saved, as it stands, with the offer marked.
+    /// </summary>
     public void OnDead()
     {
         TurnEngine.RecordDeath();
         EnterState(GameState.Dead, "lowest block at the dead line");
+        if (Data.GetReviveTimesLeft() > 0)
+        {
+            SaveRecord();
+            Store.SetIntValue(ReviveOfferStandsKey, OfferDeathCounted);
+        }
+
         LogicDeadUI();
     }
+
+    /// <summary>
+    /// A saved game that was closed at its revive offer: the offer opens again over the board as it
+    /// was, with the death already counted.
+    /// </summary>
+    private void ReturnToReviveOffer()
+    {
+        EnterState(GameState.Resume, "the saved game stood at its revive offer");
+        EnterState(GameState.Dead, "the revive offer stands again");
+        LogicDeadUI();
+    }
+
+    private static bool ReviveOfferStands => Store.HasKey(ReviveOfferStandsKey);
 
     /// <summary>With revives left the offer opens; otherwise the game ends.</summary>
     public void LogicDeadUI()
@@ -46,6 +81,9 @@ public sealed partial class BoardController
     /// <summary>The game is over for good: a beaten best score leads to the trophy screen, anything else to the statistics.</summary>
     public void CloseGameover()
     {
+        // The end is final: nothing can save the game any more, and it is not continued.
+        TurnEngine.EndForGood();
+        Store.DeleteValueByKey(ReviveOfferStandsKey);
         var data = Data;
         if (data.PlayingRecord.isBreakTopScore)
         {
@@ -82,16 +120,29 @@ public sealed partial class BoardController
         PlaySound(NewRecordOverSound);
     }
 
-    /// <summary>The play screen moves the board away and the statistics screen ends the game.</summary>
+    /// <summary>The play screen moves the board away, the backdrop takes its end-of-game look, and the statistics screen ends the game.</summary>
     public void OpenStatisticsUI()
     {
         FireEvent(new HideBoardAreaEventArgs());
+        BackdropLooks.GoStatisticUI();
         UIManager.Instance.OpenUI(EnumUIType.StatisticsUI);
     }
 
     /// <summary>The revive screen was set up: the death goes to the log server and the event analytics.</summary>
     public void OnLogGameOver(object? sender, GameEventArgs args)
     {
+        // An offer that came back after a restart was reported when it first opened.
+        if (ReviveOfferStands)
+        {
+            if (Store.GetIntValue(ReviveOfferStandsKey, 0) >= OfferReported)
+            {
+                Log.Info(Prefix + "the game over of the revive offer standing again was reported before");
+                return;
+            }
+
+            Store.SetIntValue(ReviveOfferStandsKey, OfferReported);
+        }
+
         var data = Data;
         var record = data.PlayingRecord;
         var best = record.isBreakTopScore;
@@ -166,7 +217,11 @@ public sealed partial class BoardController
     private int CurrentLevel() => _board?.CurrentDifficultData?.level ?? 0;
 
     /// <summary>The new prepare block exists: the revived game is saved with the planned, cleared grid.</summary>
-    private void SaveRevivedPlan() => _board?.Engine.SaveRevivedPlan(_timeUsed);
+    private void SaveRevivedPlan()
+    {
+        _board?.Engine.SaveRevivedPlan(_timeUsed);
+        Store.DeleteValueByKey(ReviveOfferStandsKey);
+    }
 
     /// <summary>A revive paid for in a game that was closed before the revived game was saved: its coins come back.</summary>
     private static void RefundUnappliedRevive() => RevivePayment.RefundUnapplied();

@@ -42,9 +42,14 @@ public sealed partial class BoardController
             return;
         }
 
+        // The game waits while a toast says why, then behind the overlay under the shop.
         _hammerByKey = false;
-        ShowTapToContinue();
-        UIManager.Instance.Open(new ShopUIArgs(HammerShopLocation));
+        EnterState(GameState.Pause, "too few coins for the hammer");
+        ResultScreens.NotEnoughCoinsThenShop(this, new ShopUIArgs(HammerShopLocation), () =>
+        {
+            ShowTapToContinue();
+            return true;
+        });
     }
 
     public IEnumerator EnterPropHammerState()

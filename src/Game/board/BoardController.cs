@@ -556,6 +556,8 @@ public sealed partial class BoardController : Component
         _timeUsed = Data.PlayingRecord.TimeUsed;
         if (!Data.HavePlayingRecord())
         {
+            // An offer mark without its game has nothing to stand for.
+            Store.DeleteValueByKey(ReviveOfferStandsKey);
             StartNewGameOnEmptyBoard(board);
             return;
         }
@@ -641,6 +643,12 @@ public sealed partial class BoardController : Component
                     board.AddPieceInPrepare(piece, false);
                 });
             }
+        }
+
+        if (ReviveOfferStands)
+        {
+            ReturnToReviveOffer();
+            return;
         }
 
         EnterState(GameState.Pause, "saved game shown");
