@@ -79,6 +79,7 @@ public sealed class RaylibHost : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"tern: cannot use the data folder '{options.DataFolder}': {ex.Message}");
+            RefusalWindow.Show(new DataFolderRefusal(options.DataFolder, ex.Message, options.Frames, options.ScreenshotPath));
             return TernCommandLine.ExitFailure;
         }
 
@@ -246,7 +247,12 @@ public sealed class RaylibHost : IDisposable
 
         SavePlacement();
         exitCode = EndSession(exitCode);
-        return tablesUnusable ? TernCommandLine.ExitTablesUnusable : exitCode;
+        if (tablesUnusable)
+        {
+            return TableAvailability.Instance.SettingsDamaged ? TernCommandLine.ExitSettingsDamaged : TernCommandLine.ExitTablesUnusable;
+        }
+
+        return exitCode;
     }
 
     /// <summary>Starts recording or replaying when asked; the reason a replay cannot run here, or null.</summary>
