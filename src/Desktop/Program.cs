@@ -6,6 +6,6 @@ public static class Program
     {
         // First of all: any text the command line builds looks the culture up.
         var note = CultureFallback.Apply(Environment.GetEnvironmentVariable);
-        return new TernCommandLine(RaylibHost.Run) { StartupNotes = note is null ? [] : [note] }.Invoke(args);
+        return new TernCommandLine(RaylibHost.Run) { ShowRefusal = RefusalWindow.Show, StartupNotes = note is null ? [] : [note] }.Invoke(args);
     }
 }
