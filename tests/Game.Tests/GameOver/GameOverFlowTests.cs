@@ -27,7 +27,9 @@ public sealed class GameOverFlowTests : IDisposable
         gold += PlayUntil(() => _world.Controller.CurrentGameState == BoardController.GameState.Dead);
         _world.Host.StepUntil(() => Screens.IsUIOpen(EnumUIType.ReviveUI), 30, "the revive offer");
         Assert.Equal(gold, Data.GetGold());
-        Assert.False(_world.Host.Context.Store.HasKey(Const.PPS_PlayingRecord));
+        // While the offer stands the game is kept, marked as standing at it (its game over reported).
+        Assert.True(_world.Host.Context.Store.HasKey(Const.PPS_PlayingRecord));
+        Assert.Equal(BoardController.OfferReported, _world.Host.Context.Store.GetInt(BoardController.ReviveOfferStandsKey, 0));
         var revive = Ready<ReviveUI>(EnumUIType.ReviveUI);
         Assert.Equal("3", revive.RestHpText);
         Assert.Equal(LocalAppConfigManager.Instance.KeenReV1, revive.RevivePrice);
@@ -72,6 +74,8 @@ public sealed class GameOverFlowTests : IDisposable
         gold += PlayUntil(() => _world.Controller.CurrentGameState == BoardController.GameState.Dead);
         _world.Host.StepUntil(() => Screens.IsUIOpen(EnumUIType.TrophyRewardUI), 30, "the trophy screen");
         Assert.False(Screens.IsUIOpen(EnumUIType.ReviveUI));
+        Assert.False(_world.Host.Context.Store.HasKey(Const.PPS_PlayingRecord));
+        Assert.False(_world.Host.Context.Store.HasKey(BoardController.ReviveOfferStandsKey));
         Assert.True(Data.PlayingRecord.isBreakTopScore);
         Assert.Equal(gamesPlayed + 1, Data.PlayerStatistics.GamesPlayed);
         var over = Assert.Single(ZRFlurryAnalyse.Instance.Sink.Recent, e => e.Name == "game_over");
