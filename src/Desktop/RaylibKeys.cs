@@ -45,6 +45,7 @@ internal sealed class RaylibKeys
         (KeyboardKey.Kp4, Key.Digit4),
         (KeyboardKey.Kp5, Key.Digit5),
         (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.F12, Key.F12),
         (KeyboardKey.LeftShift, Key.LeftShift),
         (KeyboardKey.RightShift, Key.RightShift),
         (KeyboardKey.LeftAlt, Key.LeftAlt),
@@ -64,6 +65,14 @@ internal sealed class RaylibKeys
         (GamepadButton.RightFaceDown, PadButton.South),
         (GamepadButton.RightFaceRight, PadButton.East),
         (GamepadButton.MiddleRight, PadButton.Start),
+    ];
+
+    // The pad's buttons the game has no name for, read as one.
+    private static readonly GamepadButton[] OtherPadButtons =
+    [
+        GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp, GamepadButton.LeftTrigger1, GamepadButton.LeftTrigger2,
+        GamepadButton.RightTrigger1, GamepadButton.RightTrigger2, GamepadButton.MiddleLeft, GamepadButton.LeftThumb,
+        GamepadButton.RightThumb,
     ];
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
@@ -104,14 +113,23 @@ internal sealed class RaylibKeys
         }
 
         // A key struck and let go between two frames is in raylib's queue of presses but no longer down.
+        // A key without a name of its own is still a key pressed ("press a key to continue"), unless
+        // it only ever comes with another (the modifiers the game does not name).
         for (var native = Raylib.GetKeyPressed(); native != 0; native = Raylib.GetKeyPressed())
         {
+            var named = false;
             for (var i = 0; i < KeyMap.Length; i++)
             {
                 if ((int)KeyMap[i].Native == native)
                 {
                     _keyPressed[(int)KeyMap[i].Key] = true;
+                    named = true;
                 }
+            }
+
+            if (!named && !IsModifier((KeyboardKey)native))
+            {
+                _keyPressed[(int)Key.Other] = true;
             }
         }
 
@@ -151,6 +169,10 @@ internal sealed class RaylibKeys
         ReadPad(input);
     }
 
+    private static bool IsModifier(KeyboardKey key) => key is KeyboardKey.LeftControl or KeyboardKey.RightControl
+        or KeyboardKey.LeftSuper or KeyboardKey.RightSuper or KeyboardKey.CapsLock or KeyboardKey.NumLock
+        or KeyboardKey.ScrollLock or KeyboardKey.KeyboardMenu;
+
     private void ReadPad(Input input)
     {
         Array.Clear(_padDown);
@@ -163,6 +185,12 @@ internal sealed class RaylibKeys
                 var (native, button) = PadMap[i];
                 _padDown[(int)button] |= Raylib.IsGamepadButtonDown(pad, native);
                 _padPressed[(int)button] |= Raylib.IsGamepadButtonPressed(pad, native);
+            }
+
+            for (var i = 0; i < OtherPadButtons.Length; i++)
+            {
+                _padDown[(int)PadButton.Other] |= Raylib.IsGamepadButtonDown(pad, OtherPadButtons[i]);
+                _padPressed[(int)PadButton.Other] |= Raylib.IsGamepadButtonPressed(pad, OtherPadButtons[i]);
             }
 
             var stick = new Vector2(

@@ -9,7 +9,9 @@ namespace Tern.Desktop;
 /// log) are recursive, so a subcommand added later (a simulator, say) gets them for free through
 /// <see cref="ReadCommon"/>; the window's own options sit on the root command only.
 /// Exit codes: 0 success, 1 a run that could not start or failed, 2 a command line we do not understand,
-/// 3 the game's data tables cannot be read (a wrong table key, damaged table files).
+/// 3 the game's data tables cannot be read (a wrong table key, damaged table files), 4 a recorded
+/// session that cannot be replayed here (another version, other content, a changed data folder),
+/// 5 the game's settings file (content/config.xml) is damaged or missing.
 /// </summary>
 public sealed class TernCommandLine
 {
@@ -17,6 +19,8 @@ public sealed class TernCommandLine
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
     public const int ExitTablesUnusable = 3;
+    public const int ExitReplayRefused = 4;
+    public const int ExitSettingsDamaged = 5;
 
     public TernCommandLine(Func<LaunchOptions, int> runWindow)
     {
@@ -71,6 +75,24 @@ public sealed class TernCommandLine
         {
             Description = "Let the bot play: it shoots where the most merges are planned",
         };
+        Record = new Option<string?>("--record")
+        {
+            Description = "Record the session (every input per frame, the seed and the starting saves) into FILE, to replay it or attach it to a bug report",
+            HelpName = "FILE",
+        };
+        Replay = new Option<string?>("--replay")
+        {
+            Description = "Play back a recorded session and say whether it reached the same board, score, coins and saves (the recording's own copy of the saves is used; yours are not touched)",
+            HelpName = "FILE",
+        };
+        Headless = new Option<bool>("--headless")
+        {
+            Description = "With --replay: play it back without a window",
+        };
+        Dev = new Option<bool>("--dev")
+        {
+            Description = "Allow the developer panel (F12): coins, the next block, the revive price, the test shop, the store's and adverts' modes",
+        };
         Screenshot.Validators.Add(result =>
         {
             if (result.GetValueOrDefault<string?>() is { } path && path.Trim().Length == 0)
@@ -89,7 +111,35 @@ public sealed class TernCommandLine
             Autoplay,
             Screen,
             BenchFrames,
+            Record,
+            Replay,
+            Headless,
+            Dev,
         };
+        Root.Validators.Add(result =>
+        {
+            var record = result.GetResult(Record) is not null;
+            var replay = result.GetResult(Replay) is not null;
+            if (record && replay)
+            {
+                result.AddError("--record and --replay cannot go together.");
+            }
+
+            if ((record || replay) && (result.GetResult(Screen) is not null || result.GetResult(BenchFrames) is not null))
+            {
+                result.AddError("--record and --replay are for a game, not for --screen or --bench-frames.");
+            }
+
+            if (replay && result.GetResult(Autoplay) is not null)
+            {
+                result.AddError("--replay plays the recorded input; it cannot go with --autoplay.");
+            }
+
+            if (result.GetResult(Headless) is not null && !replay)
+            {
+                result.AddError("--headless only goes with --replay.");
+            }
+        });
         Root.Subcommands.Add(SimCommand.Create(this));
         Root.SetAction(parse =>
         {
@@ -100,12 +150,19 @@ public sealed class TernCommandLine
             }
 
             var common = ReadCommon(parse);
+            var screenshot = parse.GetValue(Screenshot);
             if (common is null)
             {
+                if (_refused is { } refused)
+                {
+                    ShowRefusal?.Invoke(new DataFolderRefusal(refused.Folder, refused.Problem, parse.GetValue(Frames), screenshot is null ? null : Path.GetFullPath(screenshot)));
+                }
+
                 return ExitFailure;
             }
 
-            var screenshot = parse.GetValue(Screenshot);
+            var record = parse.GetValue(Record);
+            var replay = parse.GetValue(Replay);
             var options = common with
             {
                 Frames = parse.GetValue(Frames),
@@ -113,7 +170,18 @@ public sealed class TernCommandLine
                 Autoplay = parse.GetValue(Autoplay),
                 BenchFrames = parse.GetValue(BenchFrames),
                 Screen = screen,
+                RecordPath = record is null ? null : Path.GetFullPath(record),
+                ReplayPath = replay is null ? null : Path.GetFullPath(replay),
+                Headless = parse.GetValue(Headless),
+                Dev = parse.GetValue(Dev),
+                DataFolderGiven = parse.GetResult(DataDir) is { Implicit: false },
+                Arguments = parse.Tokens.Select(t => t.Value).ToArray(),
             };
+            if (options.ReplayPath is not null)
+            {
+                return SessionHosting.Replay(options, runWindow, Output, Error);
+            }
+
             return screen is null ? runWindow(options) : RunScreenViewer(runWindow, options, parse.GetValue(Seed) is not null);
         });
     }
@@ -155,6 +223,14 @@ public sealed class TernCommandLine
 
     public Option<string?> Screen { get; }
 
+    public Option<string?> Record { get; }
+
+    public Option<string?> Replay { get; }
+
+    public Option<bool> Headless { get; }
+
+    public Option<bool> Dev { get; }
+
     /// <summary>The word that asks <c>--screen</c> for the names of the screens instead of one.</summary>
     public const string ListScreens = "list";
 
@@ -162,6 +238,14 @@ public sealed class TernCommandLine
     public TextWriter Output { get; init; } = Console.Out;
 
     public TextWriter Error { get; init; } = Console.Error;
+
+    /// <summary>
+    /// Shows a refused start of the game's window to a player who may have no terminal (the window
+    /// host's small window); null shows nothing beyond the line on <see cref="Error"/>.
+    /// </summary>
+    public Action<DataFolderRefusal>? ShowRefusal { get; init; }
+
+    private (string Folder, string Problem)? _refused;
 
     /// <summary>
     /// Reads the shared options and makes sure the data folder can be used. Returns null (after one
@@ -175,6 +259,7 @@ public sealed class TernCommandLine
         if (problem is not null)
         {
             Error.WriteLine($"tern: cannot use the data folder '{folder}': {problem}");
+            _refused = (fullPath.Length > 0 ? fullPath : folder, problem);
             return null;
         }
 

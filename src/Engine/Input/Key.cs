@@ -29,6 +29,7 @@ public enum Key
     Digit4,
     Digit5,
     F11,
+    F12,
     LeftShift,
     RightShift,
     LeftAlt,
@@ -37,4 +38,7 @@ public enum Key
     PageDown,
     Home,
     End,
+
+    /// <summary>Any key the game has no name for (a letter, a function key): enough to say "a key was pressed".</summary>
+    Other,
 }

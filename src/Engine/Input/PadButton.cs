@@ -15,4 +15,7 @@ public enum PadButton
     South,
     East,
     Start,
+
+    /// <summary>Any other button of the pad (the upper face buttons, the shoulders, select): enough to say "a button was pressed".</summary>
+    Other,
 }

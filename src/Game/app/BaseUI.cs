@@ -93,6 +93,18 @@ public abstract class BaseUI : Component
     public virtual Button? DefaultFocus => null;
 
     /// <summary>
+    /// Where the keys' focus looks for buttons while the screen is on top: the whole screen, unless
+    /// a part of it stands over the rest (an overlay that must be answered first).
+    /// </summary>
+    public virtual GameObject FocusScope => GameObject;
+
+    /// <summary>
+    /// Whether any key or pad button (other than the back key and the modifiers) presses
+    /// <see cref="DefaultFocus"/> now: a "press a key to continue" moment.
+    /// </summary>
+    public virtual bool PressesOnAnyKey => false;
+
+    /// <summary>
     /// Keys the screen reads itself, before the focus ring moves by them (a page that scrolls by the
     /// arrows); it consumes what it takes. Called once a frame while the screen is the one on top.
     /// </summary>

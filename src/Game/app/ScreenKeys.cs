@@ -89,10 +89,39 @@ public sealed class ScreenKeys : Component
             return;
         }
 
+        // Read before the focus takes its keys (Tab among them), so every key counts as "a key".
+        var goOn = screen.PressesOnAnyKey && GoOnKeyPressed(GameObject.Scene.Context.Input);
         screen.TakeScreenKeys(GameObject.Scene.Context.Input);
-        navigator.Run(screen.GameObject, screen.DefaultFocus, ModeFor(screen));
+        navigator.Run(screen.FocusScope, screen.DefaultFocus, ModeFor(screen));
+        if (goOn && screen.PressesOnAnyKey && screen.DefaultFocus is { } button && button.IsInteractable())
+        {
+            button.OnClick.Invoke();
+        }
+
         _ring!.Follow();
     }
+
+    /// <summary>
+    /// A key or pad button pressed this frame that asks to go on: anything but the back key (Escape,
+    /// the pad's B, which answer through the root's back key), the modifiers and the full-screen key.
+    /// </summary>
+    public static bool GoOnKeyPressed(Input input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var keys = input.KeysPressedCount;
+        foreach (var key in NotGoOnKeys)
+        {
+            if (input.IsPressed(key))
+            {
+                keys--;
+            }
+        }
+
+        var pads = input.PadPressedCount - (input.IsPressed(PadButton.East) ? 1 : 0);
+        return keys > 0 || pads > 0;
+    }
+
+    private static readonly Key[] NotGoOnKeys = [Key.Escape, Key.LeftShift, Key.RightShift, Key.LeftAlt, Key.RightAlt, Key.F11];
 
     private static FocusMode ModeFor(BaseUI screen) =>
         screen is MainUI && BoardController.Instance is { TakesPlayKeys: true } ? FocusMode.TabOnly : FocusMode.Full;

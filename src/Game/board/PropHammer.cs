@@ -16,8 +16,10 @@ public sealed class PropHammer : Component
     private const float ImmediateDuration = 0.001f;
 
     private static readonly Color AffordablePriceBg = Color.FromBytes(38, 150, 78, 235);
-    private static readonly Color ShortPriceBg = Color.FromBytes(20, 22, 40, 220);
-    private static readonly Color ShortPriceText = Color.FromBytes(255, 104, 96);
+    /// <summary>A price the coins do not cover: red digits on dark, here and on the revive offer alike.</summary>
+    internal static readonly Color ShortPriceBg = Color.FromBytes(20, 22, 40, 220);
+
+    internal static readonly Color ShortPriceText = Color.FromBytes(255, 104, 96);
 
     public Sprite? disabledButtonImageSprite;
     public Sprite? disabledCoinImageSprite;

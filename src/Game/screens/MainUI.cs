@@ -59,8 +59,15 @@ public sealed class MainUI : BaseUI
 
     public int TopScoreShown => _topScoreUI;
 
-    /// <summary>A game waiting behind the tap-to-continue overlay goes on with Enter.</summary>
-    public override Button? DefaultFocus => boardController.tapToContinue is { ActiveInHierarchy: true } overlay ? overlay.GetComponent<Button>() : null;
+    /// <summary>A game waiting behind the tap-to-continue overlay goes on with Enter, or any other key.</summary>
+    public override Button? DefaultFocus => OverlayShown is { } overlay ? overlay.GetComponent<Button>() : null;
+
+    /// <summary>While the overlay is up it alone has the focus: nothing under it can be reached by Tab.</summary>
+    public override GameObject FocusScope => OverlayShown ?? GameObject;
+
+    public override bool PressesOnAnyKey => OverlayShown is not null;
+
+    private GameObject? OverlayShown => boardController.tapToContinue is { ActiveInHierarchy: true } overlay ? overlay : null;
 
     public override void SetUI(EnumUIType uiType, object[]? uiParams)
     {
@@ -78,6 +85,13 @@ public sealed class MainUI : BaseUI
     {
         if (closeType == EnumUICloseType.BackKey)
         {
+            // Over the overlay the back key is the player asking to go on, not to pause again.
+            if (OverlayShown is not null && boardController.CurrentGameState == BoardController.GameState.Pause)
+            {
+                boardController.ResumeGame();
+                return;
+            }
+
             boardController.OnPause();
             return;
         }

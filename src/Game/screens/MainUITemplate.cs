@@ -26,6 +26,10 @@ public static class MainUITemplate
     public const string TapToContinueKey = "zrcraft_tap_to_continue";
     public const string TapToContinueText = "Tap to continue";
 
+    /// <summary>The overlay's words on the desktop, where a mouse clicks and keys are pressed (the phone's "tap" stays in the texts).</summary>
+    public const string ClickToContinueKey = "zrcraft_click_to_continue";
+    public const string ClickToContinueText = "Click or press a key to continue";
+
     /// <summary>The font the prompt is drawn in, by its English name, so each language maps it to its own.</summary>
     public const string TapToContinueFont = "LuckiestGuy-Regular";
 
@@ -182,10 +186,10 @@ public static class MainUITemplate
         var overlayButton = overlay.AddComponent<Button>();
         overlayButton.TargetGraphic = overlay.GetComponent<Image>();
         // A prompt, so in the body face: it reads the same as the record screen's.
-        var tapText = Label("TapText", overlay, TapToContinueText, 56f, ScreenParts.BodyFont);
-        Place(tapText.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(640f, 100f));
+        var tapText = Label("TapText", overlay, ClickToContinueText, 56f, ScreenParts.BodyFont);
+        Place(tapText.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(640f, 160f));
         var localised = overlay.AddComponent<ZRLocalizationComponent>();
-        localised.items.Add(new ZRLocalizationItem { component = tapText, localizationKey = TapToContinueKey, defaultValue = TapToContinueText, defaultFontName = TapToContinueFont });
+        localised.items.Add(new ZRLocalizationItem { component = tapText, localizationKey = ClickToContinueKey, defaultValue = ClickToContinueText, defaultFontName = TapToContinueFont });
         overlay.AddComponent<LocalizationFontChange>();
         overlay.SetActive(false);
 

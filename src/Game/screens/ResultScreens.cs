@@ -23,6 +23,33 @@ internal static class ResultScreens
         events.Fire(sender, e);
     }
 
+    public const string NotEnoughCoinsKey = "zrcraft_not_enough_coins";
+    public const float NotEnoughCoinsSeconds = 1.0f;
+
+    /// <summary>Seconds the toast has on its own before the shop grows in under it.</summary>
+    public const float ShopAfterNotEnoughCoins = 0.5f;
+
+    /// <summary>
+    /// Too few coins for what the player pressed: a short toast says so, and a moment later the shop
+    /// opens (unless <paramref name="stillWanted"/>, asked then, says the moment has passed). The
+    /// wait belongs to <paramref name="owner"/> and dies with it.
+    /// </summary>
+    public static Routine NotEnoughCoinsThenShop(Component owner, ShopUIArgs shop, Func<bool>? stillWanted = null)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        UIManager.Instance.Open(new FailedUIArgs(NotEnoughCoinsKey, NotEnoughCoinsSeconds));
+        return owner.AfterSeconds(
+            ShopAfterNotEnoughCoins,
+            () =>
+            {
+                if (stillWanted?.Invoke() ?? true)
+                {
+                    UIManager.Instance.Open(shop);
+                }
+            },
+            realtime: true);
+    }
+
     public static void ShowRewardPlayFailed() =>
         UIManager.Instance.Open(new FailedUIArgs(RewardPlayFailedKey, RewardPlayFailedSeconds));
 

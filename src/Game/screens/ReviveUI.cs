@@ -21,6 +21,8 @@ public sealed class ReviveUI : BaseUI
     private readonly ReviveUIParts _parts;
     private bool _silenceWhenClickClose;
     private bool _clickedCostGold;
+    private Routine? _toShop;
+    private bool? _priceCovered;
     private int _rc;
     private int _timesLeft;
 
@@ -54,6 +56,10 @@ public sealed class ReviveUI : BaseUI
     public Button CloseButton => _parts.Close;
 
     public string RestHpText => _parts.RestHp.Content;
+
+    public Text CoinsRevivePriceText => _parts.CoinsRevivePrice;
+
+    public Text CoinsOnlyRevivePriceText => _parts.CoinsOnlyRevivePrice;
 
     /// <summary>What the template built, for checks of how the screen looks.</summary>
     internal ReviveUIParts Parts => _parts;
@@ -128,12 +134,18 @@ public sealed class ReviveUI : BaseUI
         {
             _parts.CoinsOnlyRevivePrice.Content = price;
         }
+
+        // Right from the first frame the offer grows in with.
+        ShowPriceCovered(PlayerDataManager.Instance.GetGold() >= _rc);
     }
 
-    /// <summary>Pays the revive with coins; too few coins send the player to the shop instead.</summary>
+    /// <summary>
+    /// Pays the revive with coins; too few coins say so and send the player to the shop instead (its
+    /// price shows it before the tap: red while the coins fall short).
+    /// </summary>
     public void ClickReviveButton()
     {
-        if (isReviving || _clickedCostGold)
+        if (isReviving || _clickedCostGold || _toShop is { IsRunning: true })
         {
             return;
         }
@@ -141,7 +153,7 @@ public sealed class ReviveUI : BaseUI
         // The payment is held as owed back until the revived game is saved (see RevivePayment).
         if (!RevivePayment.TryPay(_rc))
         {
-            UIManager.Instance.Open(new ShopUIArgs(ShopEntry));
+            _toShop = ResultScreens.NotEnoughCoinsThenShop(this, new ShopUIArgs(ShopEntry), () => !isReviving && State != EnumObjectState.Closing);
             return;
         }
 
@@ -151,6 +163,33 @@ public sealed class ReviveUI : BaseUI
         ResultScreens.Fire(this, new GoldChangeEventArgs(GetUIType(), -_rc, true, false));
         ShowReviving();
         this.StartRoutine(ReviveAfter(ReviveStartDelay));
+    }
+
+    /// <summary>The coin price turns red while the balance falls short of it (a purchase in the shop turns it back).</summary>
+    public override void OnUpdate(float deltaTime)
+    {
+        ShowPriceCovered(PlayerDataManager.Instance.GetGold() >= _rc);
+    }
+
+    /// <summary>Whether the coin price shows as covered by the balance.</summary>
+    public bool PriceShownCovered => _priceCovered ?? true;
+
+    private void ShowPriceCovered(bool covered)
+    {
+        if (_priceCovered == covered)
+        {
+            return;
+        }
+
+        _priceCovered = covered;
+        foreach (var price in (ReadOnlySpan<Text>)[_parts.CoinsRevivePrice, _parts.CoinsOnlyRevivePrice])
+        {
+            price.Color = covered ? ScreenParts.Ink : PropHammer.ShortPriceText;
+            if (price.Transform.Parent?.GameObject.GetComponent<Image>() is { } pill)
+            {
+                pill.Color = covered ? ReviveUITemplate.PricePillColor : PropHammer.ShortPriceBg;
+            }
+        }
     }
 
     public void OnRewardButtonClicked()

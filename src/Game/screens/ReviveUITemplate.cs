@@ -153,6 +153,9 @@ public static class ReviveUITemplate
     }
 
     /// <summary>A coin revive: "Revive" on the left, the coin and its price on the right, so it reads as buying the revive.</summary>
+    /// <summary>The price pill's own colour, over the button's blue, while the coins cover the price.</summary>
+    public static readonly Color PricePillColor = new(0f, 0f, 0f, 0.25f);
+
     private static Button CoinButton(GameObject parent, CommonAtlasSprites sprites, string name, Vector2 position, Vector2 size, out Text price)
     {
         var button = ScreenParts.Button(parent, sprites, name, position, size, ScreenParts.Blue, null, ReviveCaption, out var caption);
@@ -161,7 +164,7 @@ public static class ReviveUITemplate
         caption.Transform.SizeDelta = new Vector2(size.X / 2f, size.Y);
         var pill = ScreenParts.Node(inner, "PricePill", new Vector2(size.X / 4f, 0f), new Vector2((size.X / 2f) - 30f, size.Y - 26f));
         var pillImage = pill.AddComponent<Image>();
-        pillImage.Color = new Color(0f, 0f, 0f, 0.25f);
+        pillImage.Color = PricePillColor;
         pillImage.Type = ImageType.Sliced;
         pillImage.RaycastTarget = false;
         sprites.Bind(pillImage, CommonAtlasPainter.RoundRectSprite);

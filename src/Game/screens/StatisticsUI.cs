@@ -32,13 +32,24 @@ public sealed class StatisticsUI : BaseUI
     public const float LabelHideDelay = 2.5f;
     public const float CloseDelay = 1f;
 
+    /// <summary>The panel under the reward and the buttons, in the bottom group's units: its middle and its inner size.</summary>
+    public const float ButtonPanelY = -150f;
+    public static readonly Vector2 ButtonPanelSize = new(560f, 300f);
+
+    /// <summary>Home and Restart side by side share the panel's width.</summary>
+    public const float PairButtonWidth = 250f;
+
     /// <summary>Where each bottom button stands in each state; a button without a place is parked off screen.</summary>
     public static readonly IReadOnlyDictionary<BtnStateType, IReadOnlyDictionary<DownBtnType, Vector2>> BtnPosNoFrameDic =
         new Dictionary<BtnStateType, IReadOnlyDictionary<DownBtnType, Vector2>>
         {
-            [BtnStateType.OnlyCollect] = new Dictionary<DownBtnType, Vector2> { [DownBtnType.Collect] = new(0f, -180f) },
-            [BtnStateType.CollectWithAd] = new Dictionary<DownBtnType, Vector2> { [DownBtnType.Ad] = new(0f, -138f), [DownBtnType.Collect] = new(0f, -260f) },
-            [BtnStateType.Restart] = new Dictionary<DownBtnType, Vector2> { [DownBtnType.Restart] = new(0f, -180f) },
+            [BtnStateType.OnlyCollect] = new Dictionary<DownBtnType, Vector2> { [DownBtnType.Collect] = new(0f, -185f) },
+            [BtnStateType.CollectWithAd] = new Dictionary<DownBtnType, Vector2> { [DownBtnType.Ad] = new(0f, -125f), [DownBtnType.Collect] = new(0f, -235f) },
+            [BtnStateType.Restart] = new Dictionary<DownBtnType, Vector2>
+            {
+                [DownBtnType.Home] = new(-(PairButtonWidth + 20f) / 2f, ButtonPanelY),
+                [DownBtnType.Restart] = new((PairButtonWidth + 20f) / 2f, ButtonPanelY),
+            },
         };
 
     public static readonly Vector2 OffScreen = new(0f, -9999f);
@@ -99,6 +110,7 @@ public sealed class StatisticsUI : BaseUI
         parts.CollectButton.OnClick.AddListener(ClickCollect);
         parts.AdButton.OnClick.AddListener(ClickAd);
         parts.RestartButton.OnClick.AddListener(ClickRestart);
+        parts.HomeButton.OnClick.AddListener(ClickHome);
         curBtnState = BtnStateType.None;
     }
 
@@ -115,6 +127,7 @@ public sealed class StatisticsUI : BaseUI
         Ad = 0,
         Collect = 1,
         Restart = 2,
+        Home = 3,
     }
 
     /// <summary>Coins are flying after a collection; the screen refuses to close meanwhile.</summary>
@@ -129,6 +142,7 @@ public sealed class StatisticsUI : BaseUI
             Place(_parts.AdButton.Transform, value, DownBtnType.Ad);
             Place(_parts.CollectButton.Transform, value, DownBtnType.Collect);
             Place(_parts.RestartButton.Transform, value, DownBtnType.Restart);
+            Place(_parts.HomeButton.Transform, value, DownBtnType.Home);
         }
     }
 
@@ -153,6 +167,8 @@ public sealed class StatisticsUI : BaseUI
     public Button AdButton => _parts.AdButton;
 
     public Button RestartButton => _parts.RestartButton;
+
+    public Button HomeButton => _parts.HomeButton;
 
     public Vector2 AdButtonSize => _parts.AdButton.Transform.SizeDelta;
 
@@ -203,7 +219,7 @@ public sealed class StatisticsUI : BaseUI
     }
 
     /// <summary>Collect the reward, then play again.</summary>
-    public override Button? DefaultFocus => _rewardTaken ? _parts.RestartButton : _parts.CollectButton;
+    public override Button? DefaultFocus => _rewardTaken || curBtnState == BtnStateType.Restart ? _parts.RestartButton : _parts.CollectButton;
 
     public override void SetUI(EnumUIType uiType, object[]? uiParams)
     {
@@ -212,6 +228,7 @@ public sealed class StatisticsUI : BaseUI
         _rewardTaken = false;
         _closing = false;
         _parts.RestartButton.Interactable = true;
+        _parts.HomeButton.Interactable = true;
         _parts.CollectButton.Interactable = true;
         ResetPanels();
         SetWin();
@@ -278,6 +295,9 @@ public sealed class StatisticsUI : BaseUI
 
     public void ClickRestart() => CloseUI(EnumUICloseType.Normal);
 
+    /// <summary>Home goes the back key's way: the game ends and the menu opens.</summary>
+    public void ClickHome() => CloseUI(EnumUICloseType.BackKey);
+
     public override void CloseUI(EnumUICloseType closeType)
     {
         if (isAnimationing || _closing)
@@ -287,6 +307,7 @@ public sealed class StatisticsUI : BaseUI
 
         _closing = true;
         _parts.RestartButton.Interactable = false;
+        _parts.HomeButton.Interactable = false;
         _parts.BackgroundAnimator.SetInteger(StatisticsUINames.BackgroundOut, 1);
         _parts.MidAnimator.SetInteger(StatisticsUINames.MidOut, 1);
         _parts.UpAnimator.SetInteger(StatisticsUINames.UpOut, isBestScore ? 1 : 2);
@@ -430,8 +451,6 @@ public sealed class StatisticsUI : BaseUI
         _parts.AdButtonInner.SetSize(new Vector2(w, _parts.AdButton.Transform.SizeDelta.Y));
         _parts.CollectButton.Transform.SizeDelta = new Vector2(w, h);
         _parts.CollectButtonInner.SetSize(new Vector2(w, h));
-        _parts.RestartButton.Transform.SizeDelta = _parts.RestartButton.Transform.SizeDelta with { X = w };
-        _parts.RestartButtonInner.SetSize(new Vector2(w, _parts.RestartButton.Transform.SizeDelta.Y));
         var mask = pad ? GoldBarBlackScalePad : GoldBarBlackScaleOrigin;
         _parts.BlackMask.LocalScale = new Vector2(mask, mask);
     }

@@ -57,6 +57,9 @@ public sealed class StatisticsUIParts
     public required Text CoinBarText { get; init; }
 
     /// <summary>The dark backing behind the buttons; scaled up on tablet-shaped screens.</summary>
+    /// <summary>The way home beside Restart once the reward is taken.</summary>
+    public required Button HomeButton { get; init; }
+
     public required RectTransform BlackMask { get; init; }
 
     public required Button AdButton { get; init; }

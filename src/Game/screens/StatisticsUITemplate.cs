@@ -115,12 +115,9 @@ public static class StatisticsUITemplate
         // Bottom panel: the reward label, the coin bar and the buttons.
         var down = ScreenParts.Node(root, "Down", new Vector2(0f, -300f), new Vector2(700f, 560f));
         var downGroup = down.AddComponent<CanvasGroup>();
-        var maskNode = ScreenParts.Node(down, "BlackMask", new Vector2(0f, -200f), new Vector2(460f, 280f));
-        var mask = maskNode.AddComponent<Image>();
-        mask.Color = new Color(0f, 0f, 0f, 0.35f);
-        mask.Type = ImageType.Sliced;
-        mask.RaycastTarget = false;
-        sprites.Bind(mask, CommonAtlasPainter.RoundRectSprite);
+        // The reward and the buttons stand on a panel framed like the reel's above, its foot well
+        // clear of the window's bottom edge.
+        var maskNode = ScreenParts.Panel(down, sprites, "ButtonPanel", new Vector2(0f, StatisticsUI.ButtonPanelY), StatisticsUI.ButtonPanelSize, ScreenParts.PanelColor);
         var bar = ScreenParts.Panel(down, sprites, "CoinBar", new Vector2(0f, 130f), new Vector2(280f, 70f), new Color(0.08f, 0.09f, 0.2f, 1f));
         var coinIcon = ScreenParts.Icon(bar, sprites, "CoinIcon", CommonAtlasPainter.CoinIcon, new Vector2(-105f, 0f), 60f);
         var barText = ScreenParts.Number(bar, "CoinBarNum", "0", new Vector2(25f, 0f), new Vector2(200f, 60f), 40f, ScreenParts.Gold);
@@ -137,7 +134,10 @@ public static class StatisticsUITemplate
         var localised = root.AddComponent<ZRLocalizationComponent>();
         localised.items.Add(new ZRLocalizationItem { component = adCaption, localizationKey = WatchAdKey, defaultValue = WatchAdCaption });
         var collect = ScreenParts.Button(down, sprites, "CollectBtn", StatisticsUI.OffScreen, new Vector2(StatisticsUI.BtnWidthOrigin, StatisticsUI.BtnHeight_MAX), ScreenParts.Blue, CommonAtlasPainter.CoinIcon, "Collect", out _);
-        var restart = ScreenParts.Button(down, sprites, "RestartBtn", StatisticsUI.OffScreen, new Vector2(StatisticsUI.BtnWidthOrigin, 106f), ScreenParts.Blue, CommonAtlasPainter.RestartIcon, "Restart", out _);
+        var restart = ScreenParts.Button(down, sprites, "RestartBtn", StatisticsUI.OffScreen, new Vector2(StatisticsUI.PairButtonWidth, 106f), ScreenParts.Blue, CommonAtlasPainter.RestartIcon, "Restart", out _);
+
+        // Home beside Restart once the reward is taken: the way to the menu that the back key gives.
+        var home = ScreenParts.Button(down, sprites, "HomeBtn", StatisticsUI.OffScreen, new Vector2(StatisticsUI.PairButtonWidth, 106f), PauseUITemplate.HomeColor, CommonAtlasPainter.HomeIcon, "Home", out _);
         var downAnim = down.AddComponent<Animator>();
         downAnim.AddClip(Clip(StatisticsUINames.HiddenClip, () => Fade(downGroup, 0f, 0f)));
         downAnim.AddClip(Clip(StatisticsUINames.InClip, () =>
@@ -202,6 +202,7 @@ public static class StatisticsUITemplate
             CollectButtonInner = collect.Transform.GetChild(0),
             RestartButton = restart,
             RestartButtonInner = restart.Transform.GetChild(0),
+            HomeButton = home,
         }));
         return root;
     }

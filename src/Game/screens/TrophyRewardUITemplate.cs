@@ -12,6 +12,13 @@ public static class TrophyRewardUITemplate
 {
     public const string ResPath = "GameUI/TrophyRewardUI";
 
+    /// <summary>The back panel's middle and inner size, in the content's units: from under the trophy to below the last button.</summary>
+    public const float BackY = -50f;
+    public static readonly Vector2 BackSize = new(620f, 760f);
+
+    /// <summary>The best score's box, a shade deeper than the panel it sits in.</summary>
+    public static readonly Color InsetColor = new(0.07f, 0.08f, 0.2f, 1f);
+
     public static void Register() => ScreenTemplates.Register(ResPath, Build);
 
     public static GameObject Build()
@@ -20,11 +27,15 @@ public static class TrophyRewardUITemplate
         var veil = ScreenParts.Veil(root, "TapArea");
         var panel = ScreenParts.Node(root, "Panel", Vector2.Zero, new Vector2(700f, 1100f));
 
+        // The content stands on a framed panel, as the record screen's does, so nothing of the board
+        // shows through the title and the score; the trophy rises over the panel's top edge.
+        ScreenParts.Panel(panel, sprites, "Back", new Vector2(0f, BackY), BackSize, ScreenParts.PanelColor);
+
         var top = ScreenParts.Node(panel, "Reward_Trophy_Top", new Vector2(0f, 330f), new Vector2(600f, 360f));
         ScreenParts.Icon(top, sprites, "Trophy", CommonAtlasPainter.TrophyIcon, new Vector2(0f, 40f), 240f);
         ScreenParts.Title(top, "Title", "New Best Score!", new Vector2(0f, -140f), new Vector2(600f, 80f), 58f, ScreenParts.Gold);
 
-        var middle = ScreenParts.Panel(panel, sprites, "NewRecord_middle", new Vector2(0f, 20f), new Vector2(520f, 200f), ScreenParts.PanelColor);
+        var middle = ScreenParts.Panel(panel, sprites, "NewRecord_middle", new Vector2(0f, 20f), new Vector2(520f, 200f), InsetColor);
         var handler = ScreenParts.Node(middle.GetChild(0), "HighestScore_Handler", Vector2.Zero, new Vector2(500f, 180f));
         ScreenParts.Label(handler, "Caption", "Best", new Vector2(0f, 45f), new Vector2(400f, 50f), 34f, ScreenParts.SoftInk);
         var score = ScreenParts.Number(handler, "TopScore", "0", new Vector2(0f, -25f), new Vector2(480f, 90f), 72f, ScreenParts.Ink);

@@ -240,6 +240,7 @@ public sealed class SimulatedGame : ITurnEvents
         var before = data.GetGold();
         if (!BuyRevives || left <= 0 || !RevivePayment.TryPay(ReviveUI.PriceFor(left)))
         {
+            TurnEngine.EndForGood();
             IsOver = true;
             return;
         }

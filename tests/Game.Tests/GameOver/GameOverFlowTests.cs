@@ -27,7 +27,9 @@ public sealed class GameOverFlowTests : IDisposable
         gold += PlayUntil(() => _world.Controller.CurrentGameState == BoardController.GameState.Dead);
         _world.Host.StepUntil(() => Screens.IsUIOpen(EnumUIType.ReviveUI), 30, "the revive offer");
         Assert.Equal(gold, Data.GetGold());
-        Assert.False(_world.Host.Context.Store.HasKey(Const.PPS_PlayingRecord));
+        // While the offer stands the game is kept, marked as standing at it (its game over reported).
+        Assert.True(_world.Host.Context.Store.HasKey(Const.PPS_PlayingRecord));
+        Assert.Equal(BoardController.OfferReported, _world.Host.Context.Store.GetInt(BoardController.ReviveOfferStandsKey, 0));
         var revive = Ready<ReviveUI>(EnumUIType.ReviveUI);
         Assert.Equal("3", revive.RestHpText);
         Assert.Equal(LocalAppConfigManager.Instance.KeenReV1, revive.RevivePrice);
@@ -72,6 +74,8 @@ public sealed class GameOverFlowTests : IDisposable
         gold += PlayUntil(() => _world.Controller.CurrentGameState == BoardController.GameState.Dead);
         _world.Host.StepUntil(() => Screens.IsUIOpen(EnumUIType.TrophyRewardUI), 30, "the trophy screen");
         Assert.False(Screens.IsUIOpen(EnumUIType.ReviveUI));
+        Assert.False(_world.Host.Context.Store.HasKey(Const.PPS_PlayingRecord));
+        Assert.False(_world.Host.Context.Store.HasKey(BoardController.ReviveOfferStandsKey));
         Assert.True(Data.PlayingRecord.isBreakTopScore);
         Assert.Equal(gamesPlayed + 1, Data.PlayerStatistics.GamesPlayed);
         var over = Assert.Single(ZRFlurryAnalyse.Instance.Sink.Recent, e => e.Name == "game_over");
@@ -88,6 +92,7 @@ public sealed class GameOverFlowTests : IDisposable
         // The trophy hands over to the statistics screen, which pays for the highest block at once.
         _world.Host.StepUntil(() => Screens.IsUIOpen(EnumUIType.StatisticsUI), 400, "the statistics screen");
         var statistics = Ready<StatisticsUI>(EnumUIType.StatisticsUI);
+        Assert.Equal(1, BackgroundUI.Instance.FinalLook);
         var reward = GameOverRewardDataControl.Instance.GetGoldNumByBlock(Data.PlayingRecord.MAXPieceValue);
         gold += reward;
         Assert.Equal(reward, statistics.RewardGoldNum);
@@ -119,6 +124,42 @@ public sealed class GameOverFlowTests : IDisposable
         _world.Host.PressBack();
         _world.Host.StepSeconds(StatisticsUI.CloseDelay + 0.5f);
         Assert.Equal(0, CountNonCoin(6, 13));
+        Assert.Equal(gold, Data.GetGold());
+    }
+
+    [Fact]
+    public void A_final_death_opens_the_statistics_screen_over_the_end_of_game_backdrop_and_Home_after_Collect_goes_to_the_menu()
+    {
+        _world.UntilController();
+        _world.UntilReadyToShoot();
+        var backdrop = BackgroundUI.Instance;
+        Assert.NotEqual(1, backdrop.FinalLook);
+
+        // No revive and no best beaten: the death goes straight to the statistics screen.
+        Data.SetMaxScore(int.MaxValue / 2, false);
+        Data.PlayingRecord.maxReviveTimes = 0;
+        PlayUntil(() => _world.Controller.CurrentGameState == BoardController.GameState.Dead);
+        _world.Host.StepUntil(() => Screens.IsUIOpen(EnumUIType.StatisticsUI), 60, "the statistics screen");
+        Assert.False(Screens.IsUIOpen(EnumUIType.TrophyRewardUI));
+        Assert.Equal(1, backdrop.FinalLook);
+        var statistics = Ready<StatisticsUI>(EnumUIType.StatisticsUI);
+
+        _world.Host.StepSeconds(6.5f);
+        Assert.Equal(1, backdrop.FinalLook);
+        if (statistics.curBtnState != StatisticsUI.BtnStateType.Restart)
+        {
+            _world.Host.Tap(statistics.CollectButton.Transform.ScreenBounds().Center);
+            _world.Host.StepSeconds(StatisticsUI.CoinFlyTime + 0.2f);
+        }
+
+        var gold = Data.GetGold();
+        _world.Host.Tap(statistics.HomeButton.Transform.ScreenBounds().Center);
+        Assert.Equal(2, backdrop.FinalLook);
+        _world.Host.StepSeconds(StatisticsUI.CloseDelay + 0.5f);
+        Assert.True(Screens.IsUIOpen(EnumUIType.MenuUI));
+        Assert.False(Screens.IsUIOpen(EnumUIType.MainUI));
+        Assert.False(Screens.IsUIOpen(EnumUIType.StatisticsUI));
+        Assert.False(Data.HavePlayingRecord());
         Assert.Equal(gold, Data.GetGold());
     }
 

@@ -78,6 +78,12 @@ public sealed class ReviveScreenTests : IDisposable
         _world.Tap(screen.CoinsOnlyReviveButton);
         _world.Host.Step(3);
 
+        // First a short word on why, then the shop.
+        Assert.True(UIManager.Instance.IsUIOpen(EnumUIType.FailedUI));
+        Assert.Equal("Not enough coins", UIManager.Instance.GetUI<FailedUI>(EnumUIType.FailedUI)!.failedText.Content);
+        Assert.False(_world.Screens.IsUIOpen(EnumUIType.ShopUI));
+        _world.Host.StepSeconds(ResultScreens.ShopAfterNotEnoughCoins + 0.05f);
+
         Assert.Equal(99, _world.Data.GetGold());
         Assert.False(screen.isReviving);
         Assert.Empty(_world.EventsOf<GoldChangeEventArgs>());
@@ -92,6 +98,33 @@ public sealed class ReviveScreenTests : IDisposable
         _world.Tap(screen.CoinsOnlyReviveButton);
         Assert.Equal(0, _world.Data.GetGold());
         Assert.True(screen.isReviving);
+    }
+
+    [Theory]
+    [InlineData(false, 99, false)]
+    [InlineData(false, 100, true)]
+    [InlineData(true, 0, false)]
+    [InlineData(true, 500, true)]
+    public void The_coin_price_is_red_exactly_while_the_balance_falls_short_and_follows_the_balance(bool advert, int gold, bool covered)
+    {
+        if (advert)
+        {
+            _world.MakeAdvertReady();
+        }
+
+        _world.SetGold(gold);
+        var screen = _world.Open<ReviveUI>(EnumUIType.ReviveUI, advert, 0);
+        var price = advert ? screen.CoinsRevivePriceText : screen.CoinsOnlyRevivePriceText;
+        Assert.Equal(advert, screen.CoinsReviveButton.GameObject.ActiveSelf);
+
+        Assert.Equal(covered, screen.PriceShownCovered);
+        Assert.Equal(covered ? ScreenParts.Ink : PropHammer.ShortPriceText, price.Color);
+
+        // Coins bought (or spent) while the offer stands turn it over at once.
+        _world.SetGold(covered ? 0 : 100);
+        _world.Host.Step();
+        Assert.Equal(!covered, screen.PriceShownCovered);
+        Assert.Equal(!covered ? ScreenParts.Ink : PropHammer.ShortPriceText, price.Color);
     }
 
     [Fact]

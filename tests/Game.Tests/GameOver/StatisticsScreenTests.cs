@@ -25,7 +25,7 @@ public sealed class StatisticsScreenTests : IDisposable
         Assert.Equal(550, _world.Data.GetPlayingFinalGold());
         Assert.Equal(StatisticsUI.BtnStateType.CollectWithAd, screen.curBtnState);
         Assert.Equal("+150", screen.AdMultiGoldText);
-        Assert.Equal(new Vector2(0f, -138f + StatisticsUI.goldBarDistance), screen.RewardLabelPosition);
+        Assert.Equal(new Vector2(0f, Place(StatisticsUI.BtnStateType.CollectWithAd, StatisticsUI.DownBtnType.Ad).Y + StatisticsUI.goldBarDistance), screen.RewardLabelPosition);
         Assert.Equal(StatisticsUI.BtnHeight_MIN, screen.CollectButtonSize.Y);
         Assert.True(screen.ShowsNewBest);
 
@@ -58,7 +58,7 @@ public sealed class StatisticsScreenTests : IDisposable
         var screen = _world.Open<StatisticsUI>(EnumUIType.StatisticsUI, false, 0);
         Assert.Equal(StatisticsUI.BtnStateType.OnlyCollect, screen.curBtnState);
         Assert.Equal(StatisticsUI.BtnHeight_MAX, screen.CollectButtonSize.Y);
-        Assert.Equal(new Vector2(0f, -180f + StatisticsUI.goldBarDistance), screen.RewardLabelPosition);
+        Assert.Equal(new Vector2(0f, Place(StatisticsUI.BtnStateType.OnlyCollect, StatisticsUI.DownBtnType.Collect).Y + StatisticsUI.goldBarDistance), screen.RewardLabelPosition);
         _world.Host.StepSeconds(5.5f);
 
         _world.Tap(screen.CollectButton);
@@ -79,6 +79,97 @@ public sealed class StatisticsScreenTests : IDisposable
         Assert.Equal(50, _world.Data.GetGold());
     }
 
+    private static Vector2 Place(StatisticsUI.BtnStateType state, StatisticsUI.DownBtnType button) => StatisticsUI.BtnPosNoFrameDic[state][button];
+
+    public static TheoryData<int, bool, bool> ButtonStates => new()
+    {
+        // Largest block, an advert ready, collect first: every state the button area takes.
+        { 2048, false, false },
+        { 2048, true, false },
+        { 2048, false, true },
+        { 64, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ButtonStates))]
+    public void Every_button_stands_on_the_panel_clear_of_the_others_and_the_panel_clear_of_the_window_edge(int block, bool advert, bool collect)
+    {
+        FinishGame(block, 900, bestBeaten: false);
+        if (advert)
+        {
+            _world.MakeAdvertReady();
+        }
+
+        var screen = _world.Open<StatisticsUI>(EnumUIType.StatisticsUI, advert, 0);
+        _world.Host.StepSeconds(6.5f);
+        if (collect)
+        {
+            _world.Tap(screen.CollectButton);
+            _world.Host.StepSeconds(StatisticsUI.CoinFlyTime + 0.5f);
+        }
+
+        var panel = screen.GameObject.Find("Down")!.Find("ButtonPanel")!.Transform.ScreenBounds();
+        var canvas = _world.Host.Scene.CanvasSize;
+        Assert.True(canvas.Y - panel.YMax >= 40f, $"the button panel ends {canvas.Y - panel.YMax} units above the window's edge");
+
+        var shown = new[] { screen.AdButton, screen.CollectButton, screen.RestartButton, screen.HomeButton }
+            .Select(b => b.Transform.ScreenBounds())
+            .Where(r => r.Center.Y < canvas.Y)
+            .ToList();
+        Assert.NotEmpty(shown);
+        if (screen.RewardLabel.ActiveSelf)
+        {
+            shown.Add(screen.RewardLabel.Transform.ScreenBounds());
+        }
+
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var r = shown[i];
+            Assert.True(r.XMin >= panel.XMin && r.XMax <= panel.XMax && r.YMin >= panel.YMin && r.YMax <= panel.YMax, $"{r} lies outside the panel {panel}");
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                var o = shown[j];
+                Assert.False(r.XMin < o.XMax && o.XMin < r.XMax && r.YMin < o.YMax && o.YMin < r.YMax, $"{r} overlaps {o}");
+            }
+        }
+    }
+
+    public static TheoryData<bool> HomeWays => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(HomeWays))]
+    public void After_collecting_Home_stands_beside_Restart_and_goes_the_back_keys_way(bool byButton)
+    {
+        ScreenTemplates.Register("AuxiliaryUI/MenuUI", ReviveScreenTests.StandInPlayScreen);
+        FinishGame(2048, 900, bestBeaten: false);
+        var screen = _world.Open<StatisticsUI>(EnumUIType.StatisticsUI, false, 0);
+        _world.Host.StepSeconds(5.5f);
+        Assert.Equal(StatisticsUI.OffScreen, screen.HomeButton.Transform.AnchoredPosition);
+
+        _world.Tap(screen.CollectButton);
+        _world.Host.StepSeconds(StatisticsUI.CoinFlyTime + 0.5f);
+        var home = screen.HomeButton.Transform.ScreenBounds();
+        var restart = screen.RestartButton.Transform.ScreenBounds();
+        Assert.Equal(restart.Center.Y, home.Center.Y, 1);
+        Assert.True(home.XMax < restart.XMin, "Home stands left of Restart, apart from it");
+        Assert.Equal(750f / 2f, (home.XMin + restart.XMax) / 2f, 1);
+
+        if (byButton)
+        {
+            _world.Tap(screen.HomeButton);
+        }
+        else
+        {
+            _world.Host.PressBack();
+        }
+
+        _world.Host.StepSeconds(StatisticsUI.CloseDelay + 0.1f);
+        Assert.Equal(EnumUIType.StatisticsUI, Assert.Single(_world.EventsOf<GoHomeEventArgs>()).UiType);
+        Assert.Empty(_world.EventsOf<RestartGameEventArgs>());
+        Assert.True(_world.Logged("MenuUI"));
+        Assert.Equal(2, BackgroundUI.Instance.FinalLook);
+    }
+
     [Fact]
     public void Without_a_reward_only_restart_shows_and_the_back_key_goes_home_instead()
     {
@@ -88,7 +179,7 @@ public sealed class StatisticsScreenTests : IDisposable
         Assert.Equal(0, screen.RewardGoldNum);
         Assert.Equal(StatisticsUI.BtnStateType.Restart, screen.curBtnState);
         Assert.False(screen.RewardLabel.ActiveSelf);
-        Assert.Equal(new Vector2(0f, -180f), screen.RestartButtonPosition);
+        Assert.Equal(Place(StatisticsUI.BtnStateType.Restart, StatisticsUI.DownBtnType.Restart), screen.RestartButtonPosition);
 
         _world.Host.PressBack();
         _world.Host.StepSeconds(StatisticsUI.CloseDelay + 0.1f);

@@ -109,6 +109,12 @@ public class HammerPlayTests
         PressHammer(world);
         world.Host.Step(3);
 
+        // First a short word on why, then the shop.
+        Assert.True(UIManager.Instance.IsUIOpen(EnumUIType.FailedUI));
+        Assert.Equal("Not enough coins", UIManager.Instance.GetUI<FailedUI>(EnumUIType.FailedUI)!.failedText.Content);
+        Assert.False(world.Logged("AsyncLoadUI addressName:UI/GameUI/ShopUI.prefab"));
+        world.Host.StepSeconds(ResultScreens.ShopAfterNotEnoughCoins + 0.05f);
+
         Assert.Equal(99, world.Data.GetGold());
         Assert.Equal(Board.BoardState.AccInput, world.Board.State);
         Assert.Equal(BoardController.GameState.Pause, world.Controller.CurrentGameState);

@@ -113,6 +113,12 @@ public sealed class HammerKeyTests
         using var world = GameWith(99);
         world.Host.StrikeKey(Key.H);
         world.Host.Step(3);
+
+        // First a short word on why, then the shop.
+        Assert.True(UIManager.Instance.IsUIOpen(EnumUIType.FailedUI));
+        Assert.Equal("Not enough coins", UIManager.Instance.GetUI<FailedUI>(EnumUIType.FailedUI)!.failedText.Content);
+        Assert.False(world.Logged("AsyncLoadUI addressName:UI/GameUI/ShopUI.prefab"));
+        world.Host.StepSeconds(ResultScreens.ShopAfterNotEnoughCoins + 0.05f);
         Assert.Equal(Board.BoardState.AccInput, world.Board.State);
         Assert.True(world.Controller.tapToContinue!.ActiveSelf);
         Assert.True(world.Logged("AsyncLoadUI addressName:UI/GameUI/ShopUI.prefab"));

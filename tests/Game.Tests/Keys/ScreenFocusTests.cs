@@ -49,7 +49,7 @@ public sealed class ScreenFocusTests : IDisposable
         // The full-screen tap behind a trophy is no stop of the focus.
         { EnumUIType.TrophyRewardUI, 0, [true, 2048, 0], ["RewardBtn1", "RewardBtn2"], "RewardBtn2" },
         { EnumUIType.TrophyRewardUI, 0, [false, 2048, 0], ["NoRewardBtn"], "NoRewardBtn" },
-        { EnumUIType.StatisticsUI, 0, [], ["RestartBtn"], "RestartBtn" },
+        { EnumUIType.StatisticsUI, 0, [], ["HomeBtn", "RestartBtn"], "RestartBtn" },
     };
 
     [Theory]

@@ -284,11 +284,17 @@ public sealed class PlayTests : IDisposable
         Assert.Equal(8, live[3][7]!.PieceValue);
     }
 
-    [Fact]
-    public void The_lowest_block_reaching_the_dead_line_ends_the_game_and_forgets_the_saved_one()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_lowest_block_reaching_the_dead_line_ends_the_game_and_forgets_the_saved_one_once_no_revive_can_save_it(bool revivesLeft)
     {
         using var world = new PlayWorld(_folder);
         world.UntilReadyToShoot();
+        if (!revivesLeft)
+        {
+            world.Data.PlayingRecord.maxReviveTimes = 0;
+        }
 
         // Alternating values never merge: rows 6 to 11 stay above the line, row 12 touches it.
         for (var i = 0; i < 6; i++)
@@ -301,7 +307,9 @@ public sealed class PlayTests : IDisposable
         world.ShootAt(0);
         world.Host.StepUntil(() => world.Controller.CurrentGameState == BoardController.GameState.Dead, 120, "the game over");
 
-        Assert.Equal(string.Empty, PPSave.Instance.GetStringValue(Const.PPS_PlayingRecord, string.Empty));
+        // With a revive still possible the game is kept for the offer; without, it is gone.
+        Assert.Equal(revivesLeft, PPSave.Instance.GetStringValue(Const.PPS_PlayingRecord, string.Empty).Length > 0);
+        Assert.Equal(revivesLeft, world.Host.Context.Store.HasKey(BoardController.ReviveOfferStandsKey));
         Assert.Equal(1, world.Data.PlayerStatistics.GamesPlayed);
     }
 
@@ -342,7 +350,10 @@ public sealed class PlayTests : IDisposable
         world.UntilController();
         world.Host.Step(30);
         Assert.Equal(closedBeforeTheRevive ? 500 : 500 - price, world.Data.GetGold());
-        Assert.Equal(!closedBeforeTheRevive, world.Data.HavePlayingRecord());
+
+        // Either way the game is still there: revived and playing on, or back at the offer it stood at.
+        Assert.True(world.Data.HavePlayingRecord());
+        Assert.Equal(closedBeforeTheRevive, UIManager.Instance.IsUIOpen(EnumUIType.ReviveUI));
     }
 
     private static void ShootValue(PlayWorld world, int col, int value)

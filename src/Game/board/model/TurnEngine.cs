@@ -196,14 +196,20 @@ public sealed class TurnEngine
     /// <summary>Whether the lowest block (coin blocks aside) reaches the dead line at <paramref name="deadLineY"/>.</summary>
     public bool IsAtDeadLine(float deadLineY) => _board.GetLowestPos() <= deadLineY;
 
-    /// <summary>The death's bookkeeping: a game played, the saved game gone, its play time kept.</summary>
+    /// <summary>
+    /// The death's bookkeeping: a game played and its play time kept. The saved game stays while the
+    /// player can still revive it (a game closed at the revive offer comes back to it); it goes at
+    /// <see cref="EndForGood"/>.
+    /// </summary>
     public static void RecordDeath()
     {
         var data = Data;
         data.AddGamesPlayed(true);
-        data.ClearSavedRecord();
         data.AddTimeUsedList(data.PlayingRecord.TimeUsed);
     }
+
+    /// <summary>The end of the game is final (no revive taken, none left): the saved game is deleted.</summary>
+    public static void EndForGood() => Data.ClearSavedRecord();
 
     /// <summary>
     /// The revive, once paid, in the game record: no best-score reward for the game so far, the death
