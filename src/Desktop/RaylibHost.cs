@@ -44,6 +44,7 @@ public sealed class RaylibHost : IDisposable
     private SessionRecorder? _recorder;
     private SessionPlayer? _player;
     private GamepadRumble? _rumble;
+    private string? _captureSink;
 
     private RaylibHost(GameContext context, LaunchOptions options)
     {
@@ -95,6 +96,10 @@ public sealed class RaylibHost : IDisposable
     {
         var log = _context.Log;
         log.Info(Prefix + $"data folder {_context.DataFolder}, seed {_options.Seed}");
+        foreach (var note in _options.StartupNotes ?? [])
+        {
+            log.Warning(note);
+        }
 
         // From the first line raylib says (opening the window), it speaks through our logger.
         RaylibLog.Attach(_options.Log);
@@ -368,7 +373,23 @@ public sealed class RaylibHost : IDisposable
         }
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(450, 800, Title);
+        // raylib saves a picture of the window into the folder it was started from whenever F12 is
+        // pressed (a capture built into the native library, with no switch to turn it off). F12 is
+        // the developer panel's key, and a game must never drop files wherever it happened to be
+        // started from: raylib takes its folder once, as the window opens, so it is opened from a
+        // private scratch folder of its own (deleted at the end) and its capture goes nowhere.
+        var startedFrom = Environment.CurrentDirectory;
+        _captureSink = Directory.CreateTempSubdirectory("tern-capture-").FullName;
+        Environment.CurrentDirectory = _captureSink;
+        try
+        {
+            Raylib.InitWindow(450, 800, Title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = startedFrom;
+        }
+
         if (!Raylib.IsWindowReady())
         {
             return false;
@@ -567,6 +588,20 @@ public sealed class RaylibHost : IDisposable
         {
             Raylib.CloseWindow();
             _windowOpen = false;
+        }
+
+        if (_captureSink is not null)
+        {
+            try
+            {
+                Directory.Delete(_captureSink, recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Only a scratch folder; the system cleans it up.
+            }
+
+            _captureSink = null;
         }
     }
 }
