@@ -38,6 +38,12 @@ public sealed class RaylibHost : IDisposable
     private RaylibAudioBackend? _audio;
     private TernApp? _app;
     private bool _windowOpen;
+    private FrameWallClock? _sessionClock;
+    private DataFolderState? _sessionStart;
+    private SessionRecording? _replay;
+    private SessionRecorder? _recorder;
+    private SessionPlayer? _player;
+    private GamepadRumble? _rumble;
 
     private RaylibHost(GameContext context, LaunchOptions options)
     {
@@ -50,9 +56,25 @@ public sealed class RaylibHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         GameContext context;
+        FrameWallClock? clock = null;
+        DataFolderState? start = null;
+        SessionRecording? replay = null;
         try
         {
-            context = new GameContext(options.DataFolder, options.Seed, options.Log);
+            // A recorded or replayed session sees a wall clock that moves once a frame, so the
+            // calendar reads the same on replay; the state it starts from is taken before anything.
+            if (options.ReplayPath is { } replayPath)
+            {
+                replay = SessionFile.Read(replayPath);
+                clock = new FrameWallClock(DateTimeOffset.FromUnixTimeMilliseconds(replay.Header.StartUnixMilliseconds), RecordedSessions.ZoneOf(replay.Header));
+            }
+            else if (options.RecordPath is { } recordPath)
+            {
+                start = DataFolderState.Capture(options.DataFolder, recordPath);
+                clock = new FrameWallClock(DateTimeOffset.UtcNow);
+            }
+
+            context = new GameContext(options.DataFolder, options.Seed, options.Log, clock);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -62,7 +84,7 @@ public sealed class RaylibHost : IDisposable
 
         using (context)
         using (context.Enter())
-        using (var host = new RaylibHost(context, options))
+        using (var host = new RaylibHost(context, options) { _sessionClock = clock, _sessionStart = start, _replay = replay })
         {
             return host.RunLoop();
         }
@@ -88,8 +110,26 @@ public sealed class RaylibHost : IDisposable
         _context.TextMeasurer = new RaylibTextMeasurer(_renderer);
         _audio = RaylibAudioBackend.Open(log, _context.Input);
         _context.Audio.UseBackend(_audio);
+        var refused = StartSession();
+        if (refused is not null)
+        {
+            Console.Error.WriteLine($"tern: cannot replay '{_options.ReplayPath}': {refused}");
+            return TernCommandLine.ExitReplayRefused;
+        }
+
         _app = TernApp.Boot(_context);
         ZRPackage.Instance.Clipboard = new RaylibClipboard();
+        if (_options.Dev)
+        {
+            DevTools.Enable(_context);
+        }
+
+        // The vibration switch rumbles a connected pad (on window systems that can; elsewhere raylib
+        // says once in the log that it cannot).
+        if (ZRPackage.Instance is DesktopZRPackage package)
+        {
+            _rumble = new GamepadRumble(_context, package, static (left, right, seconds) => Raylib.SetGamepadVibration(0, left, right, seconds));
+        }
 
         // The game asks to quit through the framework (a confirm-quit screen, a shutdown); the window
         // closes at the end of that frame like a click on its close button, saving the store.
@@ -104,7 +144,11 @@ public sealed class RaylibHost : IDisposable
             tablesUnusable = true;
             Console.Error.WriteLine("tern: " + TableAvailability.Instance.Reason);
         };
-        if (_options.Autoplay)
+        if (_replay is not null)
+        {
+            RecordedSessions.AttachSilentBot(_replay, _context);
+        }
+        else if (_options.Autoplay)
         {
             // The bot owns the pointer; the mouse would undo its presses.
             AutoPlayer.Attach(_context);
@@ -135,18 +179,36 @@ public sealed class RaylibHost : IDisposable
             }
 
             var closing = Raylib.WindowShouldClose() || quitRequested;
-            var last = closing || (_options.Frames is { } limit && frame >= limit);
+            var last = closing || (_options.Frames is { } limit && frame >= limit)
+                || (_player is { } replaying && replaying.FramesPlayed + 1 >= replaying.Recording.Frames.Count);
 
-            ReportFocus();
             var letterbox = CurrentLetterbox();
-            if (!_options.Autoplay)
+            var step = Raylib.GetFrameTime();
+            if (_player is not null)
             {
-                ReadInput(letterbox);
+                // A replay's input and time steps are the recording's; the mouse and keys are ignored.
+                if (!_player.BeginFrame(out step))
+                {
+                    break;
+                }
+            }
+            else
+            {
+                ReportFocus();
+                if (!_options.Autoplay)
+                {
+                    ReadInput(letterbox);
+                }
+
+                _recorder?.ReportWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                _recorder?.BeginFrame(step);
             }
 
             RememberPlacement();
 
-            StepGame(Raylib.GetFrameTime());
+            StepGame(step);
+            _recorder?.EndFrame();
+            _player?.EndFrame();
             BuildRenderList();
             Draw(letterbox);
             if (last && _options.ScreenshotPath is { } shot && !ScreenshotFile.Save(shot))
@@ -183,7 +245,66 @@ public sealed class RaylibHost : IDisposable
         }
 
         SavePlacement();
+        exitCode = EndSession(exitCode);
         return tablesUnusable ? TernCommandLine.ExitTablesUnusable : exitCode;
+    }
+
+    /// <summary>Starts recording or replaying when asked; the reason a replay cannot run here, or null.</summary>
+    private string? StartSession()
+    {
+        if (_replay is { } replay)
+        {
+            if (RecordedSessions.WhyNotReplayable(replay, ZRContentFolder.Instance.Path) is { } why)
+            {
+                return why;
+            }
+
+            _player = new SessionPlayer(replay, _context, _sessionClock!, () => SessionFingerprint.Of(_context));
+            _context.Log.Info(Prefix + $"replaying {replay.Frames.Count} recorded frames");
+            return null;
+        }
+
+        if (_options.RecordPath is { } path && _sessionStart is { } start)
+        {
+            var header = RecordedSessions.NewHeader(_context, _options.Seed, _options.Arguments ?? [], start, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.Autoplay);
+            var carried = start.TotalBytes <= DataFolderState.MaxCarriedBytes ? start : null;
+            _recorder = new SessionRecorder(path, _context, _sessionClock!, header, carried, () => SessionFingerprint.Of(_context));
+            _context.Log.Info(Prefix + "recording the session into " + path);
+        }
+
+        return null;
+    }
+
+    /// <summary>Writes a recording's end, or says how a replay went; the run's exit code.</summary>
+    private int EndSession(int exitCode)
+    {
+        if (_recorder is { } recorder)
+        {
+            var end = DataFolderState.Capture(_context.DataFolder, recorder.Path);
+            recorder.Finish(end.Digest, RecordedSessions.Summary(_context));
+            Console.Out.WriteLine($"recorded {recorder.Frames} frames into {recorder.Path}");
+        }
+
+        if (_player is { } player)
+        {
+            // A replay stopped early (--frames, a closed window) has no end of its own to compare.
+            var complete = player.Finished;
+            var outcome = new ReplayOutcome(
+                player.FramesPlayed,
+                player.DivergedAtFrame,
+                player.RanOutOfIds,
+                complete ? player.Recording.End : null,
+                DataFolderState.Capture(_context.DataFolder).Digest,
+                RecordedSessions.Summary(_context));
+            Console.Out.WriteLine(complete ? outcome.Describe() : $"replay: stopped after {player.FramesPlayed} of {player.Recording.Frames.Count} frames; " + outcome.Describe());
+            player.Dispose();
+            if (!outcome.Faithful && exitCode == TernCommandLine.ExitOk)
+            {
+                exitCode = TernCommandLine.ExitFailure;
+            }
+        }
+
+        return exitCode;
     }
 
     /// <summary>What the last <see cref="Draw"/> did, for the frame benchmark.</summary>
@@ -274,6 +395,7 @@ public sealed class RaylibHost : IDisposable
     private void ReadInput(Letterbox letterbox)
     {
         var input = _context.Input;
+        input.SetPadConnected(Raylib.IsGamepadAvailable(0));
 
         // A release is reported even when the window lost the button (focus moved away while it was
         // held), so the game never waits for a release that already happened elsewhere.
@@ -420,6 +542,10 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        _recorder?.Dispose();
+        _player?.Dispose();
+        _rumble?.Dispose();
+
         // Textures and fonts live in the window's GL context: release them before it closes.
         _renderList.Clear();
         _renderer?.Dispose();

@@ -45,6 +45,7 @@ internal sealed class RaylibKeys
         (KeyboardKey.Kp4, Key.Digit4),
         (KeyboardKey.Kp5, Key.Digit5),
         (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.F12, Key.F12),
         (KeyboardKey.LeftShift, Key.LeftShift),
         (KeyboardKey.RightShift, Key.RightShift),
         (KeyboardKey.LeftAlt, Key.LeftAlt),

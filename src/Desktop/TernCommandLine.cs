@@ -9,7 +9,8 @@ namespace Tern.Desktop;
 /// log) are recursive, so a subcommand added later (a simulator, say) gets them for free through
 /// <see cref="ReadCommon"/>; the window's own options sit on the root command only.
 /// Exit codes: 0 success, 1 a run that could not start or failed, 2 a command line we do not understand,
-/// 3 the game's data tables cannot be read (a wrong table key, damaged table files).
+/// 3 the game's data tables cannot be read (a wrong table key, damaged table files), 4 a recorded
+/// session that cannot be replayed here (another version, other content, a changed data folder).
 /// </summary>
 public sealed class TernCommandLine
 {
@@ -17,6 +18,7 @@ public sealed class TernCommandLine
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
     public const int ExitTablesUnusable = 3;
+    public const int ExitReplayRefused = 4;
 
     public TernCommandLine(Func<LaunchOptions, int> runWindow)
     {
@@ -71,6 +73,24 @@ public sealed class TernCommandLine
         {
             Description = "Let the bot play: it shoots where the most merges are planned",
         };
+        Record = new Option<string?>("--record")
+        {
+            Description = "Record the session (every input per frame, the seed and the starting saves) into FILE, to replay it or attach it to a bug report",
+            HelpName = "FILE",
+        };
+        Replay = new Option<string?>("--replay")
+        {
+            Description = "Play back a recorded session and say whether it reached the same board, score, coins and saves (the recording's own copy of the saves is used; yours are not touched)",
+            HelpName = "FILE",
+        };
+        Headless = new Option<bool>("--headless")
+        {
+            Description = "With --replay: play it back without a window",
+        };
+        Dev = new Option<bool>("--dev")
+        {
+            Description = "Allow the developer panel (F12): coins, the next block, the revive price, the test shop, the store's and adverts' modes",
+        };
         Screenshot.Validators.Add(result =>
         {
             if (result.GetValueOrDefault<string?>() is { } path && path.Trim().Length == 0)
@@ -89,7 +109,35 @@ public sealed class TernCommandLine
             Autoplay,
             Screen,
             BenchFrames,
+            Record,
+            Replay,
+            Headless,
+            Dev,
         };
+        Root.Validators.Add(result =>
+        {
+            var record = result.GetResult(Record) is not null;
+            var replay = result.GetResult(Replay) is not null;
+            if (record && replay)
+            {
+                result.AddError("--record and --replay cannot go together.");
+            }
+
+            if ((record || replay) && (result.GetResult(Screen) is not null || result.GetResult(BenchFrames) is not null))
+            {
+                result.AddError("--record and --replay are for a game, not for --screen or --bench-frames.");
+            }
+
+            if (replay && result.GetResult(Autoplay) is not null)
+            {
+                result.AddError("--replay plays the recorded input; it cannot go with --autoplay.");
+            }
+
+            if (result.GetResult(Headless) is not null && !replay)
+            {
+                result.AddError("--headless only goes with --replay.");
+            }
+        });
         Root.Subcommands.Add(SimCommand.Create(this));
         Root.SetAction(parse =>
         {
@@ -106,6 +154,8 @@ public sealed class TernCommandLine
             }
 
             var screenshot = parse.GetValue(Screenshot);
+            var record = parse.GetValue(Record);
+            var replay = parse.GetValue(Replay);
             var options = common with
             {
                 Frames = parse.GetValue(Frames),
@@ -113,7 +163,18 @@ public sealed class TernCommandLine
                 Autoplay = parse.GetValue(Autoplay),
                 BenchFrames = parse.GetValue(BenchFrames),
                 Screen = screen,
+                RecordPath = record is null ? null : Path.GetFullPath(record),
+                ReplayPath = replay is null ? null : Path.GetFullPath(replay),
+                Headless = parse.GetValue(Headless),
+                Dev = parse.GetValue(Dev),
+                DataFolderGiven = parse.GetResult(DataDir) is { Implicit: false },
+                Arguments = parse.Tokens.Select(t => t.Value).ToArray(),
             };
+            if (options.ReplayPath is not null)
+            {
+                return SessionHosting.Replay(options, runWindow, Output, Error);
+            }
+
             return screen is null ? runWindow(options) : RunScreenViewer(runWindow, options, parse.GetValue(Seed) is not null);
         });
     }
@@ -154,6 +215,14 @@ public sealed class TernCommandLine
     public Option<int?> BenchFrames { get; }
 
     public Option<string?> Screen { get; }
+
+    public Option<string?> Record { get; }
+
+    public Option<string?> Replay { get; }
+
+    public Option<bool> Headless { get; }
+
+    public Option<bool> Dev { get; }
 
     /// <summary>The word that asks <c>--screen</c> for the names of the screens instead of one.</summary>
     public const string ListScreens = "list";

@@ -30,6 +30,9 @@ public sealed class EngineRandom
         }
     }
 
+    /// <summary>A digest of where the sequence stands, without drawing from it: two games that drew the same numbers agree on it.</summary>
+    public uint StateDigest => _x ^ System.Numerics.BitOperations.RotateLeft(_y, 8) ^ System.Numerics.BitOperations.RotateLeft(_z, 16) ^ System.Numerics.BitOperations.RotateLeft(_w, 24);
+
     /// <summary>The raw next 32 bits.</summary>
     public uint NextUInt()
     {

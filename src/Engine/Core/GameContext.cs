@@ -52,7 +52,7 @@ public sealed class GameContext : IDisposable
 
         WallClock = wallClock ?? TimeProvider.System;
         DataFolder = Path.GetFullPath(dataFolder);
-        Directory.CreateDirectory(DataFolder);
+        DataFiles.CreateFolder(DataFolder);
         Clock = new GameClock();
         Random = new EngineRandom(seed);
         Log = new Logger(logEnabled, Path.Combine(DataFolder, "logs"));
@@ -148,6 +148,18 @@ public sealed class GameContext : IDisposable
         IsPaused = paused;
         ApplicationPauseChanged?.Invoke(paused);
     }
+
+    /// <summary>
+    /// Where <see cref="NewUniqueId"/> takes its ids from instead of a fresh random one: a recorded
+    /// session keeps the ids the game made, and its replay hands the same ones back.
+    /// </summary>
+    public Func<string>? UniqueIdSource { get; set; }
+
+    /// <summary>
+    /// A new id that no other installation has (32 lower-case hex digits): for the few things the
+    /// game must tell apart across machines, such as the device id. The seeded generator is for play.
+    /// </summary>
+    public string NewUniqueId() => UniqueIdSource?.Invoke() ?? Guid.NewGuid().ToString("N");
 
     /// <summary>Makes this context current on the calling thread until the returned scope is disposed.</summary>
     public Scope Enter()

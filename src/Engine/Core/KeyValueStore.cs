@@ -28,7 +28,6 @@ public sealed partial class KeyValueStore
     private readonly Logger _log;
     private readonly TimeProvider _clock;
     private readonly string _folder;
-    private readonly string _tempPath;
 
     // The game saves after every turn; the file's bytes are built in one buffer kept between saves and
     // written unbuffered, so a save costs no garbage beyond the file handle.
@@ -40,7 +39,6 @@ public sealed partial class KeyValueStore
     {
         FilePath = Path.GetFullPath(path);
         _folder = Path.GetDirectoryName(FilePath)!;
-        _tempPath = FilePath + ".tmp";
         _log = log;
         _clock = clock ?? TimeProvider.System;
         Load();
@@ -220,15 +218,8 @@ public sealed partial class KeyValueStore
             return Report(true);
         }
 
-        var folder = _folder;
-        var temp = _tempPath;
         try
         {
-            if (!Directory.Exists(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
             _bytes.ResetWrittenCount();
             if (_json is null)
             {
@@ -242,15 +233,7 @@ public sealed partial class KeyValueStore
             ResolveAll();
             WriteJson(_json);
             _json.Flush();
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(_bytes.WrittenSpan);
-                stream.Flush(flushToDisk: true);
-            }
-
-            BeforeRename?.Invoke();
-            File.Move(temp, FilePath, overwrite: true);
-            SyncFolder(folder);
+            DataFiles.WriteAtomically(FilePath, _bytes.WrittenSpan, BeforeRename);
             IsDirty = false;
             return Report(true);
         }
@@ -337,6 +320,7 @@ public sealed partial class KeyValueStore
         // A temporary file left by a save that was cut short is never the truth: the rename did not
         // happen, so the main file still holds the last complete save.
         TryDelete(FilePath + ".tmp");
+        DataFiles.DeleteLeftoverTemporaries(FilePath);
         if (!File.Exists(FilePath))
         {
             return;
@@ -523,17 +507,13 @@ public sealed partial class KeyValueStore
                 writer.WriteEndObject();
             }
 
-            if (!Directory.Exists(_folder))
-            {
-                Directory.CreateDirectory(_folder);
-            }
-
+            DataFiles.CreateFolder(_folder);
             for (var n = 1; File.Exists(aside); n++)
             {
                 aside = $"{FilePath}.bad-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
             }
 
-            using (var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var stream = DataFiles.CreateNew(aside))
             {
                 stream.Write(buffer.WrittenSpan);
                 stream.Flush(flushToDisk: true);

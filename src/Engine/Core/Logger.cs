@@ -7,6 +7,12 @@ namespace Tern.Engine;
 /// </summary>
 public sealed class Logger : IDisposable
 {
+    /// <summary>The log's file name in its folder.</summary>
+    public const string FileName = "tern.log";
+
+    /// <summary>Past this size the file becomes tern.log.1 (the one before it goes) and a new one is begun.</summary>
+    public const long MaxFileBytes = 5L * 1024 * 1024;
+
     private readonly string _folder;
     private StreamWriter? _file;
     private bool _fileFailed;
@@ -44,12 +50,14 @@ public sealed class Logger : IDisposable
             return;
         }
 
+        // What a line carries may come from outside (a server's answer, a file's name); a terminal
+        // must not take it as control sequences, nor a reader of the file as more than one line.
         var text = level switch
         {
-            Level.Warning => "W " + line,
-            Level.Error => "E " + line,
-            _ => "I " + line,
-        };
+            Level.Warning => "W ",
+            Level.Error => "E ",
+            _ => "I ",
+        } + Escape(line);
         Console.Error.WriteLine(text);
         WriteFile(text);
     }
@@ -63,10 +71,19 @@ public sealed class Logger : IDisposable
 
         try
         {
+            var path = Path.Combine(_folder, FileName);
             if (_file is null)
             {
-                Directory.CreateDirectory(_folder);
-                _file = new StreamWriter(Path.Combine(_folder, "tern.log"), append: true) { AutoFlush = true };
+                DataFiles.CreateFolder(_folder);
+                _file = new StreamWriter(DataFiles.OpenAppend(path)) { AutoFlush = true };
+            }
+
+            if (_file.BaseStream.Position > 0 && _file.BaseStream.Position + text.Length + 1 > MaxFileBytes)
+            {
+                _file.Dispose();
+                _file = null;
+                DataFiles.Rotate(path);
+                _file = new StreamWriter(DataFiles.OpenAppend(path)) { AutoFlush = true };
             }
 
             _file.WriteLine(text);
@@ -80,6 +97,73 @@ public sealed class Logger : IDisposable
         {
             _fileFailed = true;
         }
+    }
+
+    /// <summary>
+    /// <paramref name="line"/> with every control character (C0, DEL, C1) and every lone surrogate
+    /// written as a visible escape (<c>\n</c>, <c>\t</c>, <c>\x1b</c>, <c>\u0085</c>, <c>\ud800</c>).
+    /// A line without such characters comes back as it is, without a copy.
+    /// </summary>
+    public static string Escape(string line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        var i = 0;
+        while (i < line.Length && !NeedsEscape(line, i))
+        {
+            i++;
+        }
+
+        if (i == line.Length)
+        {
+            return line;
+        }
+
+        var builder = new System.Text.StringBuilder(line.Length + 16);
+        builder.Append(line, 0, i);
+        for (; i < line.Length; i++)
+        {
+            var c = line[i];
+            if (!NeedsEscape(line, i))
+            {
+                builder.Append(c);
+                continue;
+            }
+
+            switch (c)
+            {
+                case '\n':
+                    builder.Append("\\n");
+                    break;
+                case '\r':
+                    builder.Append("\\r");
+                    break;
+                case '\t':
+                    builder.Append("\\t");
+                    break;
+                default:
+                    builder.Append(c < 0x80 ? "\\x" + ((int)c).ToString("x2", System.Globalization.CultureInfo.InvariantCulture)
+                        : "\\u" + ((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+            }
+        }
+
+        return builder.ToString();
+    }
+
+    private static bool NeedsEscape(string line, int i)
+    {
+        var c = line[i];
+        if (char.IsHighSurrogate(c))
+        {
+            return i + 1 >= line.Length || !char.IsLowSurrogate(line[i + 1]);
+        }
+
+        if (char.IsLowSurrogate(c))
+        {
+            return i == 0 || !char.IsHighSurrogate(line[i - 1]);
+        }
+
+        return c < 0x20 || c is >= '\u007f' and <= '\u009f';
     }
 
     public void Dispose()

@@ -56,13 +56,23 @@ public sealed class HeadlessHost : IDisposable
 
     public int FrameCount => Context.Clock.FrameCount;
 
+    /// <summary>
+    /// Called right before each frame is stepped, with its time step, and right after it: how a
+    /// session recorder follows a test's frames.
+    /// </summary>
+    public Action<float>? BeforeFrame { get; set; }
+
+    public Action? AfterFrame { get; set; }
+
     /// <summary>Runs <paramref name="frames"/> frames of <see cref="TimeStep"/>.</summary>
     public void Step(int frames = 1)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         for (var i = 0; i < frames; i++)
         {
+            BeforeFrame?.Invoke(TimeStep);
             Context.Loop.Step(TimeStep);
+            AfterFrame?.Invoke();
             RenderList.Build(Context.Scene);
         }
     }

@@ -143,18 +143,9 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     {
         ArgumentNullException.ThrowIfNull(log);
         var path = PathIn(folder);
-        var temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(Format()));
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
-            KeyValueStore.SyncFolder(folder);
+            DataFiles.WriteAtomically(path, Encoding.UTF8.GetBytes(Format()));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

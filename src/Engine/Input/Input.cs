@@ -43,10 +43,24 @@ public sealed class Input
     /// <summary>Whether the host has a pointer at all this frame (a mouse outside the window has none).</summary>
     public bool PointerPresent { get; private set; } = true;
 
-    public void MovePointer(Vector2 screenPosition) => _reportedPosition = screenPosition;
+    /// <summary>
+    /// Told of every report a host makes, in order, before it takes effect: how a session is
+    /// recorded. Null (the default) costs nothing.
+    /// </summary>
+    public Action<InputReport>? Observer { get; set; }
+
+    /// <summary>Whether a gamepad is connected, as the host last reported.</summary>
+    public bool PadConnected { get; private set; }
+
+    public void MovePointer(Vector2 screenPosition)
+    {
+        Observer?.Invoke(new InputReport(InputReportKind.PointerMove, screenPosition.X, screenPosition.Y));
+        _reportedPosition = screenPosition;
+    }
 
     public void PointerDown(Vector2 screenPosition)
     {
+        Observer?.Invoke(new InputReport(InputReportKind.PointerDown, screenPosition.X, screenPosition.Y));
         _reportedPosition = screenPosition;
         if (!_reportedHeld)
         {
@@ -57,6 +71,7 @@ public sealed class Input
 
     public void PointerUp(Vector2 screenPosition)
     {
+        Observer?.Invoke(new InputReport(InputReportKind.PointerUp, screenPosition.X, screenPosition.Y));
         _reportedPosition = screenPosition;
         if (_reportedHeld)
         {
@@ -65,20 +80,41 @@ public sealed class Input
         }
     }
 
-    public void PressBack() => _backReported = true;
+    public void PressBack()
+    {
+        Observer?.Invoke(new InputReport(InputReportKind.Back));
+        _backReported = true;
+    }
 
     /// <summary>A key went down (a repeat of a key already down is not a new press).</summary>
-    public void KeyDown(Key key) => _keys.Down((int)key);
+    public void KeyDown(Key key)
+    {
+        Observer?.Invoke(new InputReport(InputReportKind.KeyDown, Code: (int)key));
+        _keys.Down((int)key);
+    }
 
-    public void KeyUp(Key key) => _keys.Up((int)key);
+    public void KeyUp(Key key)
+    {
+        Observer?.Invoke(new InputReport(InputReportKind.KeyUp, Code: (int)key));
+        _keys.Up((int)key);
+    }
 
-    public void PadDown(PadButton button) => _pad.Down((int)button);
+    public void PadDown(PadButton button)
+    {
+        Observer?.Invoke(new InputReport(InputReportKind.PadDown, Code: (int)button));
+        _pad.Down((int)button);
+    }
 
-    public void PadUp(PadButton button) => _pad.Up((int)button);
+    public void PadUp(PadButton button)
+    {
+        Observer?.Invoke(new InputReport(InputReportKind.PadUp, Code: (int)button));
+        _pad.Up((int)button);
+    }
 
     /// <summary>Lets go of every key and pad button, as when the window loses the keyboard.</summary>
     public void ReleaseAllKeys()
     {
+        Observer?.Invoke(new InputReport(InputReportKind.ReleaseAllKeys));
         _keys.ReleaseAll();
         _pad.ReleaseAll();
     }
@@ -121,7 +157,26 @@ public sealed class Input
     /// <summary>Any key or pad button went down during this frame.</summary>
     public bool AnyKeyPressed => _keys.AnyPressed || _pad.AnyPressed;
 
-    public void SetPointerPresent(bool present) => PointerPresent = present;
+    public void SetPointerPresent(bool present)
+    {
+        if (present != PointerPresent)
+        {
+            Observer?.Invoke(new InputReport(InputReportKind.PointerPresent, Code: present ? 1 : 0));
+        }
+
+        PointerPresent = present;
+    }
+
+    /// <summary>Called by the host when a gamepad is plugged in or taken away.</summary>
+    public void SetPadConnected(bool connected)
+    {
+        if (connected != PadConnected)
+        {
+            Observer?.Invoke(new InputReport(InputReportKind.PadConnected, Code: connected ? 1 : 0));
+        }
+
+        PadConnected = connected;
+    }
 
     /// <summary>Takes the reports since the last latch as this frame's input; called by the frame loop.</summary>
     public void Latch()
@@ -151,8 +206,9 @@ public sealed class Input
     /// <summary>Reports wheel turns; several reports before a latch add up.</summary>
     public void ScrollWheel(float notches)
     {
-        if (float.IsFinite(notches))
+        if (float.IsFinite(notches) && notches != 0f)
         {
+            Observer?.Invoke(new InputReport(InputReportKind.Wheel, notches));
             _wheelReported += notches;
         }
     }

@@ -75,4 +75,7 @@ public enum InputAction
     /// <summary>Scroll a page to its top or its end.</summary>
     ScrollTop,
     ScrollEnd,
+
+    /// <summary>Open or close the developer panel (only in a game started for developers).</summary>
+    DeveloperPanel,
 }

@@ -68,6 +68,7 @@ public static class InputBindings
         new(InputAction.ScrollPageDown, Key.PageDown),
         new(InputAction.ScrollTop, Key.Home),
         new(InputAction.ScrollEnd, Key.End),
+        new(InputAction.DeveloperPanel, Key.F12),
     ];
 
     private static readonly InputBinding[][] ByAction = Group();

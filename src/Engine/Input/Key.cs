@@ -29,6 +29,7 @@ public enum Key
     Digit4,
     Digit5,
     F11,
+    F12,
     LeftShift,
     RightShift,
     LeftAlt,

@@ -1,18 +1,23 @@
 using System.Collections;
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using Tern.Engine;
 
 namespace Tern;
 
 /// <summary>
 /// Keeps the downloadable content up to date at start-up. The address under "contentUpdateURL" in
-/// config.xml names a catalogue list: one catalogue a line, its name (a path inside the content
-/// folder) and a version number. A catalogue whose version there is higher than the one this
-/// installation last took (the list kept in the overlay folder, else the one shipped in the content
-/// folder, else 0) is fetched from beside the list into the overlay folder, where it wins over the
-/// shipped file. With no address the check ends at once with "NoUpdateRes"; a check still
-/// outstanding after <see cref="CHECKTIMEMAX"/> seconds is given up with "ConnectTimeOut". Either way
-/// the game goes on with what it has.
+/// config.xml names a catalogue list (<see cref="CatalogList"/>): one file a line, its name (a path
+/// inside the content folder), its version, its size and its SHA-256. A file whose version there is
+/// higher than the one this installation last took (the list kept in the overlay folder, else the
+/// one shipped in the content folder, else 0) is fetched as bytes from beside the list and taken
+/// only when its size and digest are the listed ones, it is what its name says (a table that
+/// deciphers, a font, a sound) and, for tables, the game's own table check passes with it in place.
+/// Taken files are renamed into the overlay folder, where they win over the shipped ones; anything
+/// refused leaves the copy held before. With no address the check ends at once with "NoUpdateRes";
+/// a check still outstanding after <see cref="CHECKTIMEMAX"/> seconds is given up with
+/// "ConnectTimeOut". Either way the game goes on with what it has.
 /// </summary>
 public sealed class AddressableUpdater : Component
 {
@@ -23,7 +28,22 @@ public sealed class AddressableUpdater : Component
     public const string UpdateAddressSetting = "contentUpdateURL";
 
     /// <summary>The file, in the content folder and in the overlay folder, that lists the catalogues and their versions.</summary>
-    public const string CatalogListFile = "catalogs.txt";
+    public const string CatalogListFile = CatalogList.FileName;
+
+    /// <summary>The largest catalogue list taken, in bytes.</summary>
+    public const long MaxListBytes = 64 * 1024;
+
+    /// <summary>The most files one list may offer; a longer list is refused whole.</summary>
+    public const int MaxListEntries = 256;
+
+    /// <summary>The largest single file taken, in bytes (the biggest shipped file is a font of a few hundred KB).</summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
+
+    /// <summary>The most one update may bring, in bytes: an update that lists more is refused whole.</summary>
+    public const long MaxUpdateBytes = 32L * 1024 * 1024;
+
+    /// <summary>The folder, inside the overlay, a running update downloads into before anything is taken.</summary>
+    public const string StagingPrefix = ".staging-";
 
     public const string NoUpdateRes = "NoUpdateRes";
     public const string ConnectTimeOut = "ConnectTimeOut";
@@ -123,7 +143,7 @@ public sealed class AddressableUpdater : Component
         checkUpdateTime = 0f;
         startCheckUpdateTime = (float)context.Clock.RealtimeSinceStartup;
         var address = UpdateAddress ?? ZRPackage.Instance.Config.Settings.Get(UpdateAddressSetting);
-        Dictionary<string, int>? offered = null;
+        Dictionary<string, CatalogList.Entry>? offered = null;
         Uri? listUri = null;
         if (string.IsNullOrWhiteSpace(address))
         {
@@ -136,7 +156,7 @@ public sealed class AddressableUpdater : Component
         }
         else
         {
-            var request = Http.GetStringAsync(listUri, RequestTimeout, CancellationToken.None);
+            var request = Http.GetBytesAsync(listUri, RequestTimeout, MaxListBytes, CancellationToken.None);
             while (!request.IsCompleted)
             {
                 yield return null;
@@ -144,7 +164,12 @@ public sealed class AddressableUpdater : Component
 
             if (request.IsCompletedSuccessfully)
             {
-                offered = ReadList(request.Result, log, "the offered catalogue list");
+                offered = CatalogList.Read(Encoding.UTF8.GetString(request.Result.Body), log, "the offered catalogue list");
+                if (offered.Count > MaxListEntries)
+                {
+                    log.Error(string.Create(CultureInfo.InvariantCulture, $"{Prefix}the offered catalogue list names {offered.Count} files, more than {MaxListEntries}; none is taken"));
+                    offered = null;
+                }
             }
             else
             {
@@ -154,14 +179,17 @@ public sealed class AddressableUpdater : Component
 
         checkingUpdate = false;
         log.Info(string.Format(CultureInfo.InvariantCulture, Prefix + "CheckIfNeededUpdate use {0:0.###}s", SecondsSinceStart()));
+        var overlay = AssetCatalog.Instance.OverlayRoot;
+        var wanted = new List<CatalogList.Entry>();
         if (offered is not null && listUri is not null)
         {
             var held = HeldVersions(log);
-            foreach (var (name, version) in offered)
+            foreach (var (name, entry) in offered)
             {
-                if (version > (held.TryGetValue(name, out var have) ? have : 0))
+                if (entry.Version > (held.TryGetValue(name, out var have) ? have.Version : 0))
                 {
                     _needUpdateCatalogs.Add(name);
+                    wanted.Add(entry);
                 }
             }
         }
@@ -175,38 +203,239 @@ public sealed class AddressableUpdater : Component
         needUpdate = true;
         isUpdating = true;
         _updatedCount = 0;
-        var overlay = AssetCatalog.Instance.OverlayRoot;
-        var taken = HeldVersions(log);
-        foreach (var name in _needUpdateCatalogs)
+        wanted = Takeable(wanted, log);
+        string? staging = null;
+        var staged = new List<CatalogList.Entry>();
+        if (overlay is not null && wanted.Count > 0)
         {
-            log.Info(Prefix + "needUpdateCatalog:" + name);
-            var download = Http.GetStringAsync(new Uri(listUri!, name), RequestTimeout, CancellationToken.None);
+            staging = BeginStaging(overlay, log);
+        }
+
+        foreach (var entry in staging is null ? [] : wanted)
+        {
+            log.Info(Prefix + "needUpdateCatalog:" + entry.Name);
+            var download = Http.GetBytesAsync(new Uri(listUri!, entry.Name), RequestTimeout, entry.Size!.Value, CancellationToken.None);
             while (!download.IsCompleted)
             {
                 yield return null;
             }
 
-            if (download.IsCompletedSuccessfully && overlay is not null && WriteOverlay(overlay, name, download.Result, log))
+            if (download.Exception?.GetBaseException() is ZRAnswerTooLargeException)
             {
-                taken[name] = offered![name];
+                log.Error(Prefix + "catalogue " + entry.Name + " refused: the server sent more than the " + entry.Size!.Value.ToString(CultureInfo.InvariantCulture) + " bytes the list gives; the held copy stands");
             }
             else if (!download.IsCompletedSuccessfully)
             {
-                log.Warning(Prefix + "catalogue " + name + " could not be fetched; the held copy stands");
+                log.Warning(Prefix + "catalogue " + entry.Name + " could not be fetched (" + (download.Exception?.GetBaseException().Message ?? "cancelled") + "); the held copy stands");
+            }
+            else if (Refusal(entry, download.Result.Body) is { } refusal)
+            {
+                log.Error(Prefix + "catalogue " + entry.Name + " refused: " + refusal + "; the held copy stands");
+            }
+            else if (Stage(staging!, entry.Name, download.Result.Body, log))
+            {
+                staged.Add(entry);
             }
 
             _updatedCount++;
         }
 
-        if (overlay is not null)
+        if (staging is not null)
         {
-            WriteOverlay(overlay, CatalogListFile, WriteList(taken), log);
+            if (staged.Count > 0 && TablesFail(overlay!, staging, staged, log))
+            {
+                staged.Clear();
+            }
+
+            Take(overlay!, staging, staged, log);
+            DeleteStaging(staging, log);
         }
 
         UpdateProgress = 100;
         log.Info(string.Format(CultureInfo.InvariantCulture, Prefix + "UpdateFinish use {0:0.###}s", SecondsSinceStart()));
         isUpdating = false;
         Complete(DownloadFinish);
+    }
+
+    /// <summary>
+    /// The offered files that can be taken at all: each with a size and a digest, none bigger than
+    /// <see cref="MaxFileBytes"/>, and all of them together no more than <see cref="MaxUpdateBytes"/>
+    /// (past that, none: an update is one piece).
+    /// </summary>
+    private static List<CatalogList.Entry> Takeable(List<CatalogList.Entry> wanted, Logger log)
+    {
+        var takeable = new List<CatalogList.Entry>();
+        long total = 0;
+        foreach (var entry in wanted)
+        {
+            if (!entry.IsVerifiable)
+            {
+                log.Error(Prefix + "catalogue " + entry.Name + " refused: the list gives no size and SHA-256 to check it against; the held copy stands");
+            }
+            else if (entry.Size > MaxFileBytes)
+            {
+                log.Error(string.Create(CultureInfo.InvariantCulture, $"{Prefix}catalogue {entry.Name} refused: {entry.Size} bytes is more than {MaxFileBytes}; the held copy stands"));
+            }
+            else
+            {
+                takeable.Add(entry);
+                total += entry.Size!.Value;
+            }
+        }
+
+        if (total > MaxUpdateBytes)
+        {
+            log.Error(string.Create(CultureInfo.InvariantCulture, $"{Prefix}the update lists {total} bytes, more than {MaxUpdateBytes}; none of it is taken"));
+            takeable.Clear();
+        }
+
+        return takeable;
+    }
+
+    /// <summary>Why the downloaded <paramref name="bytes"/> are not the file the list describes, or null when they are.</summary>
+    internal static string? Refusal(CatalogList.Entry entry, byte[] bytes)
+    {
+        if (bytes.LongLength != entry.Size)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"{bytes.LongLength} bytes arrived, the list says {entry.Size}");
+        }
+
+        var digest = Convert.ToHexStringLower(SHA256.HashData(bytes));
+        if (!string.Equals(digest, entry.Sha256, StringComparison.Ordinal))
+        {
+            return "its SHA-256 is " + digest + ", the list says " + entry.Sha256;
+        }
+
+        return ContentFileCheck.Problem(entry.Name, bytes);
+    }
+
+    /// <summary>A fresh folder inside the overlay to download into, after clearing what an update cut short left; null when it cannot be made.</summary>
+    private static string? BeginStaging(string overlay, Logger log)
+    {
+        try
+        {
+            DataFiles.CreateFolder(overlay);
+            ClearStaging(overlay, log);
+            var staging = Path.Combine(overlay, StagingPrefix + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)));
+            DataFiles.CreateFolder(staging);
+            return staging;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error(Prefix + "the overlay folder " + overlay + " cannot take an update: " + ex.Message + "; the held copies stand");
+            return null;
+        }
+    }
+
+    /// <summary>Removes staging folders an update that was cut short left in the overlay; they were never taken.</summary>
+    internal static void ClearStaging(string overlay, Logger log)
+    {
+        if (!Directory.Exists(overlay))
+        {
+            return;
+        }
+
+        foreach (var folder in Directory.EnumerateDirectories(overlay, StagingPrefix + "*"))
+        {
+            DeleteStaging(folder, log);
+        }
+    }
+
+    private static void DeleteStaging(string staging, Logger log)
+    {
+        try
+        {
+            // A link inside goes as a link; nothing it points at is touched.
+            Directory.Delete(staging, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning(Prefix + "could not remove " + staging + ": " + ex.Message);
+        }
+    }
+
+    private static bool Stage(string staging, string name, byte[] bytes, Logger log)
+    {
+        try
+        {
+            var target = Path.GetFullPath(Path.Combine(staging, name));
+            DataFiles.CreateFolder(Path.GetDirectoryName(target)!);
+            using (var stream = DataFiles.CreateNew(target))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error(Prefix + "catalogue " + name + " could not be written: " + ex.Message + "; the held copy stands");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Runs the game's own table check with the staged files over the overlay and the shipped
+    /// content, when a table is among them; true (logged) when it finds anything, and then nothing of
+    /// the update is taken.
+    /// </summary>
+    private static bool TablesFail(string overlay, string staging, List<CatalogList.Entry> staged, Logger log)
+    {
+        if (!staged.Exists(e => ContentFileCheck.IsTable(e.Name)))
+        {
+            return false;
+        }
+
+        var catalog = AssetCatalog.Instance;
+        var problems = TableCheck.Run(catalog.ContentRoot, TableKey.Instance.Key, overlayRoot: overlay, stagedRoot: staging);
+        if (problems.Count == 0)
+        {
+            return false;
+        }
+
+        foreach (var problem in problems)
+        {
+            log.Error(Prefix + "the updated tables fail the table check: " + problem);
+        }
+
+        log.Error(Prefix + "none of the update is taken; the held copies stand");
+        return true;
+    }
+
+    /// <summary>Renames each staged file over its overlay copy, then records the versions taken.</summary>
+    private static void Take(string overlay, string staging, List<CatalogList.Entry> staged, Logger log)
+    {
+        if (staged.Count == 0)
+        {
+            return;
+        }
+
+        var held = HeldVersions(log);
+        foreach (var entry in staged)
+        {
+            try
+            {
+                var target = Path.GetFullPath(Path.Combine(overlay, entry.Name));
+                DataFiles.CreateFolder(Path.GetDirectoryName(target)!);
+                File.Move(Path.Combine(staging, entry.Name), target, overwrite: true);
+                held[entry.Name] = entry;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Error(Prefix + "catalogue " + entry.Name + " could not be put in the overlay: " + ex.Message);
+            }
+        }
+
+        DataFiles.SyncFolder(overlay);
+        try
+        {
+            DataFiles.WriteAtomically(Path.Combine(overlay, CatalogListFile), Encoding.UTF8.GetBytes(CatalogList.Write(held.Values)));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error(Prefix + "the list of taken catalogues could not be written: " + ex.Message);
+        }
     }
 
     /// <summary>Seconds since the check started, never below 0.</summary>
@@ -227,14 +456,14 @@ public sealed class AddressableUpdater : Component
     }
 
     /// <summary>The versions this installation holds: the overlay's list, else the shipped one, else none.</summary>
-    private static Dictionary<string, int> HeldVersions(Logger log)
+    private static Dictionary<string, CatalogList.Entry> HeldVersions(Logger log)
     {
         var catalog = AssetCatalog.Instance;
         if (catalog.TryResolve(CatalogListFile, out var path))
         {
             try
             {
-                return ReadList(File.ReadAllText(path), log, path) ?? new Dictionary<string, int>(StringComparer.Ordinal);
+                return CatalogList.Read(File.ReadAllText(path), log, path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -242,65 +471,6 @@ public sealed class AddressableUpdater : Component
             }
         }
 
-        return new Dictionary<string, int>(StringComparer.Ordinal);
-    }
-
-    /// <summary>Reads "name version" lines; blank lines and lines starting with '#' are skipped, a bad line is logged and skipped.</summary>
-    internal static Dictionary<string, int>? ReadList(string text, Logger log, string what)
-    {
-        var list = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var raw in text.Split('\n'))
-        {
-            var line = raw.Trim();
-            if (line.Length == 0 || line[0] == '#')
-            {
-                continue;
-            }
-
-            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length != 2
-                || !AssetCatalog.IsSafeAddress(parts[0])
-                || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var version)
-                || version < 0)
-            {
-                log.Warning(Prefix + "skipped a line of " + what + " that is not a safe name and a version: '" + line + "'");
-                continue;
-            }
-
-            list[parts[0]] = version;
-        }
-
-        return list;
-    }
-
-    private static string WriteList(Dictionary<string, int> list)
-    {
-        var lines = new List<string>(list.Count);
-        foreach (var (name, version) in list)
-        {
-            lines.Add(name + " " + version.ToString(CultureInfo.InvariantCulture));
-        }
-
-        lines.Sort(StringComparer.Ordinal);
-        return string.Join('\n', lines) + "\n";
-    }
-
-    /// <summary>Writes a fetched file into the overlay through a temporary file, so a crash leaves the old copy or the new one.</summary>
-    private static bool WriteOverlay(string overlay, string name, string content, Logger log)
-    {
-        try
-        {
-            var target = Path.GetFullPath(Path.Combine(overlay, name));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            var temporary = target + ".download";
-            File.WriteAllText(temporary, content);
-            File.Move(temporary, target, overwrite: true);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error(Prefix + "catalogue " + name + " could not be written to the overlay: " + ex.Message);
-            return false;
-        }
+        return new Dictionary<string, CatalogList.Entry>(StringComparer.Ordinal);
     }
 }

@@ -138,7 +138,10 @@ public sealed class ResManager
     public void LoadCsvAsync(string address, Action<AsyncOperationStatus, string[][]?> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        LoadTxtBytesAsync(address, (status, bytes) =>
+
+        // A downloaded copy that does not decipher is set aside and the shipped one read instead: one
+        // bad download must not keep the game from starting.
+        AssetCatalog.Instance.LoadBytesAsync(address, bytes => ContentFileCheck.Problem(address, bytes), (status, bytes) =>
         {
             if (status == AsyncOperationStatus.Failed)
             {
@@ -247,8 +250,15 @@ public sealed class ResManager
     {
         var catalog = AssetCatalog.Instance;
         string? path = null;
-        if (catalog.TryResolve(address, out var exact) ||
-            (!address.EndsWith(extension, StringComparison.OrdinalIgnoreCase) && catalog.TryResolve(address + extension, out exact)))
+        var named = address;
+        if (!catalog.TryResolve(named, out _) && !address.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+        {
+            named = address + extension;
+        }
+
+        // A downloaded font or sound that is not one is set aside: the shipped file plays instead of
+        // the built-in font or silence.
+        if (catalog.TryResolveUsable(named, file => ContentFileCheck.ProblemOfFile(named, file), out var exact))
         {
             path = exact;
         }

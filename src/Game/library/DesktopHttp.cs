@@ -26,6 +26,42 @@ public sealed class DesktopHttp : IZRHttp, IDisposable
         return new ZRHttpAnswer(body, response.Headers.Date);
     }
 
+    public async Task<ZRHttpBytes> GetBytesAsync(Uri address, TimeSpan timeout, long maxBytes, CancellationToken cancellationToken)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        limit.CancelAfter(timeout);
+        using var response = await _client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+        response.EnsureSuccessStatusCode();
+        if (response.Content.Headers.ContentLength is { } announced && announced > maxBytes)
+        {
+            throw new ZRAnswerTooLargeException(maxBytes);
+        }
+
+        // Read in steps and counted, so an answer without a length (or with a false one) costs at
+        // most the limit and one step, never what the server cares to send.
+        using var body = await response.Content.ReadAsStreamAsync(limit.Token).ConfigureAwait(false);
+        using var kept = new MemoryStream();
+        var buffer = new byte[81920];
+        while (true)
+        {
+            var read = await body.ReadAsync(buffer, limit.Token).ConfigureAwait(false);
+            if (read == 0)
+            {
+                break;
+            }
+
+            if (kept.Length + read > maxBytes)
+            {
+                throw new ZRAnswerTooLargeException(maxBytes);
+            }
+
+            kept.Write(buffer, 0, read);
+        }
+
+        return new ZRHttpBytes(kept.ToArray(), response.Headers.Date);
+    }
+
     public async Task PostAsync(Uri address, byte[] body, string contentType, TimeSpan timeout, CancellationToken cancellationToken)
     {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);

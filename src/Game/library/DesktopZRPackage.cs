@@ -135,7 +135,7 @@ public sealed class DesktopZRPackage : IZRPackage, IDisposable
                 return muid;
             }
 
-            muid = Guid.NewGuid().ToString("N");
+            muid = _context.NewUniqueId();
             _context.Store.SetString(MuidStoreKey, muid);
             _context.Store.Save();
             return muid;

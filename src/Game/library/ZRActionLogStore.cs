@@ -239,8 +239,8 @@ public sealed class ZRActionLogStore : IDisposable
         {
             if (_append is null)
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                _append = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read | FileShare.Delete);
+                DataFiles.CreateFolder(Path.GetDirectoryName(FilePath)!);
+                _append = DataFiles.OpenAppend(FilePath, share: FileShare.Read | FileShare.Delete);
             }
 
             // The length prefix and the entry leave in one write, when the stream is flushed.
@@ -287,21 +287,15 @@ public sealed class ZRActionLogStore : IDisposable
     {
         // The open handle would go on appending to the file the rename replaces.
         CloseAppend();
-        var temp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using var queue = new MemoryStream();
+            foreach (var entry in _entries)
             {
-                foreach (var entry in _entries)
-                {
-                    WriteFramed(stream, entry);
-                }
-
-                stream.Flush(flushToDisk: true);
+                WriteFramed(queue, entry);
             }
 
-            File.Move(temp, FilePath, overwrite: true);
+            DataFiles.WriteAtomically(FilePath, queue.GetBuffer().AsSpan(0, (int)queue.Length));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

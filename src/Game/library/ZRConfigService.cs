@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Xml;
 using Tern.Engine;
 
@@ -11,7 +12,14 @@ namespace Tern;
 /// </summary>
 public sealed class ZRConfigService
 {
+    /// <summary>
+    /// The largest configuration answer taken. The tree is a few settings; a bigger answer is a
+    /// broken or hostile server, and reading it whole would cost its size in memory several times.
+    /// </summary>
+    public const long MaxAnswerBytes = 1024 * 1024;
+
     private const string Prefix = "[ZRConfig] ";
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private readonly GameContext _context;
     private readonly IZRHttp _http;
     private ZRConfigSettings? _settings;
@@ -109,10 +117,10 @@ public sealed class ZRConfigService
         var context = _context;
         _ = Task.Run(async () =>
         {
-            ZRHttpAnswer answer;
+            ZRHttpBytes answer;
             try
             {
-                answer = await _http.GetAsync(uri, timeout, CancellationToken.None).ConfigureAwait(false);
+                answer = await _http.GetBytesAsync(uri, timeout, MaxAnswerBytes, CancellationToken.None).ConfigureAwait(false);
             }
             catch (Exception ex)
             {
@@ -127,9 +135,9 @@ public sealed class ZRConfigService
             string? malformed = null;
             try
             {
-                remote = ZRConfigTree.ReadDocument(ZRConfigTree.ParseDocument(answer.Body));
+                remote = ZRConfigTree.ReadDocument(ZRConfigTree.ParseDocument(TextOf(answer.Body)));
             }
-            catch (Exception ex) when (ex is XmlException or FormatException)
+            catch (Exception ex) when (ex is XmlException or FormatException or DecoderFallbackException)
             {
                 malformed = ex.Message;
             }
@@ -184,6 +192,18 @@ public sealed class ZRConfigService
     {
         IsFetching = false;
         FetchConfigEvent?.Invoke(outcome, description);
+    }
+
+    /// <summary>The answer as text: UTF-8, a leading byte-order mark dropped; bytes that are not UTF-8 make it malformed.</summary>
+    private static string TextOf(byte[] body)
+    {
+        var text = body.AsSpan();
+        if (text.StartsWith("\uFEFF"u8))
+        {
+            text = text[3..];
+        }
+
+        return StrictUtf8.GetString(text);
     }
 
     private static bool IsHex(string text)

@@ -398,6 +398,16 @@ public sealed class PlayerDataManager
     public int GetReviveTimesLeft() =>
         _playingRecord.maxReviveTimes - _playingRecord.ItemUsedDic.GetValueOrDefault(Const.ReviveItemIndex);
 
+    /// <summary>
+    /// Sets how many of this game's revives are spent (0 up to the game's allowance) and saves the
+    /// game: the developer panel's way to try the price of a later revive.
+    /// </summary>
+    public void SetRevivesUsed(int used)
+    {
+        _playingRecord.ItemUsedDic[Const.ReviveItemIndex] = Math.Clamp(used, 0, Math.Max(0, _playingRecord.maxReviveTimes));
+        SavePlayingRecord();
+    }
+
     /// <summary>Each further hammer in a game costs the next price of the hammer's row; the sixth price serves every later use.</summary>
     public int GetCoinsNumForNextHammer()
     {

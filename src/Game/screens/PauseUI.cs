@@ -108,6 +108,7 @@ public sealed class PauseUI : BaseUI
     public override void SetUI(EnumUIType uiType, object[]? uiParams)
     {
         base.SetUI(uiType, uiParams);
+        _parts.VibrateCaption.Content = GameContext.Current.Input.PadConnected ? PauseUITemplate.VibrateText : PauseUITemplate.VibratePadText;
         _leaving = false;
         SetButtonsInteractable(true);
 

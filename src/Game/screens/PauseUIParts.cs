@@ -28,6 +28,9 @@ public sealed class PauseUIParts
 
     public required Image VibrateIcon { get; init; }
 
+    /// <summary>The vibration switch's caption: it says the switch is for a pad while none is connected.</summary>
+    public required Text VibrateCaption { get; init; }
+
     /// <summary>The sound switch; hidden until the common atlas has given its icons.</summary>
     public required Button Sound { get; init; }
 

@@ -24,6 +24,10 @@ public static class PauseUITemplate
 
     public static void Register() => ScreenTemplates.Register(ResPath, Build);
 
+    /// <summary>The vibration switch's caption with a pad connected, and without one (a desktop vibrates only a pad).</summary>
+    public const string VibrateText = "Vibration";
+    public const string VibratePadText = "Pad rumble";
+
     public static GameObject Build()
     {
         var root = ScreenParts.Root("PauseUI", out var sprites);
@@ -42,7 +46,7 @@ public static class PauseUITemplate
         sound.GameObject.AddComponent<ButtonExtensionPlaySound>();
         var vibrate = Switch(body, sprites, "Vibrate", new Vector2(100f, -170f), out var vibrateIcon);
         var soundCaption = ScreenParts.Label(body, "SoundCaption", "Sound", new Vector2(-100f, -258f), new Vector2(190f, 40f), 28f, ScreenParts.SoftInk);
-        var vibrateCaption = ScreenParts.Label(body, "VibrateCaption", "Vibration", new Vector2(100f, -258f), new Vector2(190f, 40f), 28f, ScreenParts.SoftInk);
+        var vibrateCaption = ScreenParts.Label(body, "VibrateCaption", VibratePadText, new Vector2(100f, -258f), new Vector2(190f, 40f), 28f, ScreenParts.SoftInk);
 
         // The foot's two quiet buttons share its row: writing to us, and changing the consent answer.
         var email = ScreenParts.Button(body, sprites, "Email", new Vector2(-142f, -355f), new Vector2(268f, 72f), ContactColor, CommonAtlasPainter.MailIcon, "Contact us", out var emailLabel);
@@ -94,6 +98,7 @@ public static class PauseUITemplate
             Home = home,
             Vibrate = vibrate,
             VibrateIcon = vibrateIcon,
+            VibrateCaption = vibrateCaption,
             Sound = sound,
             SoundIcon = soundIcon,
             Email = email,

@@ -12,6 +12,9 @@ namespace Tern;
 public sealed class AnalyticsSink
 {
     public const int RecentCapacity = 256;
+
+    /// <summary>Past this size a file is renamed to its ".1" (the one before it goes) and a new one is begun.</summary>
+    public const long MaxFileBytes = 5L * 1024 * 1024;
     private const string Prefix = "[AnalyticsSink] ";
 
     private readonly Queue<AnalyticsEvent> _recent = new();
@@ -46,8 +49,8 @@ public sealed class AnalyticsSink
         _recent.Enqueue(recorded);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.AppendAllBytes(FilePath, Line(recorded));
+            DataFiles.CreateFolder(Path.GetDirectoryName(FilePath)!);
+            DataFiles.AppendRotating(FilePath, Line(recorded), MaxFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

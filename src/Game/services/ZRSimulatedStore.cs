@@ -44,6 +44,18 @@ public sealed class ZRSimulatedStore : IZRStore, IZRStoreController, IZRStoreExt
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>
+    /// How the store behaves: config.xml's mode until a developer switches it (the developer
+    /// panel's store toggle), then that one for the rest of the run.
+    /// </summary>
+    public ZRStoreMode Mode
+    {
+        get => _mode ?? _settings().StoreMode;
+        set => _mode = value;
+    }
+
+    private ZRStoreMode? _mode;
+
     public IReadOnlyList<ZRStoreProduct> products => _products;
 
     /// <summary>Transactions delivered and confirmed, oldest first.</summary>
@@ -58,7 +70,7 @@ public sealed class ZRSimulatedStore : IZRStore, IZRStoreController, IZRStoreExt
         ArgumentNullException.ThrowIfNull(builder);
         _listener = listener;
         var settings = _settings();
-        if (settings.StoreMode == ZRStoreMode.Unavailable)
+        if (Mode == ZRStoreMode.Unavailable)
         {
             _context.Log.Info(Prefix + "purchasing is switched off in config.xml");
             _context.Post(() => listener.OnInitializeFailed(ZRInitializationFailureReason.PurchasingUnavailable));
@@ -107,7 +119,7 @@ public sealed class ZRSimulatedStore : IZRStore, IZRStoreController, IZRStoreExt
     {
         ArgumentNullException.ThrowIfNull(product);
         var listener = _listener;
-        if (listener is null || !IsInitialized)
+        if (listener is null || !IsInitialized || Mode == ZRStoreMode.Unavailable)
         {
             if (listener is not null)
             {
@@ -169,7 +181,7 @@ public sealed class ZRSimulatedStore : IZRStore, IZRStoreController, IZRStoreExt
         var listener = _listener!;
         switch (request.Answer)
         {
-            case PurchaseAnswer.Confirm when _settings().StoreMode == ZRStoreMode.Failing:
+            case PurchaseAnswer.Confirm when Mode == ZRStoreMode.Failing:
                 _context.Log.Info(Prefix + "payment for " + product.id + " declined (config.xml)");
                 listener.OnPurchaseFailed(product, ZRPurchaseFailureReason.PaymentDeclined);
                 break;

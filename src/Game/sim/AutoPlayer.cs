@@ -31,6 +31,13 @@ public sealed class AutoPlayer : IFrameTicker
     /// <summary>Whether a revive offered for coins is paid (when the coins suffice); otherwise it is declined.</summary>
     public bool Revive { get; set; }
 
+    /// <summary>
+    /// A silent bot thinks as it would (its tie-breaks draw from the game's generator, as in a
+    /// played game) but reports nothing: the replay of a session the bot played, whose presses come
+    /// from the recording, needs those draws made at the same moments.
+    /// </summary>
+    public bool Silent { get; set; }
+
     /// <summary>Whether the bot starts the next game from the statistics screen.</summary>
     public bool RestartAfterGameOver { get; set; } = true;
 
@@ -60,7 +67,11 @@ public sealed class AutoPlayer : IFrameTicker
         if (_pressed)
         {
             // The press was seen on this frame; the release comes with the next.
-            input.PointerUp(_pressedAt);
+            if (!Silent)
+            {
+                input.PointerUp(_pressedAt);
+            }
+
             _pressed = false;
             return;
         }
@@ -132,7 +143,11 @@ public sealed class AutoPlayer : IFrameTicker
         // open) is closed with the back key, so a tap never lands on a pack it cannot see.
         if (Open<StoreConfirmUI>(EnumUIType.StoreConfirmUI) is not null || Open<ShopUI>(EnumUIType.ShopUI) is not null)
         {
-            _context.Input.PressBack();
+            if (!Silent)
+            {
+                _context.Input.PressBack();
+            }
+
             return;
         }
 
@@ -182,7 +197,10 @@ public sealed class AutoPlayer : IFrameTicker
     {
         _pressedAt = at;
         _pressed = true;
-        _context.Input.MovePointer(at);
-        _context.Input.PointerDown(at);
+        if (!Silent)
+        {
+            _context.Input.MovePointer(at);
+            _context.Input.PointerDown(at);
+        }
     }
 }

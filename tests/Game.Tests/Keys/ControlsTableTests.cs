@@ -22,6 +22,7 @@ public sealed partial class ControlsTableTests
         ("back", [InputAction.Back]),
         ("full screen", [InputAction.FullScreen]),
         ("scroll a legal page", [InputAction.ScrollLineUp, InputAction.ScrollLineDown, InputAction.ScrollPageUp, InputAction.ScrollPageDown, InputAction.ScrollTop, InputAction.ScrollEnd]),
+        ("open or close the developer panel", [InputAction.DeveloperPanel]),
     ];
 
     public static TheoryData<string> RowNames => new(Rows.Select(r => r.Does));

@@ -141,11 +141,15 @@ public sealed class DeepConfigTreeTests : IDisposable
 
     [Theory]
     [InlineData(ZRConfigTree.MaxDepth + 1, "nested deeper than 64 levels")]
-    [InlineData(200_000, "nested deeper than 128 levels")]
+    [InlineData(12_000, "nested deeper than 128 levels")]
+    [InlineData(200_000, "larger than 1048576 bytes")]
     public void A_remote_answer_nested_deeper_is_a_failure_that_keeps_the_local_tree(int dicts, string reason)
     {
         _fx.UseConfig(Address + LocalTree);
         var answer = "<plist>" + Nested(dicts) + "</plist>";
+
+        // Thousands of levels deep still fits the answer's size limit; hundreds of thousands does not.
+        Assert.Equal(dicts < 100_000, System.Text.Encoding.UTF8.GetByteCount(answer) <= ZRConfigService.MaxAnswerBytes);
         _fx.Http.Answer = _ => answer;
         var outcomes = new List<FetchConfig>();
         ZRConfig.FetchConfigEvent += (outcome, _) => outcomes.Add(outcome);

@@ -57,7 +57,10 @@ public class ResourceLoadTests
     {
         using var world = new TableWorld();
         WriteFile(world, "Font/en/LuckiestGuy-Regular.ttf");
-        WriteFile(world, "Font/en/LuckiestGuy-Regular.ttf", world.OverlayRoot);
+        // A real font: a downloaded file that is not one is set aside for the shipped copy.
+        var downloaded = Path.Combine(world.OverlayRoot, "Font/en/LuckiestGuy-Regular.ttf");
+        Directory.CreateDirectory(Path.GetDirectoryName(downloaded)!);
+        File.Copy(Path.Combine(ZRContentFolder.Locate(AppContext.BaseDirectory), "Font/en/LuckiestGuy-Regular.ttf"), downloaded);
         var text = new GameObject("label").AddComponent<Text>();
 
         Tools.SetTextFont(text, EnumFontType.Font02);

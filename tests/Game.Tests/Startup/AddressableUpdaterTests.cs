@@ -63,8 +63,9 @@ public sealed class AddressableUpdaterTests : IDisposable
     public void A_newer_catalogue_is_fetched_into_the_overlay_and_the_next_check_finds_nothing_to_update()
     {
         _updater.UpdateAddress = ListAddress;
+        var fresh = "Localization/fresh.txt 3 11 " + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData("fresh words"u8));
         _http.Answer = uri => Task.FromResult(uri.AbsolutePath.EndsWith("catalogs.txt", StringComparison.Ordinal)
-            ? "# offered\nLocalization/fresh.txt 3\nbad line here\n../escape.txt 9\n"
+            ? "# offered\n" + fresh + "\nbad line here\n../escape.txt 9\ncatalogs.txt 4\nLocalization/half.txt 5 11\n"
             : "fresh words");
 
         _updater.StartCheckUpdate();
@@ -75,9 +76,9 @@ public sealed class AddressableUpdaterTests : IDisposable
         Assert.Equal(100, _updater.UpdateProgress);
         var overlay = AssetCatalog.Instance.OverlayRoot!;
         Assert.Equal("fresh words", File.ReadAllText(Path.Combine(overlay, "Localization", "fresh.txt")));
-        Assert.Equal("Localization/fresh.txt 3\n", File.ReadAllText(Path.Combine(overlay, AddressableUpdater.CatalogListFile)));
+        Assert.Equal(fresh + "\n", File.ReadAllText(Path.Combine(overlay, AddressableUpdater.CatalogListFile)));
         Assert.Contains(_lines, l => l == "[AddressableUpdater] needUpdateCatalog:Localization/fresh.txt");
-        Assert.Equal(2, _lines.Count(l => l.StartsWith("[AddressableUpdater] skipped a line", StringComparison.Ordinal)));
+        Assert.Equal(4, _lines.Count(l => l.StartsWith("[AddressableUpdater] skipped a line", StringComparison.Ordinal)));
 
         var again = new GameObject(_host.Scene, "Again").AddComponent<AddressableUpdater>();
         again.Http = _http;

@@ -25,14 +25,30 @@ public sealed class AssetCatalog
     /// <summary>The folder of downloaded content, or null when there is none.</summary>
     public string? OverlayRoot { get; private set; }
 
+    /// <summary>
+    /// Downloaded files not yet taken into the overlay, which win over it; only the check of an
+    /// update looks through them, to see the game as it would be with the update in place.
+    /// </summary>
+    public string? StagedRoot { get; private set; }
+
+    /// <summary>
+    /// Whether an unusable downloaded copy is set aside for the shipped one (the game) or only
+    /// reported, as a failed load (the check of an update, which must see the copy fail).
+    /// </summary>
+    public bool SetsAside { get; set; } = true;
+
+    /// <summary>Where downloaded files that turned out unusable are kept: beside the overlay, never read.</summary>
+    public string? RejectedRoot => OverlayRoot is null ? null : OverlayRoot + ".rejected";
+
     /// <summary>The content folder the library found (the build's "content" beside the executable).</summary>
     public static string DefaultContentRoot => ZRContentFolder.Instance.Path;
 
-    public void Configure(string contentRoot, string? overlayRoot)
+    public void Configure(string contentRoot, string? overlayRoot, string? stagedRoot = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(contentRoot);
         ContentRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot));
-        OverlayRoot = string.IsNullOrEmpty(overlayRoot) ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(overlayRoot));
+        OverlayRoot = FullOrNull(overlayRoot);
+        StagedRoot = FullOrNull(stagedRoot);
     }
 
     /// <summary>
@@ -75,6 +91,12 @@ public sealed class AssetCatalog
             return false;
         }
 
+        if (StagedRoot is not null && TryInside(StagedRoot, address, out var staged) && File.Exists(staged))
+        {
+            fullPath = staged;
+            return true;
+        }
+
         if (OverlayRoot is not null && TryInside(OverlayRoot, address, out var overlay) && File.Exists(overlay))
         {
             fullPath = overlay;
@@ -88,6 +110,73 @@ public sealed class AssetCatalog
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Like <see cref="TryResolve"/>, but a downloaded copy that <paramref name="problemOf"/> finds
+    /// unusable (it names what is wrong with the file at a path) is set aside and the address resolved
+    /// again, so the shipped file stands in for it.
+    /// </summary>
+    public bool TryResolveUsable(string address, Func<string, string?> problemOf, out string fullPath)
+    {
+        ArgumentNullException.ThrowIfNull(problemOf);
+        if (!TryResolve(address, out fullPath))
+        {
+            return false;
+        }
+
+        if (!IsDownloaded(fullPath) || problemOf(fullPath) is not { } problem)
+        {
+            return true;
+        }
+
+        SetAsideDownloaded(address, fullPath, problem);
+        return SetsAside && TryInside(ContentRoot, address, out fullPath) && File.Exists(fullPath);
+    }
+
+    /// <summary>Whether <paramref name="path"/> is a downloaded file (in the overlay or staged), not a shipped one.</summary>
+    public bool IsDownloaded(string path) =>
+        (OverlayRoot is not null && path.StartsWith(OverlayRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        || (StagedRoot is not null && path.StartsWith(StagedRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal));
+
+    /// <summary>
+    /// Moves the unusable downloaded file <paramref name="path"/> of <paramref name="address"/> out of
+    /// the overlay into <see cref="RejectedRoot"/> (kept, for whoever wants to look) and forgets its
+    /// version, so the next update can bring a good copy. Logged either way; a file that cannot be
+    /// moved is still passed over for this run by the caller.
+    /// </summary>
+    public void SetAsideDownloaded(string address, string path, string problem)
+    {
+        var log = GameContext.Current.Log;
+        var rejected = RejectedRoot;
+        if (!SetsAside)
+        {
+            log.Error(Prefix + $"the downloaded copy of '{address}' cannot be used: {problem}");
+            return;
+        }
+
+        if (rejected is null || !IsDownloaded(path))
+        {
+            return;
+        }
+
+        var stamp = GameContext.Current.WallClock.GetUtcNow().UtcDateTime.ToString("yyyyMMddHHmmssfff", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = Path.Combine(rejected, address + "." + stamp);
+        try
+        {
+            DataFiles.CreateFolder(Path.GetDirectoryName(aside)!);
+            File.Move(path, aside, overwrite: true);
+            log.Error(Prefix + $"the downloaded copy of '{address}' cannot be used ({problem}); kept it as {aside} and went back to the shipped one");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error(Prefix + $"the downloaded copy of '{address}' cannot be used ({problem}) and could not be moved aside ({ex.Message}); the shipped one is used this run, remove {path} to stop this");
+        }
+
+        if (OverlayRoot is not null)
+        {
+            CatalogList.Forget(OverlayRoot, address, log);
+        }
     }
 
     /// <summary>Whether <paramref name="path"/> names something inside the shipped content folder.</summary>
@@ -112,10 +201,24 @@ public sealed class AssetCatalog
     }
 
     /// <summary>Reads the asset's bytes; the callback runs on a later frame with the outcome.</summary>
-    public void LoadBytesAsync(string address, Action<AsyncOperationStatus, byte[]?> callback)
+    public void LoadBytesAsync(string address, Action<AsyncOperationStatus, byte[]?> callback) => LoadBytesAsync(address, null, callback);
+
+    /// <summary>
+    /// Reads the asset's bytes; a downloaded copy that <paramref name="problemOf"/> finds unusable
+    /// (it names what is wrong with the bytes) is set aside and the shipped file read instead.
+    /// </summary>
+    public void LoadBytesAsync(string address, Func<byte[], string?>? problemOf, Action<AsyncOperationStatus, byte[]?> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var (status, bytes) = ReadNow(address);
+        var (status, bytes, path) = ReadNow(address);
+        if (status == AsyncOperationStatus.Succeeded && problemOf is not null && IsDownloaded(path) && problemOf(bytes!) is { } problem)
+        {
+            SetAsideDownloaded(address, path, problem);
+            (status, bytes) = SetsAside && TryInside(ContentRoot, address, out var shipped) && File.Exists(shipped)
+                ? ReadFile(address, shipped)
+                : (AsyncOperationStatus.Failed, null);
+        }
+
         GameContext.Current.Post(() => callback(status, bytes));
     }
 
@@ -127,13 +230,19 @@ public sealed class AssetCatalog
         GameContext.Current.Post(() => callback(path));
     }
 
-    private (AsyncOperationStatus, byte[]?) ReadNow(string address)
+    private (AsyncOperationStatus, byte[]?, string) ReadNow(string address)
     {
         if (!TryResolve(address, out var path))
         {
-            return (AsyncOperationStatus.Failed, null);
+            return (AsyncOperationStatus.Failed, null, string.Empty);
         }
 
+        var (status, bytes) = ReadFile(address, path);
+        return (status, bytes, path);
+    }
+
+    private static (AsyncOperationStatus, byte[]?) ReadFile(string address, string path)
+    {
         try
         {
             return (AsyncOperationStatus.Succeeded, File.ReadAllBytes(path));
@@ -150,6 +259,9 @@ public sealed class AssetCatalog
         full = Path.GetFullPath(Path.Combine(root, address));
         return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
+
+    private static string? FullOrNull(string? folder) =>
+        string.IsNullOrEmpty(folder) ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
 
     private static AssetCatalog CreateDefault() =>
         new(DefaultContentRoot, Path.Combine(GameContext.Current.DataFolder, "overlay"));

@@ -14,7 +14,9 @@ public static class TableCheck
 
     /// <summary>Checks the packed tables under <paramref name="contentRoot"/>; the key comes from its config.xml unless given.</summary>
     /// <param name="sourceRoot">When given, problems are reported against the source files of this folder.</param>
-    public static IReadOnlyList<string> Run(string contentRoot, byte[]? key = null, string? sourceRoot = null)
+    /// <param name="overlayRoot">Downloaded content over the shipped tables, as the game would read it.</param>
+    /// <param name="stagedRoot">Files of an update not yet taken, over the overlay: checked before they replace anything.</param>
+    public static IReadOnlyList<string> Run(string contentRoot, byte[]? key = null, string? sourceRoot = null, string? overlayRoot = null, string? stagedRoot = null)
     {
         var problems = new List<string>();
         var dataFolder = Path.Combine(Path.GetTempPath(), "tern-table-check-" + Guid.NewGuid().ToString("N"));
@@ -23,7 +25,10 @@ public static class TableCheck
             using var context = new GameContext(dataFolder);
             using var scope = context.Enter();
             ZRContentFolder.Instance.Path = contentRoot;
-            AssetCatalog.Instance.Configure(contentRoot, null);
+            AssetCatalog.Instance.Configure(contentRoot, overlayRoot, stagedRoot);
+
+            // A downloaded table that fails must show here as a failure, not be swapped for the shipped one.
+            AssetCatalog.Instance.SetsAside = false;
             if (key is not null)
             {
                 TableKey.Instance.Set(key);
