@@ -79,6 +79,7 @@ public sealed class RaylibHost : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"tern: cannot use the data folder '{options.DataFolder}': {ex.Message}");
+            RefusalWindow.Show(new DataFolderRefusal(options.DataFolder, ex.Message, options.Frames, options.ScreenshotPath));
             return TernCommandLine.ExitFailure;
         }
 
@@ -106,7 +107,7 @@ public sealed class RaylibHost : IDisposable
             return TernCommandLine.ExitFailure;
         }
 
-        _renderer = new RenderListRenderer(_context.Fonts.Find, log);
+        _renderer = new RenderListRenderer(_context.Fonts, log);
         _context.TextMeasurer = new RaylibTextMeasurer(_renderer);
         _audio = RaylibAudioBackend.Open(log, _context.Input);
         _context.Audio.UseBackend(_audio);
@@ -246,7 +247,12 @@ public sealed class RaylibHost : IDisposable
 
         SavePlacement();
         exitCode = EndSession(exitCode);
-        return tablesUnusable ? TernCommandLine.ExitTablesUnusable : exitCode;
+        if (tablesUnusable)
+        {
+            return TableAvailability.Instance.SettingsDamaged ? TernCommandLine.ExitSettingsDamaged : TernCommandLine.ExitTablesUnusable;
+        }
+
+        return exitCode;
     }
 
     /// <summary>Starts recording or replaying when asked; the reason a replay cannot run here, or null.</summary>
@@ -319,6 +325,13 @@ public sealed class RaylibHost : IDisposable
     internal void StepGame(float deltaSeconds)
     {
         _app!.Frame(deltaSeconds);
+
+        // From the menu on, every font the game uses has its sizes: one made later costs a frame.
+        if (!_renderer!.StartedUp && MenuUI.Current is { IsStartButtonReady: true })
+        {
+            _renderer.FinishStartUp();
+        }
+
         if (_audio is not null && ReferenceEquals(_context.Audio.Backend, _audio))
         {
             _audio.Update();

@@ -1,4 +1,4 @@
-using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using GameZRFramework.Event;
 using KilnZRFramework.Runtime;
@@ -7,16 +7,23 @@ using Tern.Engine;
 namespace Tern;
 
 /// <summary>
-/// Runs one game on the play screen: turns the pointer into shots, steps the flights and the merges
-/// every frame, ends turns and saves them, starts, continues, restarts, pauses and resumes games.
-/// The effects (shooting light, merge numbers and particles, top score) live in the effects part of
-/// this class; game over, revive, hammer and coin blocks extend it in their own parts.
+/// Runs one game on the play screen. This is the play screen's front: it holds the scene objects,
+/// the game's state and its one state door, and keeps the game's members, each handed to the part
+/// whose one job it is: <see cref="PlayInput"/> turns the pointer, the keys and the pad into
+/// commands; <see cref="TurnRunner"/> plays each turn frame by frame by the rules of the board's
+/// <see cref="TurnEngine"/>; <see cref="GameSession"/> starts, continues, restarts, pauses and saves;
+/// <see cref="GameOverFlow"/> decides what a death and a record lead to and plays the revive;
+/// <see cref="HammerFlow"/> runs the hammer; <see cref="BoardEffects"/> shows what the turns report;
+/// <see cref="BlockViews"/> brings the block views from the pool.
 /// </summary>
 public sealed partial class BoardController : Component
 {
     public const string HaveNewTopScoreKey = "HaveNewTopScore";
     public const string HaveTrophyRewardUIKey = "HaveTrophyRewardUI";
     public const string RestartTimesInOneSessionKey = "RestartTimesInOneSession";
+
+    /// <summary>Stored key: the coins of a revive paid for and not yet saved as a revived game (see <see cref="RevivePayment"/>).</summary>
+    public const string UnappliedRevivePaymentKey = "revive_paid_unapplied";
 
     /// <summary>A new game started from the menu waits this long before it takes a shot.</summary>
     public const float NewGameDelay = 0.5f;
@@ -35,6 +42,66 @@ public sealed partial class BoardController : Component
 
     /// <summary>Where a block's view is requested from the pool.</summary>
     public const string BlockAddress = "UI/CoreArea/Block.prefab";
+
+    public const float ComboEffectLifetime = 1.5f;
+    public const float CoinTriggerEffectLifetime = 2f;
+
+    /// <summary>Combos of this length and longer are counted together.</summary>
+    public const int LongestCountedCombo = 7;
+
+    public const string NoComboWord = "none";
+
+    /// <summary>The smallest block value that earns the record screen.</summary>
+    public const int RecordPieceThreshold = TurnEngine.RecordPieceThreshold;
+
+    /// <summary>Rows kept by a revive, counted from the first play row: rows 6 and 7 stay.</summary>
+    public const int ReviveKeptRows = TurnEngine.ReviveKeptRows;
+
+    public const string GetRecordSound = "get_1024";
+    public const string NewRecordOverSound = "new_record_over";
+    public const string SpecialItemMissing = TurnEngine.SpecialItemMissing;
+
+    /// <summary>
+    /// Stored key: the saved game stood at its revive offer. Its value says how far the death's
+    /// bookkeeping went (<see cref="OfferDeathCounted"/>, then <see cref="OfferReported"/>), so a game
+    /// closed at the offer comes back to it at the next start without being counted or reported twice.
+    /// </summary>
+    public const string ReviveOfferStandsKey = "revive_offer_standing";
+
+    /// <summary>The death is counted and its play time kept; the offer stands.</summary>
+    public const int OfferDeathCounted = 1;
+
+    /// <summary>The game over has also gone to the analytics.</summary>
+    public const int OfferReported = 2;
+
+    public const string HammerShopLocation = "hammmer_buy";
+
+    /// <summary>Seconds from the hammer's appearance to its blow, matched by the blow effect's clip.</summary>
+    public const float HammerBlowDelay = 1.3f;
+
+    /// <summary>Seconds between the smashed block disappearing and its column closing up.</summary>
+    public const float HammerClearDelay = 0.5f;
+
+    public const float HammerCancelCoverDuration = 0.5f;
+    public const float HammerUsedCoverDuration = 1.8f;
+    public const float HammerEffectLifetime = 2f;
+
+    /// <summary>A retired shooting light stays this long (its fade-out plays) before it is hidden.</summary>
+    public const float ShootingLightRetireDelay = 1f;
+
+    public const float MergeNumberLifetime = 1f;
+    public const float MergeParticlesLifetime = 1.5f;
+    public const float TopScoreEffectLifetime = 2.5f;
+    public const string NewRecordGameSound = "new_record_game";
+
+    /// <summary>The clip of the top-score animation object played with the burst, when it has one of that name.</summary>
+    public const string TopScoreAnimClip = "Topscore";
+
+    /// <summary>Half the height the end word needs; a band thinner than twice this still gets the word, just above the dead line.</summary>
+    public const float ComboWordHalfHeight = 60f;
+
+    public const string ReviveBlockSound = "combo_1";
+    public const string ReviveHaloSound = "revive_lightwave";
 
     private const string Prefix = "[BoardController] ";
 
@@ -60,26 +127,25 @@ public sealed partial class BoardController : Component
         ResumeFall = 1,
     }
 
+    private static readonly string[] ComboSounds =
+    [
+        "combo_1", "combo_2", "combo_3", "combo_4", "combo_5", "combo_6", "combo_7", "combo_8", "combo_9",
+    ];
+
+    private readonly PlayInput _input;
+    private readonly TurnRunner _turns;
+    private readonly GameSession _session;
+    private readonly GameOverFlow _gameOver;
+    private readonly HammerFlow _hammer;
+    private readonly BoardEffects _effects;
+    private readonly BlockViews _views;
+
     private GameState _gameState;
     private Board? _board;
-    private bool _canJump = true;
-    private MergePacing _mergePacing = MergePacing.Start;
-    private int _combo;
     private SpriteAtlas? _commonSpriteAtlas;
-    private RectTransform? _boardControllerRectTransform;
-    private float _timeUsed;
     private Canvas? _canvas;
     private ZREventComponent? _eventComponent;
     private bool _subscribedToSessions;
-
-    // Cached once so that the per-frame flight step hands over no new delegates.
-    private Action<bool>? _contactJump;
-    private Action<IPieceView>? _returnToPool;
-    private Action? _endContact;
-    private Action? _beginPlay;
-
-    // Bumped by every reset: a block view requested for an earlier game goes back to the pool on arrival.
-    private int _gameGeneration;
 
     /// <summary>The board view: parent of every block on the board.</summary>
     public RectTransform? boardRectTransform;
@@ -102,7 +168,12 @@ public sealed partial class BoardController : Component
     /// <summary>Where the combo-end text is shown.</summary>
     public RectTransform? comboEndPos;
 
-    /// <summary>The danger light near the dead line.</summary>
+    /// <summary>
+    /// The danger light near the dead line. It would show while the board sinks towards the dead line,
+    /// but nothing gives the board a sinking speed (<see cref="Board.FallSpeedByDifficulty"/> is never
+    /// set), so the light stays as the play screen builds it: hidden. It is kept for the screen that
+    /// would let the board sink.
+    /// </summary>
     public Image? warningLight;
 
     /// <summary>Where the top-score effect is shown.</summary>
@@ -114,6 +185,23 @@ public sealed partial class BoardController : Component
     /// <summary>Origin of the revive halo.</summary>
     public RectTransform? downArea;
 
+    /// <summary>The hammer button under the board.</summary>
+    public PropHammer? propHammer;
+
+    /// <summary>The play screen's landing mark, under the blocks; none in a screen built without one.</summary>
+    public LandingMark? landingMark;
+
+    public BoardController()
+    {
+        _input = new PlayInput(this);
+        _turns = new TurnRunner(this);
+        _session = new GameSession(this);
+        _gameOver = new GameOverFlow(this);
+        _hammer = new HammerFlow(this);
+        _effects = new BoardEffects(this);
+        _views = new BlockViews(this);
+    }
+
     /// <summary>The controller of the play screen now open, or null when none is.</summary>
     public static BoardController? Instance =>
         GameContext.Current.TryGetSingleton<BoardController>(out var controller) ? controller : null;
@@ -122,9 +210,49 @@ public sealed partial class BoardController : Component
     public Board? CurrentBoard => _board;
 
     /// <summary>Seconds of running play in this game.</summary>
-    public float TimeUsed => _timeUsed;
+    public float TimeUsed { get; internal set; }
 
     public GameState CurrentGameState => _gameState;
+
+    /// <summary>The canvas of the screen that hosts the controller.</summary>
+    public Canvas? Canvas
+    {
+        set => _canvas = value;
+    }
+
+    /// <summary>The common sprite atlas, once it has arrived.</summary>
+    public SpriteAtlas? CommonSpriteAtlas => _commonSpriteAtlas;
+
+    /// <summary>Merges played in the current turn.</summary>
+    public int Combo => _turns.Combo;
+
+    /// <summary>Sets the turn's merge count, for tests that start from a combo's end.</summary>
+    internal int ComboForTests
+    {
+        set => _turns.Combo = value;
+    }
+
+    // The parts, for each other.
+    internal PlayInput PlayInput => _input;
+
+    internal TurnRunner Turns => _turns;
+
+    internal GameSession Session => _session;
+
+    internal GameOverFlow GameOver => _gameOver;
+
+    internal HammerFlow Hammer => _hammer;
+
+    internal BoardEffects Effects => _effects;
+
+    internal BlockViews Views => _views;
+
+    /// <summary>The event component the play screen fires through.</summary>
+    internal ZREventComponent? EventComponent => _eventComponent;
+
+    private static Logger Log => GameContext.Current.Log;
+
+    private static PPSave Store => PPSave.Instance;
 
     /// <summary>
     /// The one way the game's state moves: a move the table allows is made and logged with
@@ -168,47 +296,57 @@ public sealed partial class BoardController : Component
         _ => false,
     };
 
-    /// <summary>The canvas of the screen that hosts the controller.</summary>
-    public Canvas? Canvas
+    /// <summary>The board for the game on the screen, made once; its turns report to the board's effects.</summary>
+    internal Board UseBoard()
     {
-        set => _canvas = value;
+        if (_board is null)
+        {
+            _board = new Board();
+            _board.Engine.Events = _effects;
+        }
+
+        return _board;
     }
 
-    /// <summary>The common sprite atlas, once it has arrived.</summary>
-    public SpriteAtlas? CommonSpriteAtlas => _commonSpriteAtlas;
+    /// <summary>"combo_1" to "combo_9"; everything past nine plays the ninth.</summary>
+    public static string ComboSoundName(int number) => ComboSounds[Math.Clamp(number, 1, 9) - 1];
 
-    /// <summary>Merges played in the current turn.</summary>
-    public int Combo => _combo;
+    /// <summary>The statistics key of a combo, or null for a combo of two or less, which is not counted.</summary>
+    public static string? ComboTimesKey(int combo) => combo switch
+    {
+        <= 2 => null,
+        < LongestCountedCombo => "combo" + combo.ToString(CultureInfo.InvariantCulture),
+        _ => "combo7",
+    };
 
-    private static Logger Log => GameContext.Current.Log;
+    /// <summary>The end of a combo at <paramref name="transformPosition"/> (world): counted from three merges on, and its word.</summary>
+    public void ShowComboEnd(Vector2 transformPosition)
+    {
+        TurnEngine.CountComboEnd(_turns.Combo);
+        ShowComboEndEffect(CoinHammerEffectTemplates.ComboEndAddress, transformPosition);
+    }
 
-    private static PlayerDataManager Data => PlayerDataManager.Instance;
-
-    private static PPSave Store => PPSave.Instance;
-
-    /// <summary>Stored key: the coins of a revive paid for and not yet saved as a revived game.</summary>
-    public const string UnappliedRevivePaymentKey = "revive_paid_unapplied";
+    /// <summary>
+    /// Applies an item to the game in progress: its easy blocks, and (until its use count reaches the
+    /// item's limit) one more use and less experience. Without the item's row nothing changes.
+    /// </summary>
+    public void UserSpecialItem(int itemIndex) => TurnEngine.ApplySpecialItem(itemIndex);
 
     protected override void Awake()
     {
         UpdateOrder = FrameOrder.PlayController;
         GameContext.Current.SetSingleton(this);
-        _contactJump = ContactJump;
-        _returnToPool = ReturnPieceView;
-        _endContact = EndContact;
-        _beginPlay = BeginPlay;
     }
 
     protected override void Start()
     {
         _eventComponent ??= ZRGameEntry.EventComponent;
         EnterState(GameState.None, "controller started");
-        ResetMergeTiming();
-        _boardControllerRectTransform = Transform;
+        _turns.ResetMergeTiming();
         ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, OnCommonAtlas);
         Store.DeleteValueByKey(RestartTimesInOneSessionKey);
-        ZRSessionManager.SessionDidStartEvent += OnSessionStart;
-        ZRSessionManager.SessionDidEndEvent += OnSessionEnd;
+        ZRSessionManager.SessionDidStartEvent += _session.OnSessionStart;
+        ZRSessionManager.SessionDidEndEvent += _session.OnSessionEnd;
         _subscribedToSessions = true;
         if (Store.GetIntValue(Const.HasShowRatingAlertKey, 0) == 0)
         {
@@ -220,8 +358,8 @@ public sealed partial class BoardController : Component
     {
         if (_subscribedToSessions)
         {
-            ZRSessionManager.SessionDidStartEvent -= OnSessionStart;
-            ZRSessionManager.SessionDidEndEvent -= OnSessionEnd;
+            ZRSessionManager.SessionDidStartEvent -= _session.OnSessionStart;
+            ZRSessionManager.SessionDidEndEvent -= _session.OnSessionEnd;
             _subscribedToSessions = false;
         }
 
@@ -233,23 +371,18 @@ public sealed partial class BoardController : Component
 
     protected override void Update()
     {
-        RunPauseKey();
+        _input.RunPauseKey();
         switch (_gameState)
         {
             case GameState.Pause:
-                if (warningLight is not null)
-                {
-                    warningLight.GameObject.SetActive(false);
-                }
-
                 if (_board is { State: Board.BoardState.PropHammer })
                 {
-                    RunHammerSelection();
+                    _input.RunHammerSelection();
                 }
 
                 break;
             case GameState.Resume:
-                RunPlayingFrame(GameContext.Current.Clock.DeltaTime);
+                _turns.RunPlayingFrame(GameContext.Current.Clock.DeltaTime);
                 break;
             default:
                 SetPauseButtonEnabled(false);
@@ -257,257 +390,8 @@ public sealed partial class BoardController : Component
         }
     }
 
-    private void RunPlayingFrame(float deltaTime)
-    {
-        SetPauseButtonEnabled(true);
-        _timeUsed += deltaTime;
-        var board = _board;
-        if (board is null)
-        {
-            return;
-        }
-
-        if (board.State == Board.BoardState.AccInput)
-        {
-            AimAndFire(board);
-        }
-        else if (board.State == Board.BoardState.NotAccInput)
-        {
-            board.ProcessPieceMove(deltaTime, _contactJump!, _returnToPool!);
-            if (_canJump && board.TryMergePiece())
-            {
-                PlayMerge(board);
-            }
-
-            if (board.AllIdle())
-            {
-                if (_combo >= 2)
-                {
-                    OnComboEnd();
-                }
-                else
-                {
-                    SaveRecord();
-                    board.EnterState(Board.BoardState.AccInput, "turn ended");
-                }
-
-                ResetMergeTiming();
-                _combo = 0;
-            }
-        }
-
-        Drift(board, deltaTime);
-
-        // A new record block of 1024 or more is celebrated between turns; the game waits behind its
-        // screen, and an overflowing board ends the game only once play has resumed after it.
-        if (board.State == Board.BoardState.AccInput && IsNewRecord())
-        {
-            SaveRecord();
-            EnterState(GameState.Pause, "new record screen");
-            return;
-        }
-
-        if (board.AllIdle())
-        {
-            var lowest = board.GetLowestPos();
-            UpdateWarningLight(board, lowest);
-            if (deadLine is not null && board.Engine.IsAtDeadLine(deadLine.AnchoredPosition.Y))
-            {
-                OnDead();
-            }
-        }
-    }
-
-    /// <summary>Aiming and firing from the keys, else from the pointer: only while the button is held, or on its release over the play screen.</summary>
-    private void AimAndFire(Board board)
-    {
-        if (AimAndFireByKeys(board))
-        {
-            return;
-        }
-
-        var context = GameContext.Current;
-        var input = context.Input;
-        var released = input.PrimaryReleased && context.PointerEvents.IsPointerOverUI;
-        if (!input.PrimaryHeld && !released)
-        {
-            return;
-        }
-
-        var rect = _boardControllerRectTransform ?? Transform;
-        var local = rect.ScreenToLocal(input.PointerPosition);
-        if (!(local.Y > BottomOfMidArea && local.Y < TopOfMidArea))
-        {
-            // Let go outside the band: nothing is fired, and the light must not stay on.
-            if (released)
-            {
-                PutShootingLightOut();
-            }
-
-            return;
-        }
-
-        var col = board.GetNearestCol(local.X);
-        if (released)
-        {
-            FireAt(board, col);
-        }
-        else
-        {
-            AimAt(board, col);
-        }
-    }
-
-    private void AimAt(Board board, int col)
-    {
-        AimShootingLight(board.ColPosX[col]);
-        board.ChangePosXOfPrepareFirst(col);
-        ShowLandingMark(board, col);
-    }
-
-    private void FireAt(Board board, int col)
-    {
-        PutShootingLightOut();
-        board.EnterState(Board.BoardState.NotAccInput, "shot fired");
-        if (!board.Shoot(col))
-        {
-            board.EnterState(Board.BoardState.AccInput, "shot refused");
-            return;
-        }
-
-        propHammer?.SetNormal(0f, null);
-        CreatePreparePieces(0f, null);
-    }
-
-    /// <summary>The contact of a landing block: merges wait a moment, and a fresh shot thumps.</summary>
-    private void ContactJump(bool isBullet)
-    {
-        _canJump = false;
-        if (_board is not null)
-        {
-            _board.FallSpeed = ContactingUpSpeed;
-        }
-
-        this.AfterSeconds(ContactingUptime, _endContact!);
-        if (isBullet)
-        {
-            PlaySound("block_down");
-            this.AfterSeconds(1f / 30f, Tools.Vibrate);
-        }
-    }
-
-    private void EndContact()
-    {
-        _canJump = true;
-        if (_board is not null)
-        {
-            _board.FallSpeed = _board.FallSpeedByDifficulty;
-        }
-    }
-
-    /// <summary>Plays the merge just taken from the plan, paced by the turn's shrinking timings.</summary>
-    private void PlayMerge(Board board)
-    {
-        board.OperateMerge(_returnToPool!, _mergePacing.CenterMergeDurationTime, NonCenterMergeDurationTime);
-        StartMergeLift(board);
-        MergeJump(_mergePacing.MergingDelayUptime, _combo);
-        _combo++;
-        TurnEngine.CountMerge(_combo);
-
-        _mergePacing = _mergePacing.Next();
-    }
-
-    /// <summary>
-    /// The board's lift during a merge: the fall speed eases toward a multiple of the difficulty's
-    /// speed over the merge delay, kicks up for a sixth of a second, then settles. Merges wait for
-    /// the lift to end, which paces a chain.
-    /// </summary>
-    private void StartMergeLift(Board board)
-    {
-        _canJump = false;
-        var factor = _combo == 0 ? 5f : _combo == 1 ? 8.333333f : 13.333333f;
-        var byDifficulty = board.FallSpeedByDifficulty;
-        var lift = Tweens.Sequence()
-            .Append(Tweens.To(() => board.FallSpeed, v => board.FallSpeed = v, factor * byDifficulty, _mergePacing.MergingDelayUptime)
-                .SetEase(CurveOrLinear(AnimationCurveType.ResumeFall)))
-            .Append(Tweens.To(() => board.FallSpeed, v => board.FallSpeed = v, _mergePacing.MergingUpSpeed, MergingUptime)
-                .SetEase(CurveOrLinear(AnimationCurveType.MergeUp)))
-            .AppendCallback(() =>
-            {
-                board.FallSpeed = board.FallSpeedByDifficulty;
-                _canJump = true;
-            });
-        lift.SetTarget(this);
-    }
-
-    private AnimationCurve CurveOrLinear(AnimationCurveType type) =>
-        _animationCurve[(int)type] ?? AnimationCurve.Linear(0f, 0f, 1f, 1f);
-
-    /// <summary>The merge sound climbs with the combo, and a nudge follows it.</summary>
-    public void MergeJump(float delay, int combo)
-    {
-        _ = delay;
-        this.StartRoutine(MergeSound(combo));
-    }
-
-    private static IEnumerator MergeSound(int combo)
-    {
-        yield return new WaitForSeconds(1f / 15f);
-        PlaySound(ComboSoundName(combo + 1));
-        yield return new WaitForSeconds(1f / 12f);
-        Tools.Vibrate();
-    }
-
-    private static readonly string[] ComboSounds =
-    [
-        "combo_1", "combo_2", "combo_3", "combo_4", "combo_5", "combo_6", "combo_7", "combo_8", "combo_9",
-    ];
-
-    /// <summary>"combo_1" to "combo_9"; everything past nine plays the ninth.</summary>
-    public static string ComboSoundName(int number) => ComboSounds[Math.Clamp(number, 1, 9) - 1];
-
-    private void ResetMergeTiming() => _mergePacing = MergePacing.Start;
-
-    /// <summary>
-    /// Moves the board view by the fall speed, never above the top. Nothing sets a sinking speed: no
-    /// code assigns <see cref="Board.FallSpeedByDifficulty"/>, so it stays 0, and the only speeds
-    /// other than 0 are the upward kicks of a block's contact (<see cref="ContactingUpSpeed"/>) and of
-    /// a merge's lift (<see cref="MergePacing.MergingUpSpeed"/>). So the drift never sinks the board:
-    /// all it does, while a contact or a lift is under way, is bring a board that sits above the top,
-    /// or a hair below it (a reset leaves it at -0.0001), to 0.
-    /// </summary>
-    private void Drift(Board board, float deltaTime)
-    {
-        var view = boardRectTransform;
-        if (view is null || board.FallSpeed == 0f)
-        {
-            return;
-        }
-
-        var position = view.AnchoredPosition;
-        var y = MathF.Min(0f, position.Y - (deltaTime * board.FallSpeed));
-        if (y != position.Y)
-        {
-            view.AnchoredPosition = new Vector2(position.X, y);
-        }
-    }
-
-    private void UpdateWarningLight(Board board, float lowest)
-    {
-        if (warningLight is null || deadLine is null)
-        {
-            return;
-        }
-
-        var near = lowest - deadLine.AnchoredPosition.Y <= 110f;
-        var show = board.FallSpeedByDifficulty > 0f && near;
-        if (warningLight.GameObject.ActiveSelf != show)
-        {
-            warningLight.GameObject.SetActive(show);
-        }
-    }
-
-    private void SetPauseButtonEnabled(bool enabled)
+    /// <summary>The pause button works only while the game runs.</summary>
+    internal void SetPauseButtonEnabled(bool enabled)
     {
         if (pauseButton is not null && pauseButton.Interactable != enabled)
         {
@@ -515,398 +399,18 @@ public sealed partial class BoardController : Component
         }
     }
 
-    // ---- games: start, continue, restart, pause ----
-
-    /// <summary>
-    /// Called by the play screen one frame after it opens: a game the player came back to from the
-    /// menu starts over; otherwise the saved game continues, or a new one starts when there is none.
-    /// </summary>
-    public void StartOrContinueGame(bool isRestartNewGame, StartOrContinueFrom startOrContinueFrom)
+    /// <summary>Fires <paramref name="e"/> from the play screen; without an event component it is logged and dropped.</summary>
+    internal void FireEvent(GameEventArgs e)
     {
-        if (isRestartNewGame && _board is not null)
+        var events = _eventComponent ?? ZRGameEntry.EventComponent;
+        if (events is null)
         {
-            LogGameStart();
-            ZRFlurryAnalyse.Instance.LogEvent(AnalyticsEvents.GamePlay, false);
-            Reset();
-            var delay = startOrContinueFrom == StartOrContinueFrom.HomePage ? NewGameDelay : 0f;
-            CreatePreparePieces(delay, null);
-            StartPlaying(delay);
-            Store.SetBoolValue(HaveNewTopScoreKey, false);
-            Store.SetBoolValue(HaveTrophyRewardUIKey, false);
-        }
-        else
-        {
-            Init();
-        }
-
-        Data.SetPlayingInitGold(Data.GetGold());
-        RefreshPropHammer();
-    }
-
-    /// <summary>The first game shown after the app starts: the saved one behind the overlay, or a new one.</summary>
-    public void Init()
-    {
-        RefundUnappliedRevive();
-        _board ??= new Board();
-        _board.Engine.Events = this;
-        _gameGeneration++;
-        var board = _board;
-        board.Init();
-        board.BoardTransform = boardRectTransform;
-        _timeUsed = Data.PlayingRecord.TimeUsed;
-        if (!Data.HavePlayingRecord())
-        {
-            // An offer mark without its game has nothing to stand for.
-            Store.DeleteValueByKey(ReviveOfferStandsKey);
-            StartNewGameOnEmptyBoard(board);
+            Log.Error(Prefix + "no event component; " + e.GetType().Name + " is dropped");
             return;
         }
 
-        ContinueSavedGame(board);
+        events.Fire(this, e);
     }
-
-    private void StartNewGameOnEmptyBoard(Board board)
-    {
-        LogGameStart();
-
-        // A record without play time can still hold the cells of a first turn; a new game starts clean.
-        Data.ResetPlayingRecord();
-        board.EmptyAllCells();
-        board.RefreshDifficultData();
-        _timeUsed = 0f;
-        Store.SetBoolValue(HaveNewTopScoreKey, false);
-        Store.SetBoolValue(HaveTrophyRewardUIKey, false);
-        var generation = _gameGeneration;
-        for (var col = 0; col < Board.ColSize; col++)
-        {
-            for (var i = 0; i < Board.RawSizeCanSaw; i++)
-            {
-                var column = col;
-                RequestBlockView(generation, boardRectTransform, view =>
-                {
-                    var piece = new Piece(view, Piece.PieceType.Invalid, Piece.InvalidSpriteName, 0);
-                    board.AddPieceInCol(column, piece, true);
-                });
-            }
-        }
-
-        CreatePreparePieces(NewGameDelay, null);
-        StartPlaying(NewGameDelay);
-    }
-
-    private void ContinueSavedGame(Board board)
-    {
-        if (boardRectTransform is not null)
-        {
-            boardRectTransform.AnchoredPosition = new Vector2(boardRectTransform.AnchoredPosition.X, 0f);
-        }
-
-        // A game saved while a turn was resolving keeps its cells but not its flights or planned
-        // merges; every block comes back at rest in a closed-up column, so the next shot can be taken.
-        board.SettleRestoredPieces();
-        var generation = _gameGeneration;
-        var grid = Data.GetPlayingPieces();
-        for (var col = 0; col < Board.ColSize; col++)
-        {
-            for (var raw = 0; raw < Board.RawSize; raw++)
-            {
-                var piece = grid[col][raw];
-                if (piece is null)
-                {
-                    continue;
-                }
-
-                RequestBlockView(generation, boardRectTransform, view =>
-                {
-                    piece.SetPieceItem(view);
-                    board.SetPiecePos(piece);
-                    view.SetVisible(true);
-                });
-            }
-        }
-
-        var prepare = Data.PlayingRecord.PreparePieces;
-        if (prepare.Count == 0)
-        {
-            // Saved between a shot and the arrival of the next block: the game still needs one to shoot.
-            CreatePreparePieces(0f, null);
-        }
-        else
-        {
-            var parent = Transform.Parent;
-            foreach (var saved in prepare)
-            {
-                var piece = new Piece(saved);
-                RequestBlockView(generation, parent, view =>
-                {
-                    piece.SetPieceItem(view);
-                    board.AddPieceInPrepare(piece, false);
-                });
-            }
-        }
-
-        if (ReviveOfferStands)
-        {
-            ReturnToReviveOffer();
-            return;
-        }
-
-        EnterState(GameState.Pause, "saved game shown");
-        ShowTapToContinueOverlay(true);
-    }
-
-    /// <summary>Clears the play rows and the prepare queue for a new game; the ceiling stays.</summary>
-    public void Reset()
-    {
-        _gameGeneration++;
-        if (_board is null)
-        {
-            return;
-        }
-
-        _board.ResetBoard(_returnToPool!);
-        _board.ClearPreparePieces(_returnToPool);
-        _combo = 0;
-        ResetMergeTiming();
-        _canJump = true;
-        _timeUsed = Data.PlayingRecord.TimeUsed;
-    }
-
-    /// <summary>A restart asked for by the pause or statistics screen.</summary>
-    public void OnRestart(RestartGameEventArgs args)
-    {
-        ArgumentNullException.ThrowIfNull(args);
-        var restartTimes = Store.GetIntValue(RestartTimesInOneSessionKey, 0) + 1;
-        Store.SetIntValue(RestartTimesInOneSessionKey, restartTimes);
-        ZRFlurryAnalyse.Instance.LogEvent(AnalyticsEvents.GamePlay, false);
-
-        // The game given up is reported as it stood, before the restart clears its record.
-        var data = Data;
-        var position = args.UiType switch
-        {
-            EnumUIType.PauseUI => "pause",
-            EnumUIType.StatisticsUI => "over",
-            _ => string.Empty,
-        };
-        ZRServerAnalyse.LogGameRestart(FinishedGameReport.Read(data, _board?.CurrentDifficultData?.level ?? 0), position, restartTimes);
-        ZRFirebaseAnalyse.LogEvent(AnalyticsEvents.BeginGame);
-        StartOrContinueGame(true, StartOrContinueFrom.Core);
-    }
-
-    private void LogGameStart() =>
-        ZRServerAnalyse.LogGameStart(
-            Data.PlayerStatistics.MaxScore,
-            Const.Setting_Sound == 1,
-            Store.GetBoolValue(Const.PPS_VibrateSwitch, Const.Default_Vibrate_Setting));
-
-    /// <summary>After <paramref name="delay"/> seconds (at least one frame) the game runs and, between turns, takes shots.</summary>
-    public void StartPlaying(float delay) => this.AfterSeconds(delay, _beginPlay!);
-
-    private void BeginPlay()
-    {
-        EnterState(GameState.Resume, "play starts");
-        if (_board is { State: Board.BoardState.Init or Board.BoardState.PropHammer })
-        {
-            _board.EnterState(Board.BoardState.AccInput, "play starts");
-        }
-    }
-
-    /// <summary>The pause button and the back key: saves and opens the pause screen while the game runs.</summary>
-    public void OnPause()
-    {
-        ZRFlurryAnalyse.Instance.LogEvent(AnalyticsEvents.GamePause, false);
-        if (_gameState != GameState.Resume)
-        {
-            return;
-        }
-
-        SaveRecord();
-        EnterState(GameState.Pause, "pause button");
-        UIManager.Instance.OpenUI(EnumUIType.PauseUI);
-    }
-
-    public void PauseGame()
-    {
-        SaveRecord();
-        EnterState(GameState.Pause, "game paused");
-    }
-
-    /// <summary>Freezes the game behind the overlay; a tap on it goes on.</summary>
-    public void ShowTapToContinue()
-    {
-        EnterState(GameState.Pause, "tap to continue");
-        ShowTapToContinueOverlay(true);
-    }
-
-    public void ResumeGame()
-    {
-        ShowTapToContinueOverlay(false);
-        StartPlaying(0f);
-    }
-
-    private void ShowTapToContinueOverlay(bool show)
-    {
-        if (tapToContinue is not null && tapToContinue.ActiveSelf != show)
-        {
-            tapToContinue.SetActive(show);
-        }
-    }
-
-    /// <summary>Writes the game in progress: play time, board offset, the prepare queue and the grid.</summary>
-    public void SaveRecord() =>
-        TurnEngine.SaveTurn(_timeUsed, boardRectTransform?.AnchoredPosition.Y ?? 0f, _board?.PreparePieces ?? new List<Piece>());
-
-    // ---- event handlers the play screen subscribes ----
-
-    /// <summary>A screen closed over play: the game waits behind the overlay.</summary>
-    public void OnResume(object? sender, GameEventArgs e) => ShowTapToContinue();
-
-    /// <summary>The shop closed back into play: a moving board gets a little hop.</summary>
-    public void OnPurchaseJump(object? sender, GameEventArgs e)
-    {
-        if (_board is null || boardRectTransform is null || MathF.Abs(_board.FallSpeed) <= 1f)
-        {
-            return;
-        }
-
-        var view = boardRectTransform;
-        view.AnchorMoveYTo(view.AnchoredPosition.Y + 20f, 1f / 6f);
-    }
-
-    public void OnShowRating(object? sender, GameEventArgs e)
-    {
-        if (e is not RatingEventArgs args)
-        {
-            return;
-        }
-
-        switch (args.UiType)
-        {
-            case EnumUIType.NewRecordUI:
-                Tweens.DelayedCall(2.5f, () => ShowRating()).SetTarget(this);
-                break;
-            case EnumUIType.TrophyRewardUI:
-                if (ZRVersionControl.IsUpdateUser() || Data.PlayerStatistics.BreakHighestScoreTimes > 1)
-                {
-                    ShowRating();
-                }
-
-                break;
-            default:
-                Log.Error(Prefix + "OnShowRating args error. From UI: " + args.UiType);
-                break;
-        }
-    }
-
-    /// <summary>Asks for a review once in the player's life.</summary>
-    public bool ShowRating()
-    {
-        if (Store.GetIntValue(Const.HasShowRatingAlertKey, 0) != 0)
-        {
-            return false;
-        }
-
-        ZRPlugin.ShowReviewAlert();
-        Store.SetIntValue(Const.HasShowRatingAlertKey, 1);
-        return true;
-    }
-
-    // ---- blocks ----
-
-    /// <summary>Gives the waiting block another value (a developer aid; nothing in play calls it).</summary>
-    public void ChangePreparePiece(int value) =>
-        _board?.ChangeHeadOfPrepareList(value, Piece.GetSpriteName(Piece.PieceType.Bullet, value));
-
-    /// <summary>
-    /// After <paramref name="delayTime"/> seconds (at least one frame) a new block is made for the
-    /// prepare queue and shown at the prepare spot; <paramref name="afterCreatePreparePiece"/> runs then.
-    /// </summary>
-    public void CreatePreparePieces(float delayTime, Action? afterCreatePreparePiece)
-    {
-        var generation = _gameGeneration;
-        this.AfterSeconds(delayTime, () => CreatePreparePiece(afterCreatePreparePiece, generation));
-    }
-
-    private void CreatePreparePiece(Action? after, int generation)
-    {
-        RequestBlockView(generation, Transform.Parent, view =>
-        {
-            var board = _board;
-            if (board is null)
-            {
-                _returnToPool!(view);
-                return;
-            }
-
-            var piece = PiecesMakerAndroid.Instance.CreatePreparePiece();
-            if (piece is null)
-            {
-                // No difficulty row to decide on (the tables did not load): the smallest block keeps the game going.
-                Log.Error(Prefix + "CreatePreparePiece gave no piece; using a " + PiecesMakerAndroid.FallbackNumber);
-                piece = new Piece(Piece.PieceType.Bullet, PiecesMakerAndroid.FallbackNumber);
-            }
-
-            piece.SetPieceItem(view);
-            board.Engine.TakePrepareBlock(piece);
-            after?.Invoke();
-        });
-    }
-
-    /// <summary>
-    /// Takes a block view from the pool and puts it under <paramref name="parent"/> at its origin with
-    /// scale one; a view that arrives after the game it was asked for has been reset goes straight back.
-    /// </summary>
-    private void RequestBlockView(int generation, RectTransform? parent, Action<IPieceView> onArrival)
-    {
-        PoolGoManager.Instance.OnGetObjAsync(BlockAddress, go =>
-        {
-            var view = go.GetComponent<IPieceView>();
-            if (view is null)
-            {
-                Log.Error(Prefix + "The block template has no block view: " + go.Name);
-                PoolGoManager.Instance.OnReturnObj(go);
-                return;
-            }
-
-            if (generation != _gameGeneration || IsDestroyed)
-            {
-                _returnToPool!(view);
-                return;
-            }
-
-            var t = go.Transform;
-            t.SetParent(parent);
-            if (t.AnchorMin != t.AnchorMax)
-            {
-                t.OffsetMin = Vector2.Zero;
-                t.OffsetMax = Vector2.Zero;
-            }
-            else
-            {
-                t.LocalPosition = Vector2.Zero;
-            }
-
-            t.LocalScale = Vector2.One;
-            onArrival(view);
-        });
-    }
-
-    /// <summary>A block leaves the board: hidden, its animations stopped, parked in the pool.</summary>
-    private void ReturnPieceView(IPieceView view)
-    {
-        view.SetVisible(false);
-        var rect = view.RectTransform;
-        if (rect is null || rect.GameObject.IsDestroyed)
-        {
-            return;
-        }
-
-        rect.KillTweens();
-        rect.LocalScale = Vector2.One;
-        PoolGoManager.Instance.OnReturnObj(rect.GameObject);
-    }
-
-    // ---- start-up ----
 
     private void OnCommonAtlas(SpriteAtlas? atlas)
     {
@@ -918,21 +422,4 @@ public sealed partial class BoardController : Component
             EnterState(GameState.Start, "atlas arrived");
         }
     }
-
-    private void OnSessionStart() => Store.DeleteValueByKey(RestartTimesInOneSessionKey);
-
-    private void OnSessionEnd()
-    {
-        if (_gameState == GameState.Resume)
-        {
-            ZRFlurryAnalyse.Instance.LogEvent(AnalyticsEvents.GamePause, false);
-            ShowTapToContinue();
-        }
-    }
-
-    partial void RunHammerSelection();
-
-    partial void OnComboEnd();
-
-    private static void PlaySound(string key) => SoundManager.Instance.PlayEffectAsync(key);
 }

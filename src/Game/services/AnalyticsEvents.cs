@@ -1,8 +1,10 @@
 namespace Tern;
 
 /// <summary>
-/// Every event the game reports, by service, with its parameter names, and the reports that several
-/// screens make in the same words. Reports are fire and forget: none of them changes play.
+/// Every event the game reports, by service, with its parameter names. Each screen or flow sends its
+/// own events where they happen, so what a test sees sent is what the game sends; the one report
+/// here is the second-day open, handed to the library as its callback. Reports are fire and forget:
+/// none of them changes play.
 /// </summary>
 public static class AnalyticsEvents
 {
@@ -44,38 +46,6 @@ public static class AnalyticsEvents
 
     /// <summary>The "price" of the free-coins advert pack in the shop's reports.</summary>
     public const string RewardPrice = "reward";
-
-    /// <summary>The menu's start button: a game is played, and the second service hears a game begin.</summary>
-    public static void LogMenuStart()
-    {
-        ZRFlurryAnalyse.Instance.LogEvent(GamePlay, false);
-        ZRFirebaseAnalyse.LogEvent(BeginGame);
-    }
-
-    /// <summary>The shop opened for <paramref name="position"/>, the reason it was opened with.</summary>
-    public static void LogShopOpen(string position) =>
-        ZRFlurryAnalyse.Instance.LogEvent(ShopOpen, [new(PositionKey, position ?? string.Empty)], false);
-
-    /// <summary>A shop pack was tapped: its product id, or <see cref="RewardPrice"/> for the advert pack.</summary>
-    public static void LogCoinClick(string price) =>
-        ZRFlurryAnalyse.Instance.LogEvent(CoinClick, [new(PriceKey, price ?? string.Empty)], false);
-
-    /// <summary>
-    /// The free-coins advert paid out: reported as a sale, in the analytics (price "reward") and to
-    /// the attribution service, as a bought pack is.
-    /// </summary>
-    public static void LogRewardCoinsGranted()
-    {
-        ZRFlurryAnalyse.Instance.LogEvent(CoinPurchaseSuccess, [new(PriceKey, RewardPrice)], false);
-        ZRKochavaAnalyse.LogEvent(PurchaseSuccess);
-    }
-
-    /// <summary>The consent screen was opened.</summary>
-    public static void LogGdprDisplay() => ZRFlurryAnalyse.Instance.LogEvent(GdprDisplay, false);
-
-    /// <summary>The player's consent answer: "yes" when granted, "no" when denied.</summary>
-    public static void LogGdprAgree(bool granted) =>
-        ZRFlurryAnalyse.Instance.LogEvent(GdprAgree, [new(StatusKey, granted ? "yes" : "no")], false);
 
     /// <summary>The attribution service's first open on the player's second day.</summary>
     public static void LogSecondDayOpen() => ZRKochavaAnalyse.LogEvent(SecondDayOpen);

@@ -62,18 +62,12 @@ public sealed class GameHTML : SingletonMono<GameHTML>
     });
 
     /// <summary>
-    /// The page a link leads to, by the words in it. Of a full web address only the path and query
-    /// count, so a site whose name holds one of the words does not turn every link into that page.
+    /// The page a link leads to, by the words in the whole of it, host and path alike, in any case:
+    /// "privacy" first, then "term", then "partner".
     /// </summary>
     public static HtmlType GetLinkType(string? strContent)
     {
-        var text = strContent ?? string.Empty;
-        if (TryMakeAddress(text, out var address))
-        {
-            text = address.PathAndQuery;
-        }
-
-        text = text.ToLowerInvariant();
+        var text = (strContent ?? string.Empty).ToLowerInvariant();
         if (text.Contains("privacy", StringComparison.Ordinal))
         {
             return HtmlType.PP;

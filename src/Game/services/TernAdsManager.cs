@@ -32,6 +32,9 @@ public sealed class TernAdsManager
 
     private const string Prefix = "[TernAdsManager] ";
 
+    // The interval line keeps the prefix that those who read the logs search for, not the front's own.
+    private const string IntervalPrefix = "[KestraAdsManager] ";
+
     public static readonly Vector2 PhoneBannerMaxSize = new(320f, 50f);
     public static readonly Vector2 TabletBannerMaxSize = new(728f, 90f);
 
@@ -108,7 +111,7 @@ public sealed class TernAdsManager
         var elapsed = GameContext.Current.Clock.RealtimeSinceStartup - data.DismissedTime;
         if (data.DismissedTime >= 0 && elapsed < chaping_interval)
         {
-            GameContext.Current.Log.Info(Prefix + "Shouldn't show Interstitial. adShowInterval :" + elapsed.ToString(CultureInfo.InvariantCulture));
+            GameContext.Current.Log.Info(IntervalPrefix + "Shouldn't show Interstitial. adShowInterval :" + elapsed.ToString(CultureInfo.InvariantCulture));
             return;
         }
 

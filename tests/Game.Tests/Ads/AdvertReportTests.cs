@@ -81,9 +81,15 @@ public sealed class AdvertReportTests : IDisposable
         var failures = new List<string>();
         _world.Manager.OnAdFailedEvent += (unit, call, error, type) => failures.Add(call);
 
-        _world.Host.StepSeconds(4f);
+        // Watched every frame: the toast lasts a second, so a look at the end alone would miss it.
+        var toastFrames = 0;
+        for (var frame = 0; frame < 4 * 60; frame++)
+        {
+            _world.Host.Step();
+            toastFrames += UIManager.Instance.IsUIOpen(EnumUIType.FailedUI) ? 1 : 0;
+        }
 
         Assert.Contains("loadRewardedVideo", failures);
-        Assert.False(UIManager.Instance.IsUIOpen(EnumUIType.FailedUI));
+        Assert.Equal(0, toastFrames);
     }
 }

@@ -37,7 +37,26 @@ public sealed class InterstitialIntervalTests : IDisposable
 
         Assert.Equal(shows, Playing);
         Assert.Equal(shows ? 1 : 0, _world.Named("events", "ad_should_display").Count - before);
-        Assert.Equal(!shows, _world.Logged("[TernAdsManager] Shouldn't show Interstitial. adShowInterval :"));
+        Assert.Equal(!shows, _world.Logged("[KestraAdsManager] Shouldn't show Interstitial. adShowInterval :"));
+    }
+
+    [Theory]
+    [InlineData(10, 0.0, true)] // exactly the interval: no longer "less than" it
+    [InlineData(10, -0.001, false)]
+    [InlineData(1, 0.0, true)]
+    public void The_interval_is_waited_out_at_exactly_its_length(int interval, double beyond, bool shows)
+    {
+        _world.Ads.SetChaPingInterval(interval);
+        WatchOneToTheEnd();
+        _world.Host.StepSeconds(2f);
+        var data = _world.Manager.GetAdData(_world.InterstitialUnit)!;
+        var now = _world.Host.Context.Clock.RealtimeSinceStartup;
+        data.DismissedTime = now - (interval + beyond);
+        Assert.Equal(interval + beyond, now - data.DismissedTime);
+
+        _world.Ads.ShowInterstitialAd(string.Empty, "level_end");
+
+        Assert.Equal(shows, Playing);
     }
 
     [Fact]

@@ -11,29 +11,56 @@ public sealed class AnalyticsFileTests
 {
     private static readonly DateTimeOffset FirstDay = new(2026, 3, 10, 9, 0, 0, TimeSpan.Zero);
 
-    public static TheoryData<string, Action, string, string, string[]> Reports() => new()
+    // What the player does, named; the flows themselves are below (the world they run in is the tests' own).
+    public static TheoryData<string, string, string, string[]> Reports() => new()
     {
-        { "shop opened", () => AnalyticsEvents.LogShopOpen("main_coins"), "events", "shop_open", ["UserSegment=Segment01", "position=main_coins"] },
-        { "pack tapped", () => AnalyticsEvents.LogCoinClick("coins_pack_1"), "events", "coin_click", ["UserSegment=Segment01", "price=coins_pack_1"] },
-        { "advert pack tapped", () => AnalyticsEvents.LogCoinClick(AnalyticsEvents.RewardPrice), "events", "coin_click", ["UserSegment=Segment01", "price=reward"] },
-        { "advert coins, analytics", AnalyticsEvents.LogRewardCoinsGranted, "events", "coin_purchase_suceess", ["UserSegment=Segment01", "price=reward"] },
-        { "advert coins, attribution", AnalyticsEvents.LogRewardCoinsGranted, "attribution", "purchase_success", [] },
-        { "consent screen", AnalyticsEvents.LogGdprDisplay, "events", "gdpr_display", ["UserSegment=Segment01"] },
-        { "consent granted", () => AnalyticsEvents.LogGdprAgree(true), "events", "gdpr_agree", ["UserSegment=Segment01", "status=yes"] },
-        { "consent denied", () => AnalyticsEvents.LogGdprAgree(false), "events", "gdpr_agree", ["UserSegment=Segment01", "status=no"] },
-        { "menu start, analytics", AnalyticsEvents.LogMenuStart, "events", "game_play", ["UserSegment=Segment01"] },
-        { "menu start, second service", AnalyticsEvents.LogMenuStart, "named_events", "begin_gq", [] },
-        { "second day", AnalyticsEvents.LogSecondDayOpen, "attribution", "2nd_day_open", [] },
+        { "shop opened from the play screen's coins", "events", "shop_open", ["UserSegment=Segment01", "position=main_coins"] },
+        { "pack tapped", "events", "coin_click", ["UserSegment=Segment01", "price=tern.coins.purse"] },
+        { "advert pack tapped", "events", "coin_click", ["UserSegment=Segment01", "price=reward"] },
+        { "advert coins, analytics", "events", "coin_purchase_suceess", ["UserSegment=Segment01", "price=reward"] },
+        { "advert coins, attribution", "attribution", "purchase_success", [] },
+        { "consent granted", "events", "gdpr_agree", ["UserSegment=Segment01", "status=yes"] },
+        { "consent denied", "events", "gdpr_agree", ["UserSegment=Segment01", "status=no"] },
+        { "second day", "attribution", "2nd_day_open", [] },
     };
 
+    private static void Play(string what, AdsWorld world)
+    {
+        switch (what)
+        {
+            case "shop opened from the play screen's coins":
+                OpenShopFromCoins(world);
+                break;
+            case "pack tapped":
+                world.Tap(OpenShopFromCoins(world).mItems[3].btn);
+                break;
+            case "advert pack tapped":
+                world.Tap(OpenShopFromCoins(world).itemAdFree.btn);
+                break;
+            case "advert coins, analytics" or "advert coins, attribution":
+                WatchFreeCoins(world);
+                break;
+            case "consent granted" or "consent denied":
+                AnswerConsent(what == "consent granted");
+                break;
+            case "second day":
+                AnalyticsEvents.LogSecondDayOpen();
+                break;
+            default:
+                Assert.Fail("no flow for " + what);
+                break;
+        }
+    }
+
+    /// <summary>What the game itself sends, through its screens and flows, lands in its service's file as one line.</summary>
     [Theory]
     [MemberData(nameof(Reports))]
-    public void A_report_is_one_line_of_its_service_file_with_its_parameters_in_order(string what, Action report, string file, string name, string[] pairs)
+    public void A_report_is_one_line_of_its_service_file_with_its_parameters_in_order(string what, string file, string name, string[] pairs)
     {
         using var world = new AdsWorld();
         var from = world.Mark(file);
 
-        report();
+        Play(what, world);
 
         var line = Assert.Single(world.FileEvents(file, from), e => e.Name == name);
         Assert.True(pairs.SequenceEqual(line.Pairs), what + ": " + string.Join(", ", line.Pairs));
@@ -41,15 +68,57 @@ public sealed class AnalyticsFileTests
     }
 
     [Fact]
+    public void The_menu_start_on_the_way_into_play_is_one_game_played_and_one_game_begun()
+    {
+        using var world = new AdsWorld();
+
+        // From the first line: the boot went through the menu's start button into a new game.
+        Assert.Equal(["UserSegment=Segment01"], Assert.Single(world.Named("events", "game_play", 0)).Pairs);
+        Assert.Single(world.Named("named_events", "begin_gq", 0));
+    }
+
+    [Fact]
+    public void The_consent_screen_the_start_up_opens_is_reported_in_the_events_file()
+    {
+        using var folder = new TempFolder("tern-consent-file-");
+        var gate = new Startup.FakeConsentGate { AttributionStatus = EKochavaConsentStatus.ShouldPrompt };
+        using (var world = new Startup.StartupWorld(folder.Path, gate))
+        {
+            world.Host.StepUntil(() => UIManager.Instance.IsUIOpen(EnumUIType.GDPRUI), 5 * 60, "the consent screen");
+        }
+
+        var lines = File.ReadAllLines(Path.Combine(folder.Path, "analytics", "events.jsonl")).Select(FileEvent.Parse).ToList();
+        Assert.Equal(["UserSegment=Segment01"], Assert.Single(lines, e => e.Name == "gdpr_display").Pairs);
+    }
+
+    [Fact]
     public void The_files_are_named_after_what_they_record_and_nothing_else_is_written()
     {
         using var world = new AdsWorld();
-        AnalyticsEvents.LogMenuStart();
-        AnalyticsEvents.LogRewardCoinsGranted();
+        WatchFreeCoins(world);
 
         var folder = Path.Combine(world.Host.Context.DataFolder, "analytics");
         var files = Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal);
         Assert.Equal(["attribution.jsonl", "events.jsonl", "named_events.jsonl"], files);
+    }
+
+    [Fact]
+    public void Events_sent_before_the_service_is_started_are_dropped_and_those_after_are_kept()
+    {
+        using var world = new Library.LibraryFixture();
+        var service = ZRFlurryAnalyse.Instance;
+
+        service.LogEvent("early", false);
+        service.LogEvent("early_with_parameters", [new("step", "1")], false, timed: true);
+        Assert.False(service.IsInitialized);
+        Assert.Empty(service.Sink.Recent);
+        Assert.False(File.Exists(service.Sink.FilePath));
+
+        service.InitFlurry();
+        service.LogEvent("late", false);
+
+        Assert.Equal(["late"], service.Sink.Recent.Select(e => e.Name));
+        Assert.Single(File.ReadAllLines(service.Sink.FilePath));
     }
 
     [Fact]
@@ -94,5 +163,31 @@ public sealed class AnalyticsFileTests
         world.Host.Context.ReportApplicationFocus(true);
 
         Assert.Single(world.Named("attribution", "2nd_day_open"));
+    }
+
+    /// <summary>Taps the play screen's coin counter, which opens the shop, and runs frames until the shop has come in.</summary>
+    private static ShopUI OpenShopFromCoins(AdsWorld world)
+    {
+        var play = world.Screens.GetUI<MainUI>(EnumUIType.MainUI)!;
+        world.Tap(play.GameObject.GetComponentInChildren<CoinsContainer>()!.addCoinsButton);
+        world.Host.StepUntil(() => world.Screens.GetUI<ShopUI>(EnumUIType.ShopUI) is { State: EnumObjectState.Ready }, 60, "the shop");
+        world.Host.StepSeconds(0.6f);
+        return world.Screens.GetUI<ShopUI>(EnumUIType.ShopUI)!;
+    }
+
+    /// <summary>The shop's free coins: the advert pack tapped and its advert watched to the end.</summary>
+    private static void WatchFreeCoins(AdsWorld world)
+    {
+        world.Tap(OpenShopFromCoins(world).itemAdFree.btn);
+        world.Host.StepUntil(() => world.Manager.Overlay is not null, 60, "the advert overlay");
+        world.Host.StepUntil(() => world.Manager.Overlay is null, 900, "the advert to end");
+        world.Host.Step();
+    }
+
+    /// <summary>The consent dialog's answer as the start-up hands it on: the root's handlers registered, then the answer given.</summary>
+    private static void AnswerConsent(bool granted)
+    {
+        MainManager.Instance.RegistGDPRCallBack();
+        ZRGDPRManager.Instance.SetGDPRConsent(granted);
     }
 }

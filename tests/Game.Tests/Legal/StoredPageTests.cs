@@ -141,8 +141,14 @@ public class StoredPageTests
     [InlineData("https://legal.example/privacy", HtmlType.PP)]
     [InlineData("/TERM", HtmlType.TU)]
     [InlineData("/partner/list?grey=True", HtmlType.PT)]
-    [InlineData("https://privacy-and-terms.example/partner/list", HtmlType.PT)]
-    [InlineData("https://terms.example/", HtmlType.NONE)]
+    [InlineData("https://legal.example/privacy_v2/number_drop_tower.android?grey=True", HtmlType.PP)]
+    [InlineData("https://legal.example/Terms_V2/x", HtmlType.TU)]
+    [InlineData("https://privacy-and-terms.example/partner/list", HtmlType.PP)]
+    [InlineData("https://terms.example/", HtmlType.TU)]
+    [InlineData("https://partners.example/", HtmlType.PT)]
+    [InlineData("https://legal.example/", HtmlType.NONE)]
     [InlineData("mailto:support@tern-game.example", HtmlType.NONE)]
-    public void A_link_names_its_page_by_its_path(string link, HtmlType type) => Assert.Equal(type, GameHTML.GetLinkType(link));
+    [InlineData("", HtmlType.NONE)]
+    [InlineData(null, HtmlType.NONE)]
+    public void A_link_names_its_page_by_the_words_of_its_whole_address(string? link, HtmlType type) => Assert.Equal(type, GameHTML.GetLinkType(link));
 }

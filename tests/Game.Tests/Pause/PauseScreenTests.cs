@@ -149,6 +149,46 @@ public sealed class PauseScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_press_on_the_sound_switch_dragged_off_and_released_changes_nothing_and_leaves_the_switch_as_it_was()
+    {
+        var pause = _world.OpenPause();
+        _world.Host.StepSeconds(1f); // the rows' pop-in has settled
+        var button = pause._soundButton;
+        var scale = button.Transform.LocalScale;
+        var face = button.TargetGraphic!;
+        var colour = face.Color;
+        var centre = button.Transform.ScreenBounds().Center;
+
+        _world.Host.PressPointer(centre);
+        _world.Host.Step();
+        Assert.True(button.IsPressed);
+        Assert.NotEqual(scale, button.Transform.LocalScale);
+        _world.Host.MovePointer(new Vector2(2f, 2f));
+        _world.Host.Step();
+        _world.Host.ReleasePointer(new Vector2(2f, 2f));
+        _world.Host.Step(2);
+
+        Assert.Equal(1, SoundManager.Instance.GetSoundSet());
+        Assert.Equal(1, _world.Host.Context.Store.GetInt(Const.PPS_SoundSwitch, -1));
+        Assert.Equal(CommonAtlasPainter.SoundOnIcon, pause._soundImage.Sprite?.Name);
+        Assert.False(button.IsPressed);
+        Assert.Equal(scale, button.Transform.LocalScale);
+        Assert.Equal((colour, button.NormalColor), (face.Color, face.Tint));
+
+        // The mouse coming back over it, no button down, is a hover, not a press.
+        _world.Host.MovePointer(centre);
+        _world.Host.Step();
+        Assert.False(button.IsPressed);
+        Assert.Equal(button.NormalColor, face.Tint);
+
+        // The switch still works afterwards.
+        _world.Tap(button);
+        _world.Host.StepSeconds(1f);
+        Assert.Equal(0, SoundManager.Instance.GetSoundSet());
+        Assert.Equal(scale, button.Transform.LocalScale);
+    }
+
+    [Fact]
     public void The_vibration_switch_is_stored_and_only_turning_it_on_vibrates_once()
     {
         var pause = _world.OpenPause();

@@ -79,6 +79,44 @@ public class ShopFreeCoinsTests
     }
 
     [Fact]
+    public void The_cool_down_ends_in_the_very_second_it_reaches_nothing_left()
+    {
+        using var world = new ShopWorld();
+        world.UntilAdvertReady();
+        var until = world.ServerNow + 2;
+        PPSave.Instance.SetStringValue(ShopItemAdFree.recordAdFreeTime, until.ToString(CultureInfo.InvariantCulture));
+        var item = world.OpenShop().itemAdFree;
+        Assert.Equal(ShopItemAdFree.BtnState.DownTime, item.curState);
+
+        // Frame by frame: free exactly from the frame whose server time is the stored end.
+        for (var i = 0; i < 4 * 60 && world.ServerNow <= until; i++)
+        {
+            world.Host.Step();
+            Assert.True(
+                (item.curState == ShopItemAdFree.BtnState.Free) == (world.ServerNow >= until),
+                "at " + (world.ServerNow - until).ToString(CultureInfo.InvariantCulture) + " s from the end the item is " + item.curState);
+        }
+
+        Assert.Equal(ShopItemAdFree.BtnState.Free, item.curState);
+    }
+
+    [Fact]
+    public void Opened_in_the_second_the_cool_down_ends_the_item_is_free()
+    {
+        using var world = new ShopWorld();
+        world.UntilAdvertReady();
+        var item = world.OpenShop().itemAdFree;
+
+        // Set up again for a stored end that is this very second, as a reopening would be.
+        PPSave.Instance.SetStringValue(ShopItemAdFree.recordAdFreeTime, world.ServerNow.ToString(CultureInfo.InvariantCulture));
+        item.Init();
+
+        Assert.Equal(ShopItemAdFree.BtnState.Free, item.curState);
+        Assert.True(item.mFreeobj.ActiveSelf);
+        Assert.False(item.mDownTimeobj.ActiveSelf);
+    }
+
+    [Fact]
     public void The_advert_pays_once_starts_two_hours_of_server_time_and_a_device_clock_moved_on_does_not_end_them()
     {
         using var world = new ShopWorld();
@@ -114,6 +152,10 @@ public class ShopFreeCoinsTests
         world.UntilCountedUp();
         world.Tap(shop.CloseButton);
         world.UntilShopClosed();
+
+        // Coins came in: closing the shop takes the player back to play, as after a bought pack.
+        world.Host.Step();
+        Assert.Equal(1, world.Jumps);
         world.Wall.UtcNow = world.Wall.UtcNow.AddHours(3);
         world.Host.Step();
         item = world.OpenShop().itemAdFree;

@@ -82,6 +82,25 @@ public sealed class TimeManagerTests : IDisposable
         Assert.Equal(1700000100L, service.GetServerTimeStamp());
     }
 
+    // Seconds since start-up when the time was set, and now: the whole seconds are those of the
+    // difference, so a set at 0.6 s read at 1.4 s is no second on yet.
+    [Theory]
+    [InlineData(true, 0.6f, 1.4, 0L)]
+    [InlineData(true, 1.7f, 3.2, 1L)]
+    [InlineData(true, 2.5f, 2.5, 0L)]
+    [InlineData(true, 0.25f, 10.0, 9L)]
+    [InlineData(false, 0.6f, 1.4, 0L)]
+    [InlineData(false, 1.7f, 3.2, 1L)]
+    [InlineData(false, 0.25f, 10.0, 9L)]
+    public void The_estimate_truncates_the_time_since_it_was_set_not_each_moment(bool server, float setAt, double now, long carried)
+    {
+        var info = server
+            ? new ServerTimeInfo { serverTimeStamp = ServerSeconds, setServerTimeKilnTime = setAt, clientTimeStamp = DeviceStartSeconds, setClientTimeKilnTime = 0f }
+            : new ServerTimeInfo { clientTimeStamp = DeviceStartSeconds, setClientTimeKilnTime = setAt };
+
+        Assert.Equal((server ? ServerSeconds : DeviceStartSeconds) + carried, info.GetServerTimeStamp(now));
+    }
+
     [Fact]
     public void Moving_the_device_clock_after_a_server_time_arrived_does_not_move_the_estimate()
     {

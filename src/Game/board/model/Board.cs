@@ -50,7 +50,19 @@ public sealed partial class Board
     public float[] ColPosX = new float[ColSize];
     public float[] rawPosY = new float[RawSize];
     public Piece?[] coinsPieces = new Piece?[ColSize];
+    /// <summary>
+    /// The board's vertical speed, pushed up by a landing's contact and a merge's lift, and back to
+    /// <see cref="FallSpeedByDifficulty"/> after them. Merges are paced by those pushes; the board view
+    /// itself is not moved by it, since the board never sinks (see <see cref="FallSpeedByDifficulty"/>).
+    /// </summary>
     public float FallSpeed;
+
+    /// <summary>
+    /// The speed at which the board would sink towards the dead line at this difficulty. Nothing sets
+    /// it (the difficulty rows carry no speed the game uses), so it stays 0: the board never sinks and
+    /// the warning light near the dead line never shows. It is kept as the one place a sinking board
+    /// would take its speed from.
+    /// </summary>
     public float FallSpeedByDifficulty;
 
     public Board()

@@ -1,36 +1,25 @@
 using System.Collections;
+using System.Numerics;
 using Tern.Engine;
+using static Tern.BoardController;
 
 namespace Tern;
 
 /// <summary>
-/// The hammer: between turns the player presses the hammer button, the game pauses, the blocks the
-/// hammer can take light up and the rest are covered; a tap on a lit block pays for it and smashes
-/// it, a tap anywhere else cancels without paying. The smashed block's column closes up and what
-/// that brings together merges like the merges of a shot.
+/// The hammer: picking it up between turns (or the shop when the coins are short), the blow on the
+/// chosen block with its price and effect, putting it down, and the button's look.
 /// </summary>
-public sealed partial class BoardController
+internal sealed class HammerFlow
 {
-    public const string HammerShopLocation = "hammmer_buy";
+    private readonly BoardController _owner;
 
-    /// <summary>Seconds from the hammer's appearance to its blow, matched by the blow effect's clip.</summary>
-    public const float HammerBlowDelay = 1.3f;
-
-    /// <summary>Seconds between the smashed block disappearing and its column closing up.</summary>
-    public const float HammerClearDelay = 0.5f;
-
-    public const float HammerCancelCoverDuration = 0.5f;
-    public const float HammerUsedCoverDuration = 1.8f;
-    public const float HammerEffectLifetime = 2f;
-
-    /// <summary>The hammer button under the board.</summary>
-    public PropHammer? propHammer;
+    internal HammerFlow(BoardController owner) => _owner = owner;
 
     /// <summary>The hammer button: only between turns of a running game.</summary>
     public void OnHammerClicked()
     {
-        var board = _board;
-        if (_gameState != GameState.Resume || board is not { State: Board.BoardState.AccInput })
+        var board = _owner.CurrentBoard;
+        if (_owner.CurrentGameState != GameState.Resume || board is not { State: Board.BoardState.AccInput })
         {
             return;
         }
@@ -38,16 +27,16 @@ public sealed partial class BoardController
         var data = PlayerDataManager.Instance;
         if (data.GetGold() >= data.GetCoinsNumForNextHammer())
         {
-            this.StartRoutine(EnterPropHammerState());
+            _owner.StartRoutine(EnterPropHammerState());
             return;
         }
 
         // The game waits while a toast says why, then behind the overlay under the shop.
-        _hammerByKey = false;
-        EnterState(GameState.Pause, "too few coins for the hammer");
-        ResultScreens.NotEnoughCoinsThenShop(this, new ShopUIArgs(HammerShopLocation), () =>
+        _owner.PlayInput.HammerByKey = false;
+        _owner.EnterState(GameState.Pause, "too few coins for the hammer");
+        ResultScreens.NotEnoughCoinsThenShop(_owner, new ShopUIArgs(HammerShopLocation), () =>
         {
-            ShowTapToContinue();
+            _owner.ShowTapToContinue();
             return true;
         });
     }
@@ -55,38 +44,38 @@ public sealed partial class BoardController
     public IEnumerator EnterPropHammerState()
     {
         yield return null;
-        var board = _board;
-        if (_gameState != GameState.Resume || board is not { State: Board.BoardState.AccInput })
+        var board = _owner.CurrentBoard;
+        if (_owner.CurrentGameState != GameState.Resume || board is not { State: Board.BoardState.AccInput })
         {
             yield break;
         }
 
-        PauseGame();
-        PutShootingLightOut();
+        _owner.PauseGame();
+        _owner.PutShootingLightOut();
         board.ChangeStateToPropHammer();
-        propHammer?.SetSelected();
+        _owner.propHammer?.SetSelected();
     }
 
     /// <summary>The hammer is done with <paramref name="piece"/>: the button's new look, the highlights away, the blow.</summary>
     public void PlayPropHammerEffect(Piece piece)
     {
         ArgumentNullException.ThrowIfNull(piece);
-        var board = _board!;
+        var board = _owner.CurrentBoard!;
         var used = PlayerDataManager.Instance.PlayingRecord.PropsUsedCount;
         used[Const.HammerPropId] = used.GetValueOrDefault(Const.HammerPropId) + 1;
         if (board.CanUseHammer(piece))
         {
-            propHammer?.SetNormal(HammerUsedCoverDuration, null);
+            _owner.propHammer?.SetNormal(HammerUsedCoverDuration, null);
         }
         else
         {
-            propHammer?.SetDisabled();
+            _owner.propHammer?.SetDisabled();
         }
 
         board.ClearPropBg();
         board.ClearPropBgFlag = false;
         var target = piece.PieceUiItem?.RectTransform;
-        var effectParent = boardRectTransform?.Parent;
+        var effectParent = _owner.boardRectTransform?.Parent;
         PoolGoManager.Instance.OnGetObjAsync(CoinHammerEffectTemplates.HammerBlowAddress, effect =>
         {
             var t = effect.Transform;
@@ -100,12 +89,12 @@ public sealed partial class BoardController
 
             effect.SetActive(true);
             effect.GetComponent<Animator>()?.Play(HammerBlowEffect.Clip);
-            ReturnGameObject(effect, HammerEffectLifetime);
+            _owner.ReturnGameObject(effect, HammerEffectLifetime);
         });
 
         // The blow does not wait for the effect: a blow whose effect failed to load must still clear
         // the block and resume the game, or the board would stay frozen in the middle of a turn.
-        this.StartRoutine(HammerUsedEffect(piece));
+        _owner.StartRoutine(HammerUsedEffect(piece));
     }
 
     public IEnumerator HammerUsedEffect(Piece piece)
@@ -114,81 +103,45 @@ public sealed partial class BoardController
         yield return new WaitForSeconds(HammerBlowDelay);
         PlaySound("hammer");
         piece.PieceUiItem?.SetVisible(false);
-        var board = _board;
+        var board = _owner.CurrentBoard;
         if (board is not null)
         {
-            yield return board.ClearPiece(piece, _returnToPool, HammerClearDelay);
+            yield return board.ClearPiece(piece, _owner.Views.ReturnToPool, HammerClearDelay);
         }
 
-        ResumeGame();
+        _owner.ResumeGame();
     }
 
     /// <summary>Sets the hammer button, at once, by whether the board holds any block it could take; a started or continued game calls this.</summary>
     public void RefreshPropHammer()
     {
-        if (propHammer is null || _board is null)
+        if (_owner.propHammer is null || _owner.CurrentBoard is null)
         {
             return;
         }
 
-        if (_board.CanUseHammer(null))
+        if (_owner.CurrentBoard.CanUseHammer(null))
         {
-            propHammer.SetNormal(0f, null);
+            _owner.propHammer.SetNormal(0f, null);
         }
         else
         {
-            propHammer.SetDisabled();
+            _owner.propHammer.SetDisabled();
         }
     }
 
-    /// <summary>
-    /// Choosing the block with the pointer happens on its release over the play screen: a release over
-    /// a lit block uses the hammer; a release anywhere else cancels.
-    /// </summary>
-    partial void RunHammerSelection()
+    internal void CancelHammer(Board board)
     {
-        var board = _board;
-        if (board is null)
+        if (_owner.propHammer is null)
         {
-            return;
-        }
-
-        if (RunHammerKeys(board))
-        {
-            return;
-        }
-
-        var context = GameContext.Current;
-        var input = context.Input;
-        var released = input.PrimaryReleased && context.PointerEvents.IsPointerOverUI;
-        if (!released)
-        {
-            return;
-        }
-
-        var block = board.HandleInputPosition(input.PointerPosition);
-        if (block is null)
-        {
-            CancelHammer(board);
-        }
-        else
-        {
-            UseHammerOn(board, block);
-        }
-    }
-
-    private void CancelHammer(Board board)
-    {
-        if (propHammer is null)
-        {
-            ResumeGame();
+            _owner.ResumeGame();
             board.ClearPropBgFlag = false;
         }
         else
         {
-            propHammer.SetNormal(HammerCancelCoverDuration, () =>
+            _owner.propHammer.SetNormal(HammerCancelCoverDuration, () =>
             {
-                ResumeGame();
+                _owner.ResumeGame();
                 board.ClearPropBgFlag = false;
             });
         }
@@ -196,7 +149,7 @@ public sealed partial class BoardController
         board.ClearPropBg();
     }
 
-    private void UseHammerOn(Board board, Piece block)
+    internal void UseHammerOn(Board board, Piece block)
     {
         if (board.ClearPropBgFlag)
         {
@@ -215,8 +168,10 @@ public sealed partial class BoardController
         }
 
         data.AddGold(-price, EnumGoldChangeReason.Spend_Hammer);
-        _eventComponent?.Fire(null, new GoldChangeEventArgs(EnumUIType.MainUI, -price, true, false));
+        _owner.EventComponent?.Fire(null, new GoldChangeEventArgs(EnumUIType.MainUI, -price, true, false));
         board.EnterState(Board.BoardState.NotAccInput, "hammer used");
         PlayPropHammerEffect(block);
     }
+
+    private static void PlaySound(string key) => SoundManager.Instance.PlayEffectAsync(key);
 }

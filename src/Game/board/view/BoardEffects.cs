@@ -1,26 +1,118 @@
+using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Tern.Engine;
+using static Tern.BoardController;
 
 namespace Tern;
 
 /// <summary>
-/// The board's effects: the block sprites by value, the shooting light over the aimed column, the
-/// "+value" and the particles of a merge, the top-score burst once per game, and the pooled return
-/// of every effect after its lifetime. Effects run on tweens rather than on this object's routines,
-/// so an effect whose screen is hidden for a moment still goes back to the pool on time.
+/// The board's effects, listening to what the turns report: the block sprites by value, the
+/// shooting light and the landing mark over the aimed column, the "+value" and the particles of a
+/// merge, the running combo and its end word, the coin block's flash, the top-score burst once per
+/// game, the revive's halo and bursts, and the pooled return of every effect after its lifetime.
+/// Effects run on tweens rather than on the controller's routines, so an effect whose screen is
+/// hidden for a moment still goes back to the pool on time.
 /// </summary>
-public sealed partial class BoardController : ITurnEvents
+internal sealed class BoardEffects : ITurnEvents
 {
-    /// <summary>A retired shooting light stays this long (its fade-out plays) before it is hidden.</summary>
-    public const float ShootingLightRetireDelay = 1f;
+    private readonly BoardController _owner;
 
-    public const float MergeNumberLifetime = 1f;
-    public const float MergeParticlesLifetime = 1.5f;
-    public const float TopScoreEffectLifetime = 2.5f;
-    public const string NewRecordGameSound = "new_record_game";
+    internal BoardEffects(BoardController owner) => _owner = owner;
 
-    /// <summary>The clip of the top-score animation object played with the burst, when it has one of that name.</summary>
-    public const string TopScoreAnimClip = "Topscore";
+    /// <summary>
+    /// From a turn's second merge on, the running combo number at <paramref name="transformPosition"/>
+    /// (world). A merge's centre starts to glow while the merge is being set going, before the turn's
+    /// count takes it in; the number is read at the end of the frame, when it counts the merge shown.
+    /// </summary>
+    public void ShowCombo(Vector2 transformPosition) => _owner.StartRoutine(ShowComboAtEndOfFrame(transformPosition));
+
+    /// <summary>
+    /// A combo text from the pool at <paramref name="transformPosition"/> (world): the running number
+    /// under the board view, or the end word (<paramref name="isEnd"/>) above it, in the style of the
+    /// combo it was asked for; back to the pool after 1.5 s.
+    /// </summary>
+    public void ShowComboEffect(string particleSystemName, Vector2 transformPosition, bool isEnd)
+    {
+        var combo = _owner.Combo;
+        ComboData? row = null;
+        if (isEnd)
+        {
+            row = ComboDataControl.Instance.GetData(combo);
+            if (row is null || string.Equals(row.rewardedWord, NoComboWord, StringComparison.OrdinalIgnoreCase))
+            {
+                return;
+            }
+        }
+
+        var parent = isEnd ? _owner.boardRectTransform?.Parent : _owner.boardRectTransform;
+        PoolGoManager.Instance.OnGetObjAsync(particleSystemName, effect =>
+        {
+            var t = effect.Transform;
+            t.SetParent(parent);
+            t.LocalPosition = Vector2.Zero;
+            t.LocalScale = Vector2.One;
+            var view = effect.GetComponent<ComboController>();
+            if (view is not null)
+            {
+                view.Transform.Position = transformPosition;
+            }
+
+            effect.SetActive(true);
+            if (view is not null)
+            {
+                if (row is not null)
+                {
+                    var style = ComboEndStyle.For(combo);
+                    view.SetComboOutlineColor(style.Outline);
+                    view.SetComboShadowColor(style.Shadow);
+                    view.SetComboNumSize(style.FontSize);
+                    view.SetComboNum(row.rewardedWord.ToUpperInvariant() + " !");
+                }
+                else
+                {
+                    view.SetComboNum(combo.ToString(CultureInfo.InvariantCulture));
+                }
+
+                view.PlayComboEndParticle();
+            }
+
+            if (row is not null)
+            {
+                PlaySound(row.rewardedSound);
+            }
+
+            ReturnGameObject(effect, ComboEffectLifetime);
+        });
+    }
+
+    public void ShowComboEndEffect(string particleSystemName, Vector2 transformPosition) =>
+        ShowComboEffect(particleSystemName, transformPosition, true);
+
+    /// <summary>The coins of a coin block go to the gold: a flash where it rested (world position), gone after 2 s.</summary>
+    public void ShowCoinTriggerEffect(Vector2 transformPosition)
+    {
+        var parent = _owner.boardRectTransform?.Parent;
+        PoolGoManager.Instance.OnGetObjAsync(CoinHammerEffectTemplates.CoinTriggerAddress, effect =>
+        {
+            var t = effect.Transform;
+            t.SetParent(parent);
+            t.LocalPosition = Vector2.Zero;
+            t.LocalScale = Vector2.One;
+            t.Position = transformPosition;
+            effect.SetActive(true);
+            ReturnGameObject(effect, CoinTriggerEffectLifetime);
+        });
+    }
+
+    private IEnumerator ShowComboAtEndOfFrame(Vector2 transformPosition)
+    {
+        yield return new WaitForEndOfFrame();
+        if (_owner.Combo > 1)
+        {
+            ShowComboEffect(CoinHammerEffectTemplates.ComboGroupAddress, transformPosition, false);
+        }
+    }
 
     private readonly Dictionary<int, Color[]> _dismissParticleColorDictionary = MergeParticleColors.Build();
 
@@ -50,11 +142,11 @@ public sealed partial class BoardController : ITurnEvents
 
     /// <summary>The sprite of a numbered block of this value (values above the largest show the largest).</summary>
     public Sprite? PieceSpriteResByValue(int value) =>
-        _commonSpriteAtlas?.GetSprite(Piece.GetSpriteName(Piece.PieceType.Normal, value));
+        _owner.CommonSpriteAtlas?.GetSprite(Piece.GetSpriteName(Piece.PieceType.Normal, value));
 
-    public Sprite? InvalidPieceSprite() => _commonSpriteAtlas?.GetSprite(Piece.InvalidSpriteName);
+    public Sprite? InvalidPieceSprite() => _owner.CommonSpriteAtlas?.GetSprite(Piece.InvalidSpriteName);
 
-    public Sprite? CoinPieceSprite() => _commonSpriteAtlas?.GetSprite(Piece.CoinSpriteName);
+    public Sprite? CoinPieceSprite() => _owner.CommonSpriteAtlas?.GetSprite(Piece.CoinSpriteName);
 
     /// <summary>
     /// Shows a new shooting light under the parent of <paramref name="lightPosition"/>, behind
@@ -86,9 +178,9 @@ public sealed partial class BoardController : ITurnEvents
         {
             _pendingLightPosition = _pendingLightPosition with { X = x };
         }
-        else if (lightPos is not null)
+        else if (_owner.lightPos is not null)
         {
-            ShowShootingLight(lightPos, new Vector2(x, lightPos.AnchoredPosition.Y));
+            ShowShootingLight(_owner.lightPos, new Vector2(x, _owner.lightPos.AnchoredPosition.Y));
         }
     }
 
@@ -131,7 +223,7 @@ public sealed partial class BoardController : ITurnEvents
     /// <summary>Shows "+" and <paramref name="addingScore"/> at <paramref name="worldPos"/> on top of the board; it floats up and goes after a second.</summary>
     public void ShowBlockMergeNumber(Vector2 worldPos, int addingScore)
     {
-        var board = boardRectTransform;
+        var board = _owner.boardRectTransform;
         if (board is null)
         {
             return;
@@ -175,7 +267,7 @@ public sealed partial class BoardController : ITurnEvents
     public void ShowPieceParticleSystem(string particleSystemName, Vector2 transformPosition, int pieceValue)
     {
         ArgumentException.ThrowIfNullOrEmpty(particleSystemName);
-        var board = boardRectTransform;
+        var board = _owner.boardRectTransform;
         if (board is null)
         {
             return;
@@ -215,10 +307,10 @@ public sealed partial class BoardController : ITurnEvents
 
         store.SetBoolValue(HaveNewTopScoreKey, true);
         SoundManager.Instance.PlayEffectAsync(NewRecordGameSound, false);
-        var parent = topScoreAnim?.Transform ?? boardRectTransform?.Parent;
+        var parent = _owner.topScoreAnim?.Transform ?? _owner.boardRectTransform?.Parent;
         if (parent is not null)
         {
-            var at = newRecordEffectPos?.Position ?? parent.Position;
+            var at = _owner.newRecordEffectPos?.Position ?? parent.Position;
             PoolGoManager.Instance.OnGetObjAsync(BoardViewTemplates.TopScorePath, go =>
             {
                 if (!Place(go, parent, at))
@@ -306,7 +398,7 @@ public sealed partial class BoardController : ITurnEvents
     {
         var anchor = _pendingLightAnchor;
         var parent = anchor?.Parent;
-        if (request != _lightRequest || !_lightPending || IsDestroyed || parent is null)
+        if (request != _lightRequest || !_lightPending || _owner.IsDestroyed || parent is null)
         {
             // Put out (or replaced) before it arrived: it was never shown.
             go.SetActive(false);
@@ -340,7 +432,7 @@ public sealed partial class BoardController : ITurnEvents
 
     private void PlayTopScoreAnimation()
     {
-        var anim = topScoreAnim;
+        var anim = _owner.topScoreAnim;
         if (anim is null)
         {
             return;
@@ -398,4 +490,126 @@ public sealed partial class BoardController : ITurnEvents
                 PoolGoManager.Instance.OnReturnObj(obj);
             }
         });
+
+    internal void ShowLandingMark(Board board, int col)
+    {
+        if (_owner.landingMark is null)
+        {
+            return;
+        }
+
+        var head = board.PrepareHead;
+        var tint = head is null ? Engine.Color.White : BlockPalette.Of(head.PieceValue).Top.ToColor();
+        _owner.landingMark.Show(board, col, tint);
+    }
+
+    private void HideLandingMark() => _owner.landingMark?.Hide();
+
+    /// <summary>
+    /// The world point of the free cell <paramref name="cellsDown"/> below the lowest block of the
+    /// column <paramref name="item"/> stands in, in the column's centre. A column without such a cell
+    /// (full, or the cell past the last row) gives the block's own point.
+    /// </summary>
+    internal Vector2 FreeCellBelow(PieceItem item, int cellsDown)
+    {
+        var own = item.RectTransform.Position;
+        var board = _owner.CurrentBoard;
+        if (board is null)
+        {
+            return own;
+        }
+
+        var anchored = item.RectTransform.AnchoredPosition;
+        var col = board.GetNearestCol(anchored.X);
+        var raw = board.LandingRaw(col);
+        if (raw < 0 || raw + cellsDown > Board.LastRaw)
+        {
+            return own;
+        }
+
+        // The block's view and the cell share the board's coordinates; the board is never scaled or
+        // turned, so the offset between them is the same in the world.
+        return own + new Vector2(board.ColPosX[col] - anchored.X, board.rawPosY[raw + cellsDown] - anchored.Y);
+    }
+
+    /// <summary>
+    /// The world point for the word at the end of a combo: across the board's middle, halfway down the
+    /// open band between the lowest block and the dead line (as close above the dead line as the word
+    /// allows when the band is thin).
+    /// </summary>
+    internal Vector2 ComboWordPoint()
+    {
+        var fallback = _owner.comboEndPos is not null ? _owner.comboEndPos.Position : _owner.Transform.Position;
+        var board = _owner.CurrentBoard;
+        if (board is null || _owner.deadLine is null || _owner.comboEndPos is null)
+        {
+            return fallback;
+        }
+
+        var lowest = board.GetLowestPos();
+        var dead = _owner.deadLine.AnchoredPosition.Y;
+        var y = MathF.Max((lowest + dead) / 2f, dead + ComboWordHalfHeight);
+        return fallback + new Vector2(0f, y - _owner.comboEndPos.AnchoredPosition.Y);
+    }
+
+    private Dictionary<int, Color[]>? _reviveParticleColors;
+
+    /// <summary>Effects shown and not yet back in the pool.</summary>
+    public int ReviveEffectsShown { get; private set; }
+
+    /// <summary>A cleared block's burst at <paramref name="transformPosition"/> (world units), coloured by its value.</summary>
+    public void ShowReviveParticleSystem(Vector2 transformPosition, int pieceValue)
+    {
+        PlaySound(ReviveBlockSound);
+        var parent = _owner.boardRectTransform?.GameObject;
+        ReviveEffectsShown++;
+        PoolGoManager.Instance.OnGetObjAsync(ReviveEffectTemplates.ReviveParticlesPath, effect =>
+        {
+            Place(effect, parent, transformPosition);
+            if (effect.GetComponent<ParticleEffect>() is { } particles)
+            {
+                MergeParticleColors.Apply(particles, pieceValue, _reviveParticleColors ??= MergeParticleColors.Build());
+                particles.Play();
+            }
+
+            _owner.StartRoutine(ReturnReviveEffect(effect, ReviveEffectTemplates.ReviveParticlesLifetime));
+        });
+    }
+
+    /// <summary>The wave of light at the bottom of the play area as a revive starts.</summary>
+    public void ShowHaloReviveParticleSystem(Vector2 transformPosition)
+    {
+        var parent = _owner.boardRectTransform?.GameObject.Parent;
+        ReviveEffectsShown++;
+        PoolGoManager.Instance.OnGetObjAsync(ReviveEffectTemplates.ReviveHaloPath, effect =>
+        {
+            Place(effect, parent, transformPosition);
+            PlaySound(ReviveHaloSound);
+            _owner.StartRoutine(ReturnReviveEffect(effect, ReviveEffectTemplates.ReviveHaloLifetime));
+        });
+    }
+
+    private static void Place(GameObject effect, GameObject? parent, Vector2 worldPosition)
+    {
+        effect.SetParent(parent);
+        effect.Transform.LocalPosition = Vector2.Zero;
+        effect.Transform.LocalScale = Vector2.One;
+        effect.Transform.SetAsLastSibling();
+        effect.SetActive(true);
+        effect.Transform.Position = worldPosition;
+    }
+
+    private IEnumerator ReturnReviveEffect(GameObject effect, float lifetime)
+    {
+        yield return new WaitForSeconds(lifetime);
+        effect.SetActive(false);
+        yield return null;
+        ReviveEffectsShown--;
+        if (!effect.IsDestroyed)
+        {
+            PoolGoManager.Instance.OnReturnObj(effect);
+        }
+    }
+
+    private static void PlaySound(string key) => SoundManager.Instance.PlayEffectAsync(key);
 }

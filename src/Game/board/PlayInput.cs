@@ -1,29 +1,106 @@
 using Tern.Engine;
+using static Tern.BoardController;
 
 namespace Tern;
 
 /// <summary>
-/// Play from the keyboard and the gamepad, through the doors the pointer uses, by the actions of
-/// the one binding table (<see cref="InputBindings"/>, which says which keys give each): the aim keys move
-/// the waiting block and the shooting light a column at a time (Left/Right, A/D, the D-pad) or
-/// straight to a column (1 to 5), and Space, Enter, Up or the pad's south button shoot where it is
-/// aimed. A column aimed by key stays aimed into the next turn, light and all, until the pointer
-/// takes over. H (as the hammer button) raises the hammer, the arrows move its cursor between the
-/// blocks it can take, Enter or Space blows the one under it, Escape or H again puts it down. P
-/// (or Start) pauses through the pause button and resumes what the pause put up.
+/// Play input: the pointer, the keys and the pad turned into the play commands. Between turns the
+/// aim and the shot (by key, by the one binding table, else by the pointer held over the play band
+/// and let go), the hammer's choice of block, and the pause key. What a command then does belongs to
+/// the turn runner, the hammer and the session.
 /// </summary>
-public sealed partial class BoardController
+internal sealed class PlayInput
 {
+    private readonly BoardController _owner;
+
+    internal PlayInput(BoardController owner) => _owner = owner;
+
+    /// <summary>Aiming and firing from the keys, else from the pointer: only while the button is held, or on its release over the play screen.</summary>
+    internal void AimAndFire(Board board)
+    {
+        if (AimAndFireByKeys(board))
+        {
+            return;
+        }
+
+        var context = GameContext.Current;
+        var input = context.Input;
+        var released = input.PrimaryReleased && context.PointerEvents.IsPointerOverUI;
+        if (!input.PrimaryHeld && !released)
+        {
+            return;
+        }
+
+        var rect = _owner.Transform;
+        var local = rect.ScreenToLocal(input.PointerPosition);
+        if (!(local.Y > BottomOfMidArea && local.Y < TopOfMidArea))
+        {
+            // Let go outside the band: nothing is fired, and the light must not stay on.
+            if (released)
+            {
+                _owner.PutShootingLightOut();
+            }
+
+            return;
+        }
+
+        var col = board.GetNearestCol(local.X);
+        if (released)
+        {
+            _owner.Turns.FireAt(board, col);
+        }
+        else
+        {
+            _owner.Turns.AimAt(board, col);
+        }
+    }
+
+    /// <summary>
+    /// Choosing the block with the pointer happens on its release over the play screen: a release over
+    /// a lit block uses the hammer; a release anywhere else cancels.
+    /// </summary>
+    internal void RunHammerSelection()
+    {
+        var board = _owner.CurrentBoard;
+        if (board is null)
+        {
+            return;
+        }
+
+        if (RunHammerKeys(board))
+        {
+            return;
+        }
+
+        var context = GameContext.Current;
+        var input = context.Input;
+        var released = input.PrimaryReleased && context.PointerEvents.IsPointerOverUI;
+        if (!released)
+        {
+            return;
+        }
+
+        var block = board.HandleInputPosition(input.PointerPosition);
+        if (block is null)
+        {
+            _owner.Hammer.CancelHammer(board);
+        }
+        else
+        {
+            _owner.Hammer.UseHammerOn(board, block);
+        }
+    }
+
     private int _keyAimColumn = Board.ColSize / 2;
     private bool _keyAimActive;
     private PropHammerCursor? _hammerCursor;
 
-    // The hammer raised by its key shows the cursor at once; raised by the pointer, at the first arrow.
-    private bool _hammerByKey;
+    /// <summary>The hammer raised by its key shows the cursor at once; raised by the pointer, at the first arrow.</summary>
+    internal bool HammerByKey { get; set; }
 
     /// <summary>Whether the arrows, Space and the pad belong to play now rather than to the screen's buttons.</summary>
     public bool TakesPlayKeys =>
-        _gameState == GameState.Resume || (_gameState == GameState.Pause && _board is { State: Board.BoardState.PropHammer });
+        _owner.CurrentGameState == GameState.Resume || (_owner.CurrentGameState == GameState.Pause && _owner.CurrentBoard is { State: Board.BoardState.PropHammer });
 
     /// <summary>The column the keys aim at.</summary>
     public int KeyAimColumn => _keyAimColumn;
@@ -47,7 +124,7 @@ public sealed partial class BoardController
         if (input.PrimaryPressed || input.PrimaryHeld)
         {
             _keyAimActive = false;
-            _hammerByKey = false;
+            HammerByKey = false;
             return false;
         }
 
@@ -79,7 +156,7 @@ public sealed partial class BoardController
         {
             _keyAimColumn = col;
             _keyAimActive = true;
-            FireAt(board, col);
+            _owner.Turns.FireAt(board, col);
             return true;
         }
 
@@ -92,7 +169,7 @@ public sealed partial class BoardController
         // The aimed column is shown every turn: the block that arrives for the next shot moves over it.
         if (_keyAimActive && board.PreparePieces.Count > 0)
         {
-            AimAt(board, _keyAimColumn);
+            _owner.Turns.AimAt(board, _keyAimColumn);
             return true;
         }
 
@@ -107,15 +184,15 @@ public sealed partial class BoardController
             return false;
         }
 
-        if (propHammer is null)
+        if (_owner.propHammer is null)
         {
-            _hammerByKey = true;
-            OnHammerClicked();
+            HammerByKey = true;
+            _owner.OnHammerClicked();
         }
-        else if (propHammer.button.IsInteractable())
+        else if (_owner.propHammer.button.IsInteractable())
         {
-            _hammerByKey = true;
-            propHammer.button.OnClick.Invoke();
+            HammerByKey = true;
+            _owner.propHammer.button.OnClick.Invoke();
         }
 
         return true;
@@ -125,28 +202,28 @@ public sealed partial class BoardController
     /// P or Start: pauses a running game through the pause button, and over the pause screen or the
     /// tap-to-continue overlay does what Escape or a tap there would, so the same key brings play back.
     /// </summary>
-    private void RunPauseKey()
+    internal void RunPauseKey()
     {
         if (!Take(InputAction.Pause))
         {
             return;
         }
 
-        if (_gameState == GameState.Resume)
+        if (_owner.CurrentGameState == GameState.Resume)
         {
-            if (pauseButton is not null && pauseButton.IsInteractable())
+            if (_owner.pauseButton is not null && _owner.pauseButton.IsInteractable())
             {
-                pauseButton.OnClick.Invoke();
+                _owner.pauseButton.OnClick.Invoke();
             }
-            else if (pauseButton is null)
+            else if (_owner.pauseButton is null)
             {
-                OnPause();
+                _owner.OnPause();
             }
 
             return;
         }
 
-        if (_gameState != GameState.Pause)
+        if (_owner.CurrentGameState != GameState.Pause)
         {
             return;
         }
@@ -156,9 +233,9 @@ public sealed partial class BoardController
         {
             UIManager.Instance.OnBackKey();
         }
-        else if (top is MainUI && tapToContinue is { ActiveInHierarchy: true })
+        else if (top is MainUI && _owner.tapToContinue is { ActiveInHierarchy: true })
         {
-            ResumeGame();
+            _owner.ResumeGame();
         }
     }
 
@@ -169,20 +246,20 @@ public sealed partial class BoardController
         if (input.PrimaryPressed)
         {
             HideHammerCursor();
-            _hammerByKey = false;
+            HammerByKey = false;
             return false;
         }
 
-        if (_hammerByKey)
+        if (HammerByKey)
         {
-            _hammerByKey = false;
+            HammerByKey = false;
             ShowHammerCursor(board, FirstHammerTarget(board));
         }
 
         if (Take(InputAction.HammerCancel))
         {
             HideHammerCursor();
-            CancelHammer(board);
+            _owner.Hammer.CancelHammer(board);
             return true;
         }
 
@@ -192,7 +269,7 @@ public sealed partial class BoardController
             if (cursor is { Shown: true, Target: { } target } && Board.IsRemovable(target))
             {
                 HideHammerCursor();
-                UseHammerOn(board, target);
+                _owner.Hammer.UseHammerOn(board, target);
             }
             else
             {
@@ -320,7 +397,7 @@ public sealed partial class BoardController
 
         if (_hammerCursor is null || _hammerCursor.IsDestroyed)
         {
-            var parent = boardRectTransform ?? board.BoardTransform;
+            var parent = _owner.boardRectTransform ?? board.BoardTransform;
             if (parent is null)
             {
                 return;

@@ -1,40 +1,59 @@
-using System.Globalization;
 using GameZRFramework.Event;
-using KilnZRFramework.Runtime;
 using Tern.Engine;
+using static Tern.BoardController;
 
 namespace Tern;
 
 /// <summary>
-/// The end of a game on the board: the bookkeeping at death, the choice between the revive offer,
-/// the trophy screen and the statistics screen, the game-over records, the record-block screen
-/// between turns, and the revive itself (the lower rows cleared with an animation, the coin blocks
-/// moved up, the revive item's easing of the game, the board's bounce, and play again).
+/// The game-over flow: what a death leads to (the revive offer, the trophy screen or the
+/// statistics), the record-block screen between turns, the revive played on the board, and the
+/// review prompt those screens ask for.
 /// </summary>
-public sealed partial class BoardController
+internal sealed class GameOverFlow
 {
-    /// <summary>The smallest block value that earns the record screen.</summary>
-    public const int RecordPieceThreshold = TurnEngine.RecordPieceThreshold;
+    private const string Prefix = "[BoardController] ";
 
-    /// <summary>Rows kept by a revive, counted from the first play row: rows 6 and 7 stay.</summary>
-    public const int ReviveKeptRows = TurnEngine.ReviveKeptRows;
+    private readonly BoardController _owner;
 
-    public const string GetRecordSound = "get_1024";
-    public const string NewRecordOverSound = "new_record_over";
-    public const string SpecialItemMissing = TurnEngine.SpecialItemMissing;
+    internal GameOverFlow(BoardController owner) => _owner = owner;
 
-    /// <summary>
-    /// Stored key: the saved game stood at its revive offer. Its value says how far the death's
-    /// bookkeeping went (<see cref="OfferDeathCounted"/>, then <see cref="OfferReported"/>), so a game
-    /// closed at the offer comes back to it at the next start without being counted or reported twice.
-    /// </summary>
-    public const string ReviveOfferStandsKey = "revive_offer_standing";
+    public void OnShowRating(object? sender, GameEventArgs e)
+    {
+        if (e is not RatingEventArgs args)
+        {
+            return;
+        }
 
-    /// <summary>The death is counted and its play time kept; the offer stands.</summary>
-    public const int OfferDeathCounted = 1;
+        switch (args.UiType)
+        {
+            case EnumUIType.NewRecordUI:
+                Tweens.DelayedCall(2.5f, () => ShowRating()).SetTarget(_owner);
+                break;
+            case EnumUIType.TrophyRewardUI:
+                if (ZRVersionControl.IsUpdateUser() || Data.PlayerStatistics.BreakHighestScoreTimes > 1)
+                {
+                    ShowRating();
+                }
 
-    /// <summary>The game over has also gone to the analytics.</summary>
-    public const int OfferReported = 2;
+                break;
+            default:
+                Log.Error(Prefix + "OnShowRating args error. From UI: " + args.UiType);
+                break;
+        }
+    }
+
+    /// <summary>Asks for a review once in the player's life.</summary>
+    public bool ShowRating()
+    {
+        if (Store.GetIntValue(Const.HasShowRatingAlertKey, 0) != 0)
+        {
+            return false;
+        }
+
+        ZRPlugin.ShowReviewAlert();
+        Store.SetIntValue(Const.HasShowRatingAlertKey, 1);
+        return true;
+    }
 
     /// <summary>
     /// The lowest block reached the dead line with everything at rest: the game is lost. While a
@@ -43,10 +62,10 @@ public sealed partial class BoardController
     public void OnDead()
     {
         TurnEngine.RecordDeath();
-        EnterState(GameState.Dead, "lowest block at the dead line");
+        _owner.EnterState(GameState.Dead, "lowest block at the dead line");
         if (Data.GetReviveTimesLeft() > 0)
         {
-            SaveRecord();
+            _owner.SaveRecord();
             Store.SetIntValue(ReviveOfferStandsKey, OfferDeathCounted);
         }
 
@@ -57,14 +76,14 @@ public sealed partial class BoardController
     /// A saved game that was closed at its revive offer: the offer opens again over the board as it
     /// was, with the death already counted.
     /// </summary>
-    private void ReturnToReviveOffer()
+    internal void ReturnToReviveOffer()
     {
-        EnterState(GameState.Resume, "the saved game stood at its revive offer");
-        EnterState(GameState.Dead, "the revive offer stands again");
+        _owner.EnterState(GameState.Resume, "the saved game stood at its revive offer");
+        _owner.EnterState(GameState.Dead, "the revive offer stands again");
         LogicDeadUI();
     }
 
-    private static bool ReviveOfferStands => Store.HasKey(ReviveOfferStandsKey);
+    internal static bool ReviveOfferStands => Store.HasKey(ReviveOfferStandsKey);
 
     /// <summary>With revives left the offer opens; otherwise the game ends.</summary>
     public void LogicDeadUI()
@@ -123,7 +142,7 @@ public sealed partial class BoardController
     /// <summary>The play screen moves the board away, the backdrop takes its end-of-game look, and the statistics screen ends the game.</summary>
     public void OpenStatisticsUI()
     {
-        FireEvent(new HideBoardAreaEventArgs());
+        _owner.FireEvent(new HideBoardAreaEventArgs());
         BackdropLooks.GoStatisticUI();
         UIManager.Instance.OpenUI(EnumUIType.StatisticsUI);
     }
@@ -156,7 +175,7 @@ public sealed partial class BoardController
     /// </summary>
     public bool IsNewRecord()
     {
-        if (!TurnEngine.TakeNewRecord(_board))
+        if (!TurnEngine.TakeNewRecord(_owner.CurrentBoard))
         {
             return false;
         }
@@ -172,78 +191,57 @@ public sealed partial class BoardController
         ZRFirebaseAnalyse.LogEvent(AnalyticsEvents.BeginGame);
         ZRServerAnalyse.LogGameRevive(FinishedGameReport.Read(Data, CurrentLevel()));
         ZRFlurryAnalyse.Instance.LogEvent(AnalyticsEvents.GameRevive, false);
-        EnterState(GameState.Revive, "revive paid");
+        _owner.EnterState(GameState.Revive, "revive paid");
 
         // The death is not a game played: the game goes on, eased by the revive item.
         TurnEngine.ReviveRecord();
-        var board = _board;
+        var board = _owner.CurrentBoard;
         if (board is null)
         {
             Log.Error(Prefix + "OnRevive without a board");
             return;
         }
 
-        board.Engine.ClearForRevive(_returnToPool);
-        CreatePreparePieces(0f, SaveRevivedPlan);
-        if (downArea is not null)
+        board.Engine.ClearForRevive(_owner.Views.ReturnToPool);
+        _owner.CreatePreparePieces(0f, SaveRevivedPlan);
+        if (_owner.downArea is not null)
         {
-            ShowHaloReviveParticleSystem(downArea.Position);
+            _owner.ShowHaloReviveParticleSystem(_owner.downArea.Position);
         }
 
-        this.AfterSeconds(ReviveBoardMoveDelay, ReviveBoardBounce);
-        board.ClearPiecesToWithAnimation(ReviveKeptRows, _returnToPool, AfterReviveClearing, ShowRevivedPieceParticles);
+        _owner.AfterSeconds(ReviveBoardMoveDelay, ReviveBoardBounce);
+        board.ClearPiecesToWithAnimation(ReviveKeptRows, _owner.Views.ReturnToPool, AfterReviveClearing, ShowRevivedPieceParticles);
     }
-
-    /// <summary>
-    /// Applies an item to the game in progress: its easy blocks, and (until its use count reaches the
-    /// item's limit) one more use and less experience. Without the item's row nothing changes.
-    /// </summary>
-    public void UserSpecialItem(int itemIndex) => TurnEngine.ApplySpecialItem(itemIndex);
 
     private static bool HasRewardedVideo() => TernAdsManager.Instance.HasRewardedVideo(string.Empty);
 
-    private void FireEvent(GameEventArgs e)
-    {
-        var events = _eventComponent ?? ZRGameEntry.EventComponent;
-        if (events is null)
-        {
-            Log.Error(Prefix + "no event component; " + e.GetType().Name + " is dropped");
-            return;
-        }
-
-        events.Fire(this, e);
-    }
-
-    private int CurrentLevel() => _board?.CurrentDifficultData?.level ?? 0;
+    private int CurrentLevel() => _owner.CurrentBoard?.CurrentDifficultData?.level ?? 0;
 
     /// <summary>The new prepare block exists: the revived game is saved with the planned, cleared grid.</summary>
     private void SaveRevivedPlan()
     {
-        _board?.Engine.SaveRevivedPlan(_timeUsed);
+        _owner.CurrentBoard?.Engine.SaveRevivedPlan(_owner.TimeUsed);
         Store.DeleteValueByKey(ReviveOfferStandsKey);
     }
 
-    /// <summary>A revive paid for in a game that was closed before the revived game was saved: its coins come back.</summary>
-    private static void RefundUnappliedRevive() => RevivePayment.RefundUnapplied();
-
     private void AfterReviveClearing()
     {
-        SaveRecord();
-        StartPlaying(0f);
+        _owner.SaveRecord();
+        _owner.StartPlaying(0f);
     }
 
     private void ShowRevivedPieceParticles(Piece piece)
     {
         if (piece.PieceUiItem is Component view && !view.IsDestroyed)
         {
-            ShowReviveParticleSystem(view.Transform.Position, piece.PieceValue);
+            _owner.ShowReviveParticleSystem(view.Transform.Position, piece.PieceValue);
         }
     }
 
     /// <summary>The board springs up by <see cref="ReviveMaxOverFlowSize"/> and settles back as the rows clear.</summary>
     private void ReviveBoardBounce()
     {
-        var board = boardRectTransform;
+        var board = _owner.boardRectTransform;
         if (board is null)
         {
             return;
@@ -255,4 +253,12 @@ public sealed partial class BoardController
             .Append(board.AnchorMoveYTo(-0.0001f, ReviveBoardMoveDuration).SetEase(Ease.InOutQuad))
             .SetTarget(board);
     }
+
+    private static Logger Log => GameContext.Current.Log;
+
+    private static PlayerDataManager Data => PlayerDataManager.Instance;
+
+    private static PPSave Store => PPSave.Instance;
+
+    private static void PlaySound(string key) => SoundManager.Instance.PlayEffectAsync(key);
 }
