@@ -121,7 +121,7 @@ public sealed class ReviveUI : BaseUI
             }
         }
 
-        var price = _rc.ToString(CultureInfo.InvariantCulture);
+        var price = Tools.FormatAmount(_rc);
         LayOut(hasAd);
         _parts.RewardRevive.GameObject.SetActive(hasAd);
         _parts.CoinsRevive.GameObject.SetActive(hasAd);

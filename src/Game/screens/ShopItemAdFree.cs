@@ -99,7 +99,7 @@ public sealed class ShopItemAdFree : ShopItem
     /// <summary>Sets the item up for this opening of the shop from the stored cool-down.</summary>
     public void Init()
     {
-        goldNum.Content = LocalAppConfigManager.Instance.KeenRe.ToString(CultureInfo.InvariantCulture);
+        goldNum.Content = Tools.FormatAmount(LocalAppConfigManager.Instance.KeenRe);
         tmpTime = 0f;
         recordTime = StoredRecordTime();
         var left = recordTime - ServerNow();

@@ -81,5 +81,5 @@ public sealed partial class ShopUI
         isAnimationing = false;
     }
 
-    private void ShowGold(int gold) => curGoldNum.Content = gold.ToString("N0", CultureInfo.InvariantCulture);
+    private void ShowGold(int gold) => curGoldNum.Content = Tools.FormatAmount(gold);
 }

@@ -583,7 +583,7 @@ public sealed class StatisticsUI : BaseUI
         }
 
         _shownGoldBar = value;
-        _parts.CoinBarText.Content = value.ToString("N0", CultureInfo.InvariantCulture);
+        _parts.CoinBarText.Content = Tools.FormatAmount(value);
     }
 
     private void SetIntegerAfter(Animator animator, string parameter, int value, float seconds) =>
