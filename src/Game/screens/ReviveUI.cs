@@ -160,7 +160,7 @@ public sealed class ReviveUI : BaseUI
         isReviving = true;
         _silenceWhenClickClose = true;
         _clickedCostGold = true;
-        ResultScreens.Fire(this, new GoldChangeEventArgs(GetUIType(), -_rc, true, false));
+        ResultScreens.Fire(this, GoldChangeEventArgs.Counted(GetUIType(), -_rc));
         ShowReviving();
         this.StartRoutine(ReviveAfter(ReviveStartDelay));
     }
