@@ -95,6 +95,10 @@ public sealed class RaylibHost : IDisposable
     {
         var log = _context.Log;
         log.Info(Prefix + $"data folder {_context.DataFolder}, seed {_options.Seed}");
+        foreach (var note in _options.StartupNotes ?? [])
+        {
+            log.Warning(note);
+        }
 
         // From the first line raylib says (opening the window), it speaks through our logger.
         RaylibLog.Attach(_options.Log);
