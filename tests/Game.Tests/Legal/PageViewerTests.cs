@@ -58,6 +58,24 @@ public class PageViewerTests
         Assert.Equal("Partners", viewer.WebView.Blocks[0].Text);
     }
 
+    [Theory]
+    [InlineData("over the size cap")]
+    [InlineData("nested too deep")]
+    public void A_page_from_the_site_that_fails_its_bounds_gives_way_to_the_stored_copy(string what)
+    {
+        using var world = new LegalWorld(LegalWorld.Site);
+        var page = what == "over the size cap"
+            ? "<html><body><p>" + new string('x', HtmlData.MaxPageBytes) + "</p></body></html>"
+            : "<html><body>" + string.Concat(Enumerable.Repeat("<div>", HtmlPageLayout.MaxNesting + 1)) + "deep</body></html>";
+        world.Http.Answer = (_, _) => Task.FromResult(page);
+
+        var viewer = world.OpenPage(HtmlType.PT);
+        world.Host.Step(5);
+
+        Assert.True(viewer.ShowsStoredCopy, what);
+        Assert.Equal("Partners", viewer.WebView.Blocks[0].Text);
+    }
+
     [Fact]
     public void A_page_from_the_site_is_shown_and_refreshes_the_stored_copy()
     {

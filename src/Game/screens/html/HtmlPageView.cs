@@ -30,6 +30,9 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
     public const float BodySize = 27f;
     public const float ThumbWidth = 8f;
 
+    /// <summary>Pages up to this many characters are read at once; longer ones on a worker thread.</summary>
+    public const int SyncParseChars = 64 * 1024;
+
     /// <summary>Design units Up or Down scrolls: one line of body text (its size at its spacing, rounded up).</summary>
     public const float LineStep = 40f;
 
@@ -58,6 +61,7 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
     private CanvasGroup _group = null!;
     private CancellationTokenSource? _loadCancel;
     private Task<string>? _load;
+    private Task<IReadOnlyList<HtmlBlock>>? _parse;
     private string _loadingUrl = string.Empty;
     private float _contentHeight;
     private float _scroll;
@@ -162,7 +166,7 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
         _loadCancel = new CancellationTokenSource();
         try
         {
-            _load = GameHTML.Http.GetStringAsync(address, TimeSpan.FromSeconds(HtmlData.DefaultTimeOut), _loadCancel.Token);
+            _load = HtmlData.DownloadPageAsync(GameHTML.Http, address, TimeSpan.FromSeconds(HtmlData.DefaultTimeOut), _loadCancel.Token);
         }
         catch (Exception ex) when (ex is HttpRequestException or InvalidOperationException)
         {
@@ -171,23 +175,41 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
-    /// <summary>Shows <paramref name="html"/> from its top; links are read against <paramref name="baseUrl"/>.</summary>
+    /// <summary>
+    /// Shows <paramref name="html"/> from its top; links are read against <paramref name="baseUrl"/>.
+    /// A page longer than <see cref="SyncParseChars"/> is read on a worker thread and shown when it is
+    /// read, so no page, however long, holds up a frame with its parsing.
+    /// </summary>
     public void LoadHTMLString(string? html, string? baseUrl)
     {
         BaseUrl = baseUrl ?? string.Empty;
-        IReadOnlyList<HtmlBlock> blocks;
+        _parse = null;
+        if (html is { Length: > SyncParseChars })
+        {
+            Lay([]);
+            var log = GameObject.Scene.Context.Log;
+            _parse = Task.Run(() => Read(html, log));
+            return;
+        }
+
+        Lay(Read(html, GameObject.Scene.Context.Log));
+    }
+
+    /// <summary>Whether a page handed over is still being read on its worker thread.</summary>
+    public bool IsReading => _parse is not null;
+
+    private static IReadOnlyList<HtmlBlock> Read(string? html, Logger log)
+    {
         try
         {
-            blocks = HtmlPageLayout.Parse(html);
+            return HtmlPageLayout.Parse(html);
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
         {
             // The parser accepts any markup; this only guards against what it cannot foresee.
-            GameObject.Scene.Context.Log.Error(Prefix + "page could not be read: " + ex.Message);
-            blocks = [];
+            log.Error(Prefix + "page could not be read: " + ex.Message);
+            return [];
         }
-
-        Lay(blocks);
     }
 
     /// <summary>Abandons the load under way; its answer, when it comes, is ignored.</summary>
@@ -330,6 +352,12 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
 
     protected override void Update()
     {
+        if (_parse is { IsCompleted: true } parse)
+        {
+            _parse = null;
+            Lay(parse.IsCompletedSuccessfully ? parse.Result : []);
+        }
+
         if (_load is { IsCompleted: true } load)
         {
             var url = _loadingUrl;
