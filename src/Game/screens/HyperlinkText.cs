@@ -179,12 +179,21 @@ public sealed partial class HyperlinkText : Text, IPointerClickHandler
         _boxesKey = key;
         _boxesValid = true;
         var runs = layout.Runs;
+
+        // Links and runs both go in reading order, so each link starts its search where the one
+        // before it started: one pass over the runs for all the links, not one for each.
+        var firstRun = 0;
         foreach (var info in m_HrefInfos)
         {
             info.boxes.Clear();
             var open = false;
             float left = 0f, top = 0f, right = 0f, bottom = 0f;
-            for (var r = 0; r < runs.Count; r++)
+            while (firstRun < runs.Count && runs[firstRun].Start + runs[firstRun].Text.Length <= info.newStartIndex)
+            {
+                firstRun++;
+            }
+
+            for (var r = firstRun; r < runs.Count && runs[r].Start < info.newEndIndex; r++)
             {
                 var run = runs[r];
                 var a = Math.Max(run.Start, info.newStartIndex);

@@ -248,6 +248,47 @@ public class PageViewerTests
     }
 
     [Fact]
+    public void A_huge_page_is_read_aside_and_laid_over_frames_from_its_top_with_every_link_whole()
+    {
+        using var world = new LegalWorld();
+        var viewer = world.OpenPage(HtmlType.PP);
+        world.Host.StepSeconds(PPUI.OfflineDelay + 0.5f);
+        var page = new System.Text.StringBuilder("<html><body><h1>Partners</h1><p>We work with ");
+        for (var i = 0; i < 3000; i++)
+        {
+            page.Append("<a href=\"https://partner").Append(i).Append(".example/\">Partner ").Append(i).Append("</a>, ");
+        }
+
+        var view = viewer.WebView;
+        view.LoadHTMLString(page.Append("and no one else.</p></body></html>").ToString(), "https://legal.example/partner");
+
+        // Read on a worker thread: the frame it was handed over in lays nothing of it yet.
+        Assert.True(view.IsReading);
+        world.Host.StepUntil(() => !view.IsReading, 600, "the page read");
+        world.Host.Step();
+        Assert.True(view.IsLaying, "a page this long takes more than one frame to lay out");
+        Assert.NotEmpty(view.BlockTexts);
+        world.Host.StepUntil(() => !view.IsLaying, 600, "the page laid out");
+
+        // The one paragraph became blocks of bounded length, each link whole in one of them.
+        Assert.True(view.Blocks.Count > 10);
+        Assert.True(view.BlockTexts.Max(t => t.PlainText.Length) < 2 * HtmlPageLayout.MaxBlockChars, "a block is a part of the paragraph, not all of it");
+        Assert.Equal(3000, view.Blocks.Sum(b => b.Links.Count));
+        var links = view.BlockTexts.SelectMany(t => t.HrefInfos.Select(h => (h.name, Words: t.PlainText[h.newStartIndex..h.newEndIndex]))).ToList();
+        Assert.Equal(Enumerable.Range(0, 3000).Select(i => ($"https://partner{i}.example/", $"Partner {i}")), links);
+
+        var previousBottom = float.NegativeInfinity;
+        foreach (var text in view.BlockTexts)
+        {
+            var top = -text.Transform.AnchoredPosition.Y;
+            Assert.True(top >= previousBottom, "a block overlaps the one above");
+            previousBottom = top + text.Transform.Size.Y;
+        }
+
+        Assert.True(previousBottom <= view.ContentHeight);
+    }
+
+    [Fact]
     public void A_link_to_another_legal_page_opens_it_in_the_viewer_and_an_outside_link_goes_to_the_opener()
     {
         using var world = new LegalWorld();

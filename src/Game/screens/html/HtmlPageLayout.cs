@@ -29,6 +29,13 @@ public static class HtmlPageLayout
     /// <summary>Characters a plain-words block holds at most, so that no block is a megabyte to lay out.</summary>
     public const int PlainBlockChars = 1500;
 
+    /// <summary>
+    /// A paragraph is continued in a new block after about this many characters (between words, and
+    /// never inside a link or a bold or italic stretch): the viewer lays out a block at a time, so no
+    /// block may be a whole page of words and links.
+    /// </summary>
+    public const int MaxBlockChars = 2000;
+
     // Elements that close themselves or that the parser closes on its own when the next one opens:
     // they never make a page deeper.
     private static readonly HashSet<string> NotNesting = new(StringComparer.OrdinalIgnoreCase)
@@ -264,6 +271,8 @@ public static class HtmlPageLayout
         private bool _pendingSpace;
         private bool _hasWords;
         private int _visible;
+        private int _blockStart;
+        private int _styleDepth;
 
         public Builder(List<HtmlBlock> blocks) => _blocks = blocks;
 
@@ -336,6 +345,7 @@ public static class HtmlPageLayout
             _links.Clear();
             _pendingSpace = false;
             _hasWords = false;
+            _blockStart = _visible;
         }
 
         private void Element(IElement element, int depth)
@@ -458,6 +468,7 @@ public static class HtmlPageLayout
             }
 
             // The link opens only where words follow it; a link with no words of its own is dropped.
+            ContinueIfLong();
             var mark = _text.Length;
             var hadWords = _hasWords;
             var hadSpace = _pendingSpace;
@@ -487,7 +498,9 @@ public static class HtmlPageLayout
         {
             SpaceBeforeWord();
             _text.Append(open);
+            _styleDepth++;
             Children(element, depth);
+            _styleDepth--;
             var trailing = _pendingSpace;
             _pendingSpace = false;
             _text.Append(close);
@@ -503,9 +516,26 @@ public static class HtmlPageLayout
             }
         }
 
+        /// <summary>A long paragraph goes on in a block of its own, of the same kind, where nothing is open.</summary>
+        private bool ContinueIfLong()
+        {
+            if (_pendingSpace && _hasWords && _visible - _blockStart >= MaxBlockChars && _linkDepth == 0 && _styleDepth == 0)
+            {
+                Flush();
+                return true;
+            }
+
+            return false;
+        }
+
         // A space is written only between words, never at the start of a block or line.
         private void SpaceBeforeWord()
         {
+            if (ContinueIfLong())
+            {
+                return;
+            }
+
             if (_pendingSpace && _hasWords && _text.Length > 0 && _text[^1] != '\n')
             {
                 _text.Append(' ');

@@ -31,7 +31,10 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
     public const float ThumbWidth = 8f;
 
     /// <summary>Pages up to this many characters are read at once; longer ones on a worker thread.</summary>
-    public const int SyncParseChars = 64 * 1024;
+    public const int SyncParseChars = 16 * 1024;
+
+    /// <summary>About how many characters of blocks are laid out in one frame.</summary>
+    public const int LayCharsPerFrame = 6_000;
 
     /// <summary>Design units Up or Down scrolls: one line of body text (its size at its spacing, rounded up).</summary>
     public const float LineStep = 40f;
@@ -357,6 +360,10 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
             _parse = null;
             Lay(parse.IsCompletedSuccessfully ? parse.Result : []);
         }
+        else if (IsLaying)
+        {
+            LayMore();
+        }
 
         if (_load is { IsCompleted: true } load)
         {
@@ -404,8 +411,23 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
     {
         ClearBlocks();
         _blocks = blocks;
-        foreach (var block in blocks)
+        LayMore();
+        ScrollTo(0f);
+    }
+
+    /// <summary>
+    /// Lays out the next blocks of the page, about <see cref="LayCharsPerFrame"/> characters of them
+    /// (at least one block), below those laid before. A long page is laid over several frames, from its
+    /// top, so that no frame waits for the whole of it.
+    /// </summary>
+    private void LayMore()
+    {
+        var first = _blockObjects.Count;
+        var chars = 0;
+        for (var i = first; i < _blocks.Count && (i == first || chars < LayCharsPerFrame); i++)
         {
+            var block = _blocks[i];
+            chars += block.Text.Length;
             var node = new GameObject(block.Kind + "Block", _content.GameObject);
             var t = node.Transform;
             t.AnchorMin = new Vector2(0f, 1f);
@@ -426,20 +448,22 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
             _arrangedFonts.Add(null);
         }
 
-        Arrange();
-        ScrollTo(0f);
+        Arrange(first);
     }
+
+    /// <summary>Whether blocks of the page handed over are still waiting to be laid out.</summary>
+    public bool IsLaying => _blockObjects.Count < _blocks.Count;
 
     /// <summary>
     /// Stacks the blocks from the top, each as tall as its text needs at the viewer's width. Run again
     /// when a block's font arrives, since the font decides where its lines break.
     /// </summary>
-    private void Arrange()
+    private void Arrange(int from = 0)
     {
         var width = Transform.Size.X - (2f * Padding);
-        var y = Padding;
-        HtmlBlockKind? previous = null;
-        for (var i = 0; i < _blockObjects.Count; i++)
+        var y = from == 0 ? Padding : _blockSpans[from - 1].Bottom;
+        HtmlBlockKind? previous = from == 0 ? null : _blocks[from - 1].Kind;
+        for (var i = from; i < _blockObjects.Count; i++)
         {
             var block = _blocks[i];
             var text = _blockTexts[i];
