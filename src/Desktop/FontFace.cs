@@ -4,23 +4,40 @@ using Raylib_cs;
 namespace Tern.Desktop;
 
 /// <summary>
-/// One TrueType font in every pixel size the window needs. Glyph images come from a rasterisation
-/// close to the size on screen (crisp at any window size); glyph advances always come from one
-/// reference rasterisation, so a text measures the same for layout and for drawing whatever the
-/// window's size.
+/// One TrueType font, rasterised once at a fixed ladder of pixel sizes when the face is made (while
+/// the game starts). A text is drawn from the smallest size at least as large as it shows, scaled
+/// down onto its quads, so a text that grows and shrinks in an animation, or a window being
+/// resized, never rasterises again: each size is an atlas texture, and rasterising one for every
+/// size an animation passed through grew the memory without end and cost frames in the middle of
+/// play. Glyph advances always come from one reference size, so a text measures the same for
+/// layout and for drawing whatever the window's size.
 /// </summary>
 public sealed unsafe class FontFace : IDisposable
 {
     /// <summary>Size of the rasterisation that advances are taken from.</summary>
     public const int ReferenceSize = 64;
 
-    private const int MaxPixelSize = 200;
     private const int TableSize = 0x2200;
+
+    /// <summary>
+    /// Transparent texels around each glyph in the atlas, twice raylib's own: an outline is drawn in
+    /// one pass that samples the glyph at offsets around each pixel (<see cref="OutlineShader"/>),
+    /// and those samples must land in this glyph's empty margin, never in a neighbour's image.
+    /// </summary>
+    public const int GlyphPadding = 8;
+
+    /// <summary>
+    /// The pixel sizes each face is rasterised at. Neighbours are at most a third apart, so a glyph is
+    /// never drawn at less than three quarters of its rasterisation (still crisp with bilinear
+    /// filtering); above the largest, glyphs are scaled up, which only the largest titles and words
+    /// do, and only in full screen on a tall monitor.
+    /// </summary>
+    public static readonly int[] Sizes = [12, 16, 20, 24, 28, 32, 40, 48, 56, ReferenceSize, 80, 96, 112, 128, 160];
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly string? _path;
-    private readonly Dictionary<int, FontOwner> _sizes = new();
+    private readonly byte[]? _file;
+    private readonly FontOwner[] _sizes;
     private readonly float[] _advance = new float[TableSize];
     private readonly int[] _glyphIndex = new int[TableSize];
     private readonly int _glyphCount;
@@ -31,10 +48,18 @@ public sealed unsafe class FontFace : IDisposable
     public FontFace(string name, string? path)
     {
         Name = name;
-        _path = path;
+        _file = Read(path);
+        _sizes = new FontOwner[Sizes.Length];
         var reference = Load(ReferenceSize);
         _isDefault = reference.Font.Texture.Id == Raylib.GetFontDefault().Texture.Id;
-        Loaded = path is not null && !_isDefault;
+        _sizes[Array.IndexOf(Sizes, ReferenceSize)] = reference;
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            // A file that did not load has only the built-in font; there is nothing to rasterise.
+            _sizes[i] ??= _isDefault ? reference : Load(Sizes[i]);
+        }
+
+        Loaded = _file is not null && !_isDefault;
         var font = reference.Font;
         var unitsPerPixel = 1f / font.BaseSize;
         _glyphCount = font.GlyphCount;
@@ -86,7 +111,10 @@ public sealed unsafe class FontFace : IDisposable
         return width * fontSize;
     }
 
-    /// <summary>The rasterisation to draw <paramref name="pixelSize"/>-pixel text with.</summary>
+    /// <summary>Rasterisations this face has made: one per size of the ladder, all when it was made.</summary>
+    public int Rasterisations { get; private set; }
+
+    /// <summary>The rasterisation to draw <paramref name="pixelSize"/>-pixel text with; never a new one.</summary>
     public Font ForPixels(float pixelSize)
     {
         if (_isDefault)
@@ -94,53 +122,80 @@ public sealed unsafe class FontFace : IDisposable
             return Raylib.GetFontDefault();
         }
 
-        var bucket = Bucket(pixelSize);
-        if (!_sizes.TryGetValue(bucket, out var owner))
+        return _sizes[SizeIndex(pixelSize)].Font;
+    }
+
+    /// <summary>The smallest size of the ladder at least <paramref name="pixelSize"/>, or the largest.</summary>
+    public static int SizeIndex(float pixelSize)
+    {
+        for (var i = 0; i < Sizes.Length; i++)
         {
-            owner = Load(bucket);
+            if (Sizes[i] >= pixelSize)
+            {
+                return i;
+            }
         }
 
-        return owner.Font;
+        return Sizes.Length - 1;
+    }
+
+    private static byte[]? Read(string? path)
+    {
+        try
+        {
+            return path is null ? null : File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
-    /// Rounds a pixel size up to a step that grows with the size, so a window being resized loads a
-    /// handful of rasterisations rather than one per pixel.
+    /// Rasterises the face at <paramref name="pixelSize"/> as raylib's own loader would (the same
+    /// glyph images, so the same pixels on screen), but with a wider margin around each glyph and
+    /// without keeping a second copy of every glyph's image in memory once the atlas holds it.
     /// </summary>
-    public static int Bucket(float pixelSize)
-    {
-        var size = (int)MathF.Ceiling(Math.Clamp(pixelSize, 8f, MaxPixelSize));
-        var step = size <= 32 ? 2 : size <= 64 ? 4 : 8;
-        return Math.Min(MaxPixelSize, (size + step - 1) / step * step);
-    }
-
     private FontOwner Load(int pixelSize)
     {
-        Font font;
-        if (_path is null)
+        var font = Raylib.GetFontDefault();
+        if (_file is not null)
         {
-            font = Raylib.GetFontDefault();
-        }
-        else
-        {
+            fixed (byte* data = _file)
             fixed (int* cps = Codepoints)
             {
-                var bytes = Encoding.UTF8.GetBytes(_path + "\0");
-                fixed (byte* p = bytes)
+                var glyphs = Raylib.LoadFontData(data, _file.Length, pixelSize, cps, Codepoints.Length, FontType.Default);
+                if (glyphs is not null)
                 {
-                    font = Raylib.LoadFontEx((sbyte*)p, pixelSize, cps, Codepoints.Length);
-                }
-            }
+                    Rectangle* recs = null;
+                    var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixelSize, GlyphPadding, 0);
+                    var texture = Raylib.LoadTextureFromImage(atlas);
+                    Raylib.UnloadImage(atlas);
+                    for (var i = 0; i < Codepoints.Length; i++)
+                    {
+                        Raylib.UnloadImage(glyphs[i].Image);
+                        glyphs[i].Image = default;
+                    }
 
-            if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                    font = new Font
+                    {
+                        BaseSize = pixelSize,
+                        GlyphCount = Codepoints.Length,
+                        GlyphPadding = GlyphPadding,
+                        Texture = texture,
+                        Recs = recs,
+                        Glyphs = glyphs,
+                    };
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+                    // An outline's samples past the atlas's edge read its empty border, not the far side.
+                    Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
+                }
             }
         }
 
-        var owner = new FontOwner(font, pixelSize);
-        _sizes[pixelSize] = owner;
-        return owner;
+        Rasterisations++;
+        return new FontOwner(font, pixelSize);
     }
 
     private static int[] BuildCodepoints()
@@ -163,11 +218,10 @@ public sealed unsafe class FontFace : IDisposable
 
     public void Dispose()
     {
-        foreach (var owner in _sizes.Values)
+        // FontOwner unloads once, so the reference standing in for every size is safe to meet again.
+        foreach (var owner in _sizes)
         {
-            owner.Dispose();
+            owner?.Dispose();
         }
-
-        _sizes.Clear();
     }
 }

@@ -231,7 +231,7 @@ public sealed class MenuUI : BaseUI
     {
         var data = PlayerDataManager.Instance;
         _goldShown = data.GetGold();
-        _parts.Coins.Content = _goldShown.ToString("N0", CultureInfo.InvariantCulture);
+        _parts.Coins.Content = Tools.FormatAmount(_goldShown);
         _parts.BestScore.Content = Tools.FormatScore(data.PlayerStatistics.MaxScore);
     }
 

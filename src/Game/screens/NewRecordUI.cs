@@ -127,7 +127,7 @@ public sealed class NewRecordUI : BaseUI
         var data = PlayerDataManager.Instance;
         data.AddGold(extra, EnumGoldChangeReason.Add_MergeBigBlock);
         data.SetPlayingMergeBigGoldOnlyAd(extra);
-        ResultScreens.Fire(this, new GoldChangeEventArgs(GetUIType(), extra, false, false));
+        ResultScreens.Fire(this, GoldChangeEventArgs.Shown(GetUIType(), extra));
         this.AfterSeconds(ClosingDelay, CloseSoon);
     }
 
@@ -143,7 +143,7 @@ public sealed class NewRecordUI : BaseUI
         _closing = true;
         ResultScreens.Fire(this, new ContinueGameEventArgs(GetUIType()));
         _parts.Animator.SetTrigger(NewRecordUINames.FadeOutTrigger);
-        ResultScreens.Fire(this, new GoldChangeEventArgs(GetUIType(), _newRecordCoins, false, false));
+        ResultScreens.Fire(this, GoldChangeEventArgs.Shown(GetUIType(), _newRecordCoins));
         this.AfterSeconds(ClosingDelay, CloseSoon);
     }
 

@@ -70,7 +70,7 @@ internal static class ResultScreens
         }
     }
 
-    public static string Plus(int value) => Const.PlusString + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Plus(int value) => Const.PlusString + Tools.FormatAmount(value);
 
     public static string Localized(string key) => ZRLocalizationManager.Singleton.GetLocalizedText(key);
 }

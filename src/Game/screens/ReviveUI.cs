@@ -121,7 +121,7 @@ public sealed class ReviveUI : BaseUI
             }
         }
 
-        var price = _rc.ToString(CultureInfo.InvariantCulture);
+        var price = Tools.FormatAmount(_rc);
         LayOut(hasAd);
         _parts.RewardRevive.GameObject.SetActive(hasAd);
         _parts.CoinsRevive.GameObject.SetActive(hasAd);
@@ -160,7 +160,7 @@ public sealed class ReviveUI : BaseUI
         isReviving = true;
         _silenceWhenClickClose = true;
         _clickedCostGold = true;
-        ResultScreens.Fire(this, new GoldChangeEventArgs(GetUIType(), -_rc, true, false));
+        ResultScreens.Fire(this, GoldChangeEventArgs.Counted(GetUIType(), -_rc));
         ShowReviving();
         this.StartRoutine(ReviveAfter(ReviveStartDelay));
     }

@@ -132,7 +132,7 @@ public sealed partial class ShopUI : BaseUI
 
         var data = PlayerDataManager.Instance;
         goldnum = data.GetGold();
-        curGoldNum.Content = goldnum.ToString("N0", CultureInfo.InvariantCulture);
+        curGoldNum.Content = Tools.FormatAmount(goldnum);
         m_event = ZRGameEntry.EventComponent;
         buySuccess = false;
         isAnimationing = false;

@@ -57,7 +57,7 @@ public sealed class StoreConfirmUI : BaseUI
         var product = args.Request.Product;
         var coins = IAPCatalogDataControl.Instance.GetGoldNum(product.id);
         _parts.ProductName.Content = product.localizedTitle.Length > 0 ? product.localizedTitle : product.id;
-        _parts.Coins.Content = Const.PlusString + coins.ToString("N0", CultureInfo.InvariantCulture);
+        _parts.Coins.Content = Const.PlusString + Tools.FormatAmount(coins);
         _parts.Price.Content = ResultScreens.Localized(BuyKey) + "  " + product.localizedPriceString;
         _parts.Sprites.Bind(_parts.PackIcon, PackIconOf(product.id));
         _parts.Confirm.Interactable = true;

@@ -195,7 +195,7 @@ public sealed class TrophyRewardUI : BaseUI
         var extra = _breakHighestRecordCoins * (_timesByReward - 1);
         var data = PlayerDataManager.Instance;
         data.AddGold(extra, EnumGoldChangeReason.Add_BreakHighestScore);
-        ResultScreens.Fire(this, new GoldChangeEventArgs(GetUIType(), extra, false, false));
+        ResultScreens.Fire(this, GoldChangeEventArgs.Shown(GetUIType(), extra));
         data.SetBreakTopScoreReward(_breakHighestRecordCoins * _timesByReward);
         Dismiss(RewardDismissDelay);
     }
@@ -208,7 +208,7 @@ public sealed class TrophyRewardUI : BaseUI
         }
 
         BeginPayout();
-        ResultScreens.Fire(this, new GoldChangeEventArgs(GetUIType(), _breakHighestRecordCoins, false, false));
+        ResultScreens.Fire(this, GoldChangeEventArgs.Shown(GetUIType(), _breakHighestRecordCoins));
         PlayerDataManager.Instance.SetBreakTopScoreReward(_breakHighestRecordCoins);
         Dismiss(RewardDismissDelay);
     }

@@ -31,7 +31,7 @@ public class SoakReviveTests
     [Fact]
     public void A_revive_the_coins_cannot_pay_is_declined_and_the_game_ends()
     {
-        using var run = new SoakRun(seed: 6_000_015, revive: true);
+        using var run = new SoakRun(seed: 6_000_042, revive: true);
 
         Assert.True(run.Play(games: 1), string.Join("; ", run.Problems));
 

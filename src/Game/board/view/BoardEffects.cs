@@ -296,8 +296,11 @@ internal sealed class BoardEffects : ITurnEvents
     /// <summary>
     /// Once per game (the stored "HaveNewTopScore" says whether it has been shown): the record sound,
     /// the top-score burst at its anchor, and the top-score animation unless it is playing already.
+    /// A game whose first pass of the best was past a best of 0 (a first game) has beaten nothing:
+    /// it is marked as shown, so none of its later passes celebrates either, even after a restart of
+    /// the app.
     /// </summary>
-    public void ShowNewTopScoreAnimation()
+    public void ShowNewTopScoreAnimation(int previousBest)
     {
         var store = PPSave.Instance;
         if (store.GetBoolValue(HaveNewTopScoreKey, false))
@@ -306,6 +309,11 @@ internal sealed class BoardEffects : ITurnEvents
         }
 
         store.SetBoolValue(HaveNewTopScoreKey, true);
+        if (previousBest <= 0)
+        {
+            return;
+        }
+
         SoundManager.Instance.PlayEffectAsync(NewRecordGameSound, false);
         var parent = _owner.topScoreAnim?.Transform ?? _owner.boardRectTransform?.Parent;
         if (parent is not null)
@@ -372,7 +380,7 @@ internal sealed class BoardEffects : ITurnEvents
     }
 
     /// <summary>The running score has just passed the best score.</summary>
-    internal void OnNewTopScore() => ShowNewTopScoreAnimation();
+    internal void OnNewTopScore(int previousBest) => ShowNewTopScoreAnimation(previousBest);
 
     // What the board's turns report, shown: the played merge's numbers and bursts, the top score,
     // the coin block's cashing flash. The rules have already been applied when these arrive.
@@ -380,7 +388,7 @@ internal sealed class BoardEffects : ITurnEvents
     {
     }
 
-    void ITurnEvents.NewTopScore() => OnNewTopScore();
+    void ITurnEvents.NewTopScore(int previousBest) => OnNewTopScore(previousBest);
 
     void ITurnEvents.SideMergeArrived(PieceItem view, int value) => ShowMergeNumberOf(view, value);
 
