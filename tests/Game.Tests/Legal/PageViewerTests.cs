@@ -264,7 +264,15 @@ public class PageViewerTests
 
         // Read on a worker thread: the frame it was handed over in lays nothing of it yet.
         Assert.True(view.IsReading);
-        world.Host.StepUntil(() => !view.IsReading, 600, "the page read");
+        // The worker takes what wall time it takes, however few frames that is.
+        var reading = System.Diagnostics.Stopwatch.StartNew();
+        while (view.IsReading && reading.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(2);
+            world.Host.Step();
+        }
+
+        Assert.False(view.IsReading, "the page was never read");
         world.Host.Step();
         Assert.True(view.IsLaying, "a page this long takes more than one frame to lay out");
         Assert.NotEmpty(view.BlockTexts);
