@@ -264,36 +264,113 @@ public sealed unsafe class RenderListRenderer : IDisposable
         if (index < 0 || barArea >= canvasArea || Raylib.GetRenderWidth() != (int)windowWidth)
         {
             Raylib.ClearBackground(barColor);
+            ExtendIntoBars(commands, index < 0 ? 0 : index, windowWidth, windowHeight);
             return -1;
         }
 
+        // The bars take the backdrop's own colour (the clear) and the bands that cross the canvas
+        // from edge to edge carry on into them, so the window reads as one scene, not a picture on black.
         ref readonly var fill = ref commands[index];
         Raylib.ClearBackground(ToRay(fill.Tint));
         if (barArea > 0f)
         {
-            // In design units through the camera; the scissor is not set yet, so they reach the edges.
-            var zoom = _box.Zoom;
-            var x0 = -_box.OffsetX / zoom;
-            var y0 = -_box.OffsetY / zoom;
-            var fullWidth = windowWidth / zoom;
-            var fullHeight = windowHeight / zoom;
-            Bar(new Rectangle(x0, y0, -x0, fullHeight), barColor);
-            Bar(new Rectangle(_box.DesignWidth, y0, fullWidth + x0 - _box.DesignWidth, fullHeight), barColor);
-            Bar(new Rectangle(x0, y0, fullWidth, -y0), barColor);
-            Bar(new Rectangle(x0, _box.DesignHeight, fullWidth, fullHeight + y0 - _box.DesignHeight), barColor);
-            CountPrimitives(Rlgl.GetTextureIdDefault(), 4);
+            ExtendIntoBars(commands, index + 1, windowWidth, windowHeight);
         }
 
         return index;
     }
 
-    private static void Bar(Rectangle r, RayColor color)
+    /// <summary>
+    /// Carries every unclipped quad from <paramref name="from"/> on that spans the canvas from side to
+    /// side (a glow, a band, a veil) on into the side bars, and every one that spans it from top to
+    /// bottom on into the bars above and below, by stretching its edge row or column of texels. In
+    /// design units through the camera; the scissor is not set yet, so the stretches reach the edges.
+    /// </summary>
+    private void ExtendIntoBars(ReadOnlySpan<DrawCommand> commands, int from, float windowWidth, float windowHeight)
     {
-        // A canvas a rounding error wider than the window leaves a bar of negative size: none.
-        if (r.Width > 0f && r.Height > 0f)
+        var zoom = _box.Zoom;
+        var x0 = -_box.OffsetX / zoom;
+        var y0 = -_box.OffsetY / zoom;
+        var x1 = (windowWidth / zoom) + x0;
+        var y1 = (windowHeight / zoom) + y0;
+        var width = _box.DesignWidth;
+        var height = _box.DesignHeight;
+        var sides = x0 < -0.5f || x1 > width + 0.5f;
+        var ends = y0 < -0.5f || y1 > height + 0.5f;
+        if (!sides && !ends)
         {
-            Raylib.DrawRectangleRec(r, color);
+            return;
         }
+
+        var clipped = false;
+        for (var i = from; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind is DrawKind.PushClip or DrawKind.PopClip)
+            {
+                clipped = c.HasClip && !Covers(c.Clip, width, height);
+                continue;
+            }
+
+            if (clipped || c.Kind != DrawKind.Quad || c.Rotation != 0f || Invisible(in c))
+            {
+                continue;
+            }
+
+            SetAdditive(c.Glow);
+
+            var d = c.Dest;
+            if (sides && d.XMin <= 0.5f && d.XMax >= width - 0.5f)
+            {
+                Stretch(in c, new Rectangle(x0, d.Y, -x0, d.Height), edge: 0);
+                Stretch(in c, new Rectangle(width, d.Y, x1 - width, d.Height), edge: 1);
+            }
+
+            if (ends && d.YMin <= 0.5f && d.YMax >= height - 0.5f)
+            {
+                Stretch(in c, new Rectangle(d.X, y0, d.Width, -y0), edge: 2);
+                Stretch(in c, new Rectangle(d.X, height, d.Width, y1 - height), edge: 3);
+            }
+        }
+
+        SetAdditive(false);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="dest"/> with the quad's colour, or with the row or column of its texture
+    /// that lies on the canvas's edge (0 left, 1 right, 2 top, 3 bottom) stretched over it: what the
+    /// canvas shows at its edge carries on outwards.
+    /// </summary>
+    private void Stretch(in DrawCommand c, Rectangle dest, int edge)
+    {
+        if (dest.Width <= 0f || dest.Height <= 0f)
+        {
+            return;
+        }
+
+        var color = ToRay(c.Tint);
+        if (c.Texture is { } texture && Upload(texture) is { } owner)
+        {
+            var s = c.Source;
+            var d = c.Dest;
+            var atX = edge == 0 ? 0f : _box.DesignWidth;
+            var atY = edge == 2 ? 0f : _box.DesignHeight;
+            var u = s.X + (Math.Clamp((atX - d.X) / d.Width, 0f, 1f) * s.Width);
+            var v = s.Y + (Math.Clamp((atY - d.Y) / d.Height, 0f, 1f) * s.Height);
+            var source = edge switch
+            {
+                0 => new Rectangle(MathF.Min(u, s.X + s.Width - 1f), s.Y, 1f, s.Height),
+                1 => new Rectangle(MathF.Max(s.X, u - 1f), s.Y, 1f, s.Height),
+                2 => new Rectangle(s.X, MathF.Min(v, s.Y + s.Height - 1f), s.Width, 1f),
+                _ => new Rectangle(s.X, MathF.Max(s.Y, v - 1f), s.Width, 1f),
+            };
+            CountPrimitives(owner.Texture.Id, 1);
+            Raylib.DrawTexturePro(owner.Texture, source, dest, Vector2.Zero, 0f, color);
+            return;
+        }
+
+        CountPrimitives(Rlgl.GetTextureIdDefault(), 1);
+        Raylib.DrawRectangleRec(dest, color);
     }
 
     /// <summary>

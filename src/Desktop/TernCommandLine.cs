@@ -234,6 +234,9 @@ public sealed class TernCommandLine
     /// <summary>The word that asks <c>--screen</c> for the names of the screens instead of one.</summary>
     public const string ListScreens = "list";
 
+    /// <summary>Lines for the game's log about what happened before it had one.</summary>
+    public IReadOnlyList<string> StartupNotes { get; init; } = [];
+
     /// <summary>Where messages for the player go; tests swap them.</summary>
     public TextWriter Output { get; init; } = Console.Out;
 
@@ -265,7 +268,7 @@ public sealed class TernCommandLine
 
         // Without --seed every run is a new game; the seed is still fixed for the whole run.
         var seed = parse.GetValue(Seed) ?? System.Random.Shared.Next();
-        return new LaunchOptions(fullPath, seed, parse.GetValue(Log), null, null);
+        return new LaunchOptions(fullPath, seed, parse.GetValue(Log), null, null, StartupNotes: StartupNotes);
     }
 
     /// <summary>

@@ -214,7 +214,10 @@ public sealed class ContentUpdateTests : IDisposable
     /// <summary>Runs one update check in a game over the test's data folder, to its end.</summary>
     private string RunUpdate()
     {
-        using var host = new HeadlessHost(_data.Path);
+        // Frames of a millisecond, each after at least a millisecond of real time: game time never
+        // runs ahead of real time, so the check's watchdog (for a server that hangs) does not fire
+        // on a machine that is only busy.
+        using var host = new HeadlessHost(_data.Path, timeStep: 0.001f);
         host.Context.Log.Sink = (level, line) => _lines.Add((level, line));
         using var http = new DesktopHttp();
         var updater = new GameObject(host.Scene, "Updater").AddComponent<AddressableUpdater>();
@@ -225,10 +228,8 @@ public sealed class ContentUpdateTests : IDisposable
         while (updater.CompleteReason is null)
         {
             Assert.True(DateTime.UtcNow < deadline, "the update did not end");
-            // Game time no faster than real time: the check's watchdog is for a server that hangs,
-            // not for a busy machine.
             host.Step();
-            Thread.Sleep(17);
+            Thread.Sleep(1);
         }
 
         return updater.CompleteReason;
