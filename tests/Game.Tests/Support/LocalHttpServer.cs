@@ -20,6 +20,10 @@ public sealed class LocalHttpServer : IDisposable
 
     public LocalHttpServer()
     {
+        // Both ends of a loopback answer run on the thread pool, which a test run full of busy tests
+        // would otherwise grow only slowly: an answer of microseconds then outlasts a time-out of seconds.
+        ThreadPool.GetMinThreads(out var workers, out var ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), Math.Max(ports, 64));
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _serving = Task.Run(ServeAsync);
