@@ -203,35 +203,22 @@ public sealed class HtmlData
             return false;
         }
 
-        var temporary = persistentPath + ".download";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(persistentPath)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = new UTF8Encoding(false).GetBytes(text);
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(true);
-            }
-
-            File.Move(temporary, persistentPath, overwrite: true);
+            // A temporary file of a fresh name beside it, created exclusively: nothing planted in the
+            // data folder can be written through.
+            DataFiles.WriteAtomically(persistentPath, new UTF8Encoding(false).GetBytes(text), BeforeRename);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             GameContext.Current.Log.Warning(Prefix + "could not store " + persistentPath + ": " + ex.Message);
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // The half-written file is only ever read as a temporary; the next write replaces it.
-            }
-
             return false;
         }
     }
+
+    /// <summary>Set by tests to stop a write between the temporary file and the rename.</summary>
+    internal Action? BeforeRename { get; set; }
 
     internal static string Reason(Task task) =>
         task.IsCanceled ? "timed out" : task.Exception?.GetBaseException().Message ?? "unknown error";

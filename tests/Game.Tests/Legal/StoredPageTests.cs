@@ -1,4 +1,5 @@
 using System.Text;
+using Tern.Engine;
 using Tern.Game.Tests.Content;
 
 namespace Tern.Game.Tests.Legal;
@@ -51,7 +52,7 @@ public class StoredPageTests
         Assert.True(data.UpdateState);
         Assert.Equal("<h1>Fresh</h1>", File.ReadAllText(data.persistentPath, Encoding.UTF8));
         Assert.Equal(new Uri(LegalWorld.Site + GameHTML.PathTU_Android), Assert.Single(world.Http.Requests));
-        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(data.persistentPath)!, "*.download"));
+        Assert.DoesNotContain(Directory.GetFiles(Path.GetDirectoryName(data.persistentPath)!), f => DataFiles.IsTemporaryOf(f, data.persistentPath) || f.EndsWith(".download", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, Func<Uri, CancellationToken, Task<string>>, string> Failures() => new()
@@ -78,7 +79,7 @@ public class StoredPageTests
         Assert.Equal(OldCopy, File.ReadAllText(data.persistentPath));
         Assert.Equal([false], finished);
         Assert.True(world.Logged(logged), what + " was not logged");
-        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(data.persistentPath)!, "*.download"));
+        Assert.DoesNotContain(Directory.GetFiles(Path.GetDirectoryName(data.persistentPath)!), f => DataFiles.IsTemporaryOf(f, data.persistentPath) || f.EndsWith(".download", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -103,11 +104,12 @@ public class StoredPageTests
         var data = world.Pages.GetData(HtmlType.PT)!;
         File.WriteAllText(data.persistentPath, OldCopy);
 
-        // Something in the way of the temporary file: the write fails before the old copy is touched.
-        Directory.CreateDirectory(data.persistentPath + ".download");
+        // The disk gives out between the temporary file and the rename: the old copy is untouched and no temporary is left.
+        data.BeforeRename = () => throw new IOException("disk full");
 
         Assert.False(data.WritePersistentData("<h1>New</h1>"));
         Assert.Equal(OldCopy, File.ReadAllText(data.persistentPath));
+        Assert.Equal([data.persistentPath], Directory.GetFiles(Path.GetDirectoryName(data.persistentPath)!, Path.GetFileName(data.persistentPath) + "*"));
     }
 
     [Fact]

@@ -33,6 +33,11 @@ public class SoakReviveTests
     {
         using var run = new SoakRun(seed: 6_000_042, revive: true);
 
+        // The third revive is priced past any game's coins, so the run meets it whatever course the
+        // game takes (a seed alone decides that only as long as the start-up's timing stays the same).
+        run.Host.StepUntil(() => InitLoadManager.Instance.isTablesReady, GameWorld.BootFrames, "the tables");
+        GameOver.GameOverWorld.UseRevivePrices(100, 100, 100_000);
+
         Assert.True(run.Play(games: 1), string.Join("; ", run.Problems));
 
         Assert.Empty(run.Problems);

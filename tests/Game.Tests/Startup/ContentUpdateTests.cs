@@ -158,6 +158,35 @@ public sealed class ContentUpdateTests : IDisposable
         Assert.Contains(_lines, l => l.Line.Contains(Sound + " refused: the server sent more than the " + bytes.Length.ToString(CultureInfo.InvariantCulture) + " bytes", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Links_planted_in_the_overlay_are_replaced_never_written_through()
+    {
+        var victim = Path.Combine(_data.Path, "victim.txt");
+        File.WriteAllText(victim, "somebody else's file");
+        var names = new[] { Sound, Sound + ".download", CatalogList.FileName };
+        foreach (var name in names)
+        {
+            var planted = Path.Combine(Overlay, name);
+            Directory.CreateDirectory(Path.GetDirectoryName(planted)!);
+            File.CreateSymbolicLink(planted, victim);
+        }
+
+        var bytes = File.ReadAllBytes(Shipped(Sound));
+        _server.Serve(Sound, bytes);
+        OfferList(Line(Sound, 2, bytes));
+
+        Assert.Equal(AddressableUpdater.DownloadFinish, RunUpdate());
+
+        Assert.Equal("somebody else's file", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(Path.Combine(Overlay, Sound)).LinkTarget);
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(Overlay, Sound)));
+        Assert.Null(new FileInfo(Path.Combine(Overlay, CatalogList.FileName)).LinkTarget);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(DataFiles.FileMode600, File.GetUnixFileMode(Path.Combine(Overlay, Sound)));
+        }
+    }
+
     public static TheoryData<string> DamagedOnDisk => [Table, Font, Sound];
 
     [Theory]
