@@ -82,6 +82,79 @@ public class StoredPageTests
         Assert.DoesNotContain(Directory.GetFiles(Path.GetDirectoryName(data.persistentPath)!), f => DataFiles.IsTemporaryOf(f, data.persistentPath) || f.EndsWith(".download", StringComparison.Ordinal));
     }
 
+    private static string Page(string body) => "<!DOCTYPE html><html><body>" + body + "</body></html>";
+
+    public static TheoryData<string, string> RefusedPages() => new()
+    {
+        { "a page over the size cap", "larger than" },
+        { "a page without a length that ends early", "cut short" },
+        { "a body that is the word for a time-out", "回调超时" },
+        { "a page nested past the layout's depth", "nests its elements" },
+    };
+
+    private static void Serve(FakePageHttp http, string what)
+    {
+        switch (what)
+        {
+            case "a page over the size cap":
+                ServeText(http, Page(new string('x', HtmlData.MaxPageBytes)));
+                break;
+            case "a page without a length that ends early":
+                ServeBytes(http, Page("<p>All of it</p>")[..40], announced: false);
+                break;
+            case "a body that is the word for a time-out":
+                ServeText(http, HtmlData.TimedOutBody);
+                break;
+            default:
+                ServeText(http, Page(string.Concat(Enumerable.Repeat("<div>", HtmlPageLayout.MaxNesting + 1)) + "deep"));
+                break;
+        }
+    }
+
+    private static void ServeText(FakePageHttp http, string page) => http.Answer = (_, _) => Task.FromResult(page);
+
+    private static void ServeBytes(FakePageHttp http, string page, bool announced)
+    {
+        var bytes = Encoding.UTF8.GetBytes(page);
+        http.BytesAnswer = _ => (bytes, announced ? bytes.LongLength : null);
+    }
+
+    [Theory]
+    [MemberData(nameof(RefusedPages))]
+    public void A_page_that_fails_its_bounds_never_replaces_the_stored_copy(string what, string logged)
+    {
+        using var world = new LegalWorld(LegalWorld.Site);
+        Serve(world.Http, what);
+        var data = world.Pages.GetData(HtmlType.PP)!;
+        File.WriteAllText(data.persistentPath, OldCopy);
+        var finished = new List<bool>();
+        data.OnUpdateFinish = finished.Add;
+
+        world.Pages.UpdatePresistentData(HtmlType.PP);
+        world.Host.StepSeconds(1f);
+
+        Assert.Equal(OldCopy, File.ReadAllText(data.persistentPath));
+        Assert.Equal([false], finished);
+        Assert.True(world.Logged(logged), what + " was not logged as such");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_whole_page_is_stored_with_or_without_an_announced_length(bool announced)
+    {
+        using var world = new LegalWorld(LegalWorld.Site);
+        var page = Page("<h1>Fresh</h1>") + "\n";
+        ServeBytes(world.Http, page, announced);
+        var data = world.Pages.GetData(HtmlType.PP)!;
+        File.WriteAllText(data.persistentPath, OldCopy);
+
+        world.Pages.UpdatePresistentData(HtmlType.PP);
+        world.Host.StepSeconds(1f);
+
+        Assert.Equal(page, File.ReadAllText(data.persistentPath, Encoding.UTF8));
+    }
+
     [Fact]
     public void The_download_gives_up_at_its_time_out_and_not_before()
     {
