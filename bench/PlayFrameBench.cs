@@ -9,7 +9,8 @@ namespace Tern.Bench;
 /// board and sweeps it across the columns (the frame between turns); <see cref="ScriptedPlayFrame"/>
 /// is one frame of a shooter that fires into the lowest column whenever the board takes a shot, so
 /// the average covers aiming, flights, landings, merges, turn ends with their saves and, when the
-/// board fills, a restart.
+/// board fills, a restart. The game is reached as a player reaches it, through the menu's start
+/// button, and setting up fails unless the board then takes a shot.
 /// </summary>
 [MemoryDiagnoser]
 public class PlayFrameBench : IDisposable
@@ -26,9 +27,18 @@ public class PlayFrameBench : IDisposable
         var lines = new List<string>();
         _host.Context.Log.Sink = (_, line) => lines.Add(line);
         TernApp.Boot(_host.Context);
+
+        // A player reaches play through the menu: its start button is pressed once it takes presses.
         for (var i = 0; i < 1200 && !AcceptsShots(); i++)
         {
-            _host.Step();
+            if (MenuUI.Current is { IsStartButtonReady: true } menu)
+            {
+                _host.Tap(menu.StartButton.Transform.ScreenBounds().Center);
+            }
+            else
+            {
+                _host.Step();
+            }
         }
 
         if (!AcceptsShots())

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Tern.Engine;
+using Color = Raylib_cs.Color;
 
 namespace Tern.Desktop;
 
@@ -21,9 +22,11 @@ internal sealed class FrameBench
     private const int MaxBootFrames = 1200;
     private const int WarmFrames = 300;
 
-    // The recorded frame is drawn by the engine and as raw raylib calls in this many alternating
-    // blocks, so a drift of the machine's speed shows as a spread rather than as a bias.
+    // Recorded runs of play are drawn again as raw raylib calls, by the engine and as bare pictures
+    // in this many alternating rounds, so a drift of the machine's speed shows as a spread rather
+    // than as a bias; a run records at most this many frames (one picture of the window each).
     private const int ReplayRounds = 8;
+    private const int MaxRecordedRun = 60;
 
     private readonly RaylibHost _host;
     private readonly LaunchOptions _options;
@@ -100,87 +103,139 @@ internal sealed class FrameBench
         Console.WriteLine(string.Create(inv, $"steady play frame: {play:0.000} ms mean, {allocated / (double)frames:0.#} managed bytes a frame"));
         Console.WriteLine(string.Create(inv, $"empty frame:       {empty:0.000} ms mean"));
         Console.WriteLine(string.Create(inv, $"play frame parts:  step {Ms(_stepTicks, frames):0.000}, render list {Ms(_buildTicks, frames):0.000}, draw {Ms(_drawTicks, frames):0.000}, present {Ms(_presentTicks, frames):0.000} ms"));
-        Console.WriteLine(string.Create(inv, $"per play frame:    {PerFrame(_stats.Quads, frames):0.#} quads, {PerFrame(_stats.Texts, frames):0.#} texts, {PerFrame(_stats.Clips, frames):0.#} clips, {PerFrame(_stats.Skipped, frames):0.#} skipped, {PerFrame(_stats.Hidden, frames):0.#} hidden; {PerFrame(_stats.Primitives, frames):0.#} rectangles, {PerFrame(_stats.TextureSwitches, frames):0.#} texture switches, {PerFrame(_stats.Flushes, frames):0.#} batch flushes"));
+        Console.WriteLine(string.Create(inv, $"per play frame:    {PerFrame(_stats.Quads, frames):0.#} quads, {PerFrame(_stats.Texts, frames):0.#} texts, {PerFrame(_stats.Clips, frames):0.#} clips, {PerFrame(_stats.Skipped, frames):0.#} skipped, {PerFrame(_stats.Hidden, frames):0.#} hidden, {PerFrame(_stats.Covered, frames):0.#} covered, {PerFrame(_stats.Split, frames):0.#} fills split, {PerFrame(_stats.Trimmed, frames):0.#} trimmed; {PerFrame(_stats.Primitives, frames):0.#} rectangles, {PerFrame(_stats.TextureSwitches, frames):0.#} texture switches, {PerFrame(_stats.Flushes, frames):0.#} batch flushes"));
         MeasureAgainstRaw(frames);
         return _exitCode;
     }
 
     /// <summary>
-    /// The yardstick. The last timed play frame is recorded: its render list, and the same list
-    /// turned into the plain raylib calls that draw its quads and glyphs. Then, in alternating short
-    /// blocks (so the machine's drift shows as a spread, not a bias): frames of play, empty frames,
-    /// the raw replay of the recorded frame and the engine's renderer drawing the recorded list. The
-    /// engine's redraw over the replay is the renderer's own overhead on identical pixels; the play
-    /// frame (which also steps the game and builds its list, a new picture each frame) over the
-    /// replay is the whole engine's.
+    /// The yardsticks, in alternating rounds (so the machine's drift shows as a spread, not a bias).
+    /// Each round plays a run of frames, timed, and records every one of them: its render list, the
+    /// same list turned into the plain raylib calls that draw its quads and glyphs (the raw replay),
+    /// and its finished picture, taken untimed by drawing the list once more. Then the same run is
+    /// drawn four more ways, each timed through the same present: as the raw replay, by the engine's
+    /// renderer from the recorded lists, as the pictures alone (one full-window textured quad each:
+    /// the pixel floor, what showing those pixels costs at the least), and as empty frames.
+    /// Play over the floor is what the frame spends beyond its pixels; play over the raw replay of
+    /// the very same frames is the whole engine's overhead; the engine's redraw over the replay is
+    /// the renderer's own, on identical pixels.
     /// </summary>
     private void MeasureAgainstRaw(int frames)
     {
-        var recorded = _host.LastRenderList.ToArray();
-        using var replay = RawFrameReplay.Record(recorded, _letterbox, _host.Renderer, RaylibHost.BarColor);
+        using var replay = new RawFrameReplay(_host.Renderer, _letterbox);
         var camera = new Camera2D(new Vector2(_letterbox.OffsetX, _letterbox.OffsetY), Vector2.Zero, 0f, _letterbox.Zoom);
-        var block = Math.Max(1, frames / ReplayRounds);
+
+        // A picture of the whole window is a texture of its own; a run of a second keeps them few.
+        var run = Math.Clamp(frames / ReplayRounds, 1, MaxRecordedRun);
         var play = new double[ReplayRounds];
         var empty = new double[ReplayRounds];
         var raw = new double[ReplayRounds];
         var engine = new double[ReplayRounds];
-        var clock = new Stopwatch();
+        var floor = new double[ReplayRounds];
+        var lists = new DrawCommand[run][];
+        var pictures = new Texture2D[run];
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var window = new Rectangle(0f, 0f, width, height);
+        long primitives = 0;
         for (var r = 0; r < ReplayRounds; r++)
         {
             var last = r == ReplayRounds - 1;
-            clock.Restart();
-            for (var i = 0; i < block; i++)
+            replay.ClearFrames();
+            long playTicks = 0;
+            for (var i = 0; i < run; i++)
             {
+                var t0 = Stopwatch.GetTimestamp();
                 PlayFrame(false);
+                playTicks += Stopwatch.GetTimestamp() - t0;
+                lists[i] = _host.LastRenderList.ToArray();
+                replay.Add(lists[i], RaylibHost.BarColor);
             }
 
-            play[r] = clock.Elapsed.TotalMilliseconds / block;
+            play[r] = Ms(playTicks, run);
+            primitives += replay.Primitives;
+            for (var i = 0; i < run; i++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.BeginMode2D(camera);
+                _host.Renderer.Draw(lists[i], _letterbox, RaylibHost.BarColor);
+                Raylib.EndMode2D();
+                var image = Raylib.LoadImageFromScreen();
+                pictures[i] = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
+                Raylib.EndDrawing();
+            }
+
+            var clock = Stopwatch.StartNew();
+            for (var i = 0; i < run; i++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.BeginMode2D(camera);
+                replay.Draw(i);
+                Raylib.EndMode2D();
+                SaveLast(last && i == run - 1, "-raw.png");
+                Raylib.EndDrawing();
+            }
+
+            raw[r] = clock.Elapsed.TotalMilliseconds / run;
             clock.Restart();
-            for (var i = 0; i < block; i++)
+            for (var i = 0; i < run; i++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.BeginMode2D(camera);
+                _host.Renderer.Draw(lists[i], _letterbox, RaylibHost.BarColor);
+                Raylib.EndMode2D();
+                SaveLast(last && i == run - 1, "-engine.png");
+                Raylib.EndDrawing();
+            }
+
+            engine[r] = clock.Elapsed.TotalMilliseconds / run;
+            clock.Restart();
+            for (var i = 0; i < run; i++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(RaylibHost.BarColor);
+                Raylib.DrawTexturePro(pictures[i], window, window, Vector2.Zero, 0f, Color.White);
+                SaveLast(last && i == run - 1, "-floor.png");
+                Raylib.EndDrawing();
+            }
+
+            floor[r] = clock.Elapsed.TotalMilliseconds / run;
+            clock.Restart();
+            for (var i = 0; i < run; i++)
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(RaylibHost.BarColor);
                 Raylib.EndDrawing();
             }
 
-            empty[r] = clock.Elapsed.TotalMilliseconds / block;
-            clock.Restart();
-            for (var i = 0; i < block; i++)
+            empty[r] = clock.Elapsed.TotalMilliseconds / run;
+            for (var i = 0; i < run; i++)
             {
-                Raylib.BeginDrawing();
-                Raylib.BeginMode2D(camera);
-                replay.Draw();
-                Raylib.EndMode2D();
-                SaveLast(last && i == block - 1, "-raw.png");
-                Raylib.EndDrawing();
+                Raylib.UnloadTexture(pictures[i]);
             }
-
-            raw[r] = clock.Elapsed.TotalMilliseconds / block;
-            clock.Restart();
-            for (var i = 0; i < block; i++)
-            {
-                Raylib.BeginDrawing();
-                Raylib.BeginMode2D(camera);
-                _host.Renderer.Draw(recorded, _letterbox, RaylibHost.BarColor);
-                Raylib.EndMode2D();
-                SaveLast(last && i == block - 1, "-engine.png");
-                Raylib.EndDrawing();
-            }
-
-            engine[r] = clock.Elapsed.TotalMilliseconds / block;
         }
 
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"alternating:       {ReplayRounds} rounds of {block} frames each of play, empty, raw replay and engine redraw; medians (ranges) over the rounds"));
-        Console.WriteLine(string.Create(inv, $"  raw replay:      {Median(raw):0.000} ms ({Min(raw):0.000}-{Max(raw):0.000}) for {replay.Primitives} quads and glyph passes in {replay.Calls} calls"));
-        Console.WriteLine(string.Create(inv, $"  engine redraw:   {Median(engine):0.000} ms ({Min(engine):0.000}-{Max(engine):0.000}) of the same list"));
-        Console.WriteLine(string.Create(inv, $"  play, empty:     {Median(play):0.000} ms ({Min(play):0.000}-{Max(play):0.000}), {Median(empty):0.000} ms ({Min(empty):0.000}-{Max(empty):0.000})"));
-        Console.WriteLine(string.Create(inv, $"  ratios:          play/empty {Ratio(play, empty)}, play/raw {Ratio(play, raw)}, engine redraw/raw {Ratio(engine, raw)}, raw/empty {Ratio(raw, empty)}"));
+        Console.WriteLine(string.Create(inv, $"alternating:       {ReplayRounds} rounds, each a run of {run} play frames recorded and drawn again as raw replay, engine redraw, pixel floor and empty frames; medians (ranges) over the rounds"));
+        Console.WriteLine(string.Create(inv, $"  play:            {Median(play):0.000} ms ({Min(play):0.000}-{Max(play):0.000})"));
+        Console.WriteLine(string.Create(inv, $"  raw replay:      {Median(raw):0.000} ms ({Min(raw):0.000}-{Max(raw):0.000}), {primitives / (double)(run * ReplayRounds):0.#} quads and glyph passes a frame"));
+        Console.WriteLine(string.Create(inv, $"  engine redraw:   {Median(engine):0.000} ms ({Min(engine):0.000}-{Max(engine):0.000}) of the same lists"));
+        Console.WriteLine(string.Create(inv, $"  pixel floor:     {Median(floor):0.000} ms ({Min(floor):0.000}-{Max(floor):0.000}), the same pictures as one {width}x{height} textured quad each"));
+        Console.WriteLine(string.Create(inv, $"  empty:           {Median(empty):0.000} ms ({Min(empty):0.000}-{Max(empty):0.000})"));
+        Console.WriteLine(string.Create(inv, $"  ratios:          play/floor {Ratio(play, floor)}, play/raw {Ratio(play, raw)}, engine redraw/raw {Ratio(engine, raw)}, floor/empty {Ratio(floor, empty)}, play/empty {Ratio(play, empty)}"));
     }
 
     private void SaveLast(bool now, string suffix)
     {
-        if (now && _options.ScreenshotPath is { } shot && !ScreenshotFile.Save(Path.ChangeExtension(shot, null) + suffix))
+        if (!now || _options.ScreenshotPath is not { } shot)
+        {
+            return;
+        }
+
+        // What is still batched (the floor's quad) is drawn first, or the file would miss it.
+        Rlgl.DrawRenderBatchActive();
+        if (!ScreenshotFile.Save(Path.ChangeExtension(shot, null) + suffix))
         {
             _exitCode = TernCommandLine.ExitFailure;
         }

@@ -15,6 +15,7 @@ namespace Tern.Desktop;
 /// <param name="Dev">Whether the developer panel may be opened (F12).</param>
 /// <param name="DataFolderGiven">Whether the data folder was named on the command line rather than defaulted.</param>
 /// <param name="Arguments">The command line as given, kept in a recording for whoever reads it.</param>
+/// <param name="StartupNotes">Lines for the log about what happened before the game had one (a language setting it could not use).</param>
 public sealed record LaunchOptions(
     string DataFolder,
     int Seed,
@@ -29,4 +30,5 @@ public sealed record LaunchOptions(
     bool Headless = false,
     bool Dev = false,
     bool DataFolderGiven = false,
-    IReadOnlyList<string>? Arguments = null);
+    IReadOnlyList<string>? Arguments = null,
+    IReadOnlyList<string>? StartupNotes = null);

@@ -8,12 +8,12 @@ using RayColor = Raylib_cs.Color;
 namespace Tern.Desktop;
 
 /// <summary>
-/// The frame benchmark's yardstick: one recorded frame of play, turned once into the plain raylib
+/// The frame benchmark's yardstick: recorded frames of play, each turned once into the plain raylib
 /// calls that draw exactly its quads and glyphs (the same sources, destinations, tints, clips,
 /// blend changes and glyph passes as the renderer hands raylib), and replayed as a flat loop of
-/// those calls with nothing of the engine around them. Its frame is what a hand-written raylib
-/// program would pay for the same picture, so the engine's frame over it is the engine's overhead.
-/// Textures are its own copies of the frame's, uploaded once.
+/// those calls with nothing of the engine around them. A frame's replay is what a hand-written
+/// raylib program would pay for the same picture, so the engine's frame over it is the engine's
+/// overhead. Textures are its own copies of the frames', uploaded once for all the frames.
 /// </summary>
 internal sealed unsafe class RawFrameReplay : IDisposable
 {
@@ -21,12 +21,13 @@ internal sealed unsafe class RawFrameReplay : IDisposable
     private const int MaxGlowPasses = 4;
 
     private readonly List<Call> _calls = new();
+    private readonly List<Frame> _frames = new();
     private readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly RenderListRenderer _fonts;
+    private readonly Occlusion _occlusion = new();
     private readonly Letterbox _box;
-    private RayColor _clear;
-
-    private RawFrameReplay(RenderListRenderer fonts, Letterbox box)
+    /// <param name="fonts">The renderer whose font rasterisations the glyphs are drawn from.</param>
+    public RawFrameReplay(RenderListRenderer fonts, Letterbox box)
     {
         _fonts = fonts;
         _box = box;
@@ -41,27 +42,42 @@ internal sealed unsafe class RawFrameReplay : IDisposable
         Alpha,
         Rotate,
         Unrotate,
+        Outline,
+        Unoutline,
     }
 
-    /// <summary>Calls in the replayed frame, the clear aside.</summary>
+    /// <summary>Frames recorded since the last <see cref="ClearFrames"/>.</summary>
+    public int FrameCount => _frames.Count;
+
+    /// <summary>Calls in the recorded frames, the clears aside.</summary>
     public int Calls => _calls.Count;
 
-    /// <summary>Quads and glyph passes in the replayed frame.</summary>
+    /// <summary>Quads and glyph passes in the recorded frames.</summary>
     public int Primitives { get; private set; }
 
-    /// <summary>Turns <paramref name="commands"/> into raylib calls; the fonts are the renderer's own rasterisations.</summary>
-    public static RawFrameReplay Record(ReadOnlySpan<DrawCommand> commands, Letterbox box, RenderListRenderer fonts, RayColor barColor)
+    /// <summary>Turns <paramref name="commands"/> into raylib calls as one more frame; returns its number.</summary>
+    public int Add(ReadOnlySpan<DrawCommand> commands, RayColor barColor)
     {
-        var replay = new RawFrameReplay(fonts, box);
-        replay.Translate(commands, barColor);
-        return replay;
+        var start = _calls.Count;
+        var clear = Translate(commands, barColor);
+        _frames.Add(new Frame(start, _calls.Count, clear));
+        return _frames.Count - 1;
     }
 
-    /// <summary>Draws the frame; call between BeginDrawing and EndDrawing, inside the letterbox camera.</summary>
-    public void Draw()
+    /// <summary>Forgets the recorded frames; the textures stay uploaded for the next ones.</summary>
+    public void ClearFrames()
     {
-        Raylib.ClearBackground(_clear);
-        var calls = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls);
+        _frames.Clear();
+        _calls.Clear();
+        Primitives = 0;
+    }
+
+    /// <summary>Draws frame <paramref name="frame"/>; call between BeginDrawing and EndDrawing, inside the letterbox camera.</summary>
+    public void Draw(int frame)
+    {
+        var f = _frames[frame];
+        Raylib.ClearBackground(f.Clear);
+        var calls = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls)[f.Start..f.End];
         for (var i = 0; i < calls.Length; i++)
         {
             ref readonly var c = ref calls[i];
@@ -91,31 +107,41 @@ internal sealed unsafe class RawFrameReplay : IDisposable
                 case Op.Unrotate:
                     Rlgl.PopMatrix();
                     break;
+                case Op.Outline:
+                    _fonts.Outline!.Begin(c.Texture, c.Dest.X, c.Dest.Y, c.Rotation);
+                    break;
+                case Op.Unoutline:
+                    OutlineShader.End();
+                    break;
             }
         }
 
         Raylib.EndScissorMode();
     }
 
-    private void Translate(ReadOnlySpan<DrawCommand> commands, RayColor barColor)
+    private RayColor Translate(ReadOnlySpan<DrawCommand> commands, RayColor barColor)
     {
         // The frame starts with a clear to its opaque backdrop, as the renderer's does: the last
         // opaque fill over the whole canvas with no clip in force, which hides everything before it.
         // A canvas that leaves bars gets them drawn over it.
         var backdrop = RenderListRenderer.BackdropIndex(commands, _box.DesignWidth, _box.DesignHeight);
-        _clear = backdrop >= 0 ? ToRay(commands[backdrop].Tint) : barColor;
+        var clear = backdrop >= 0 ? ToRay(commands[backdrop].Tint) : barColor;
         if (backdrop >= 0)
         {
             AddBars(barColor);
         }
 
+        // What later opaque quads cover is left out, or drawn as the parts that show, as the renderer does.
         var additive = false;
         Scissor(new Rect(0f, 0f, _box.DesignWidth, _box.DesignHeight));
+        _occlusion.Analyse(commands, backdrop + 1, _box);
         for (var i = backdrop + 1; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
             switch (c.Kind)
             {
+                case DrawKind.Quad or DrawKind.Text when _occlusion.IsCovered(i):
+                    break;
                 case DrawKind.Quad when !Invisible(in c):
                     if (c.Glow != additive)
                     {
@@ -123,7 +149,7 @@ internal sealed unsafe class RawFrameReplay : IDisposable
                         _calls.Add(new Call { Op = additive ? Op.Additive : Op.Alpha });
                     }
 
-                    AddQuad(in c);
+                    AddQuad(in c, _occlusion.Pieces(i));
                     break;
                 case DrawKind.Text when !string.IsNullOrEmpty(c.Text) && c.Tint.A > 0f && c.FontSize > 0f:
                     if (additive)
@@ -145,6 +171,8 @@ internal sealed unsafe class RawFrameReplay : IDisposable
         {
             _calls.Add(new Call { Op = Op.Alpha });
         }
+
+        return clear;
     }
 
     private void AddBars(RayColor barColor)
@@ -183,7 +211,7 @@ internal sealed unsafe class RawFrameReplay : IDisposable
         }
     }
 
-    private void AddQuad(in DrawCommand c)
+    private void AddQuad(in DrawCommand c, ReadOnlySpan<Occlusion.Box> pieces)
     {
         var dest = new Rectangle(c.Origin.X, c.Origin.Y, c.Dest.Width, c.Dest.Height);
         var pivot = c.Origin - c.Dest.Min;
@@ -205,6 +233,26 @@ internal sealed unsafe class RawFrameReplay : IDisposable
             call.Op = Op.Texture;
             call.Texture = gpu;
             call.Source = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+            if (!pieces.IsEmpty)
+            {
+                var (part, shown) = Occlusion.TrimmedSprite(in c, pieces[0]);
+                call.Source = new Rectangle(part.X, part.Y, part.Width, part.Height);
+                call.Dest = new Rectangle(shown.X0, shown.Y0, shown.X1 - shown.X0, shown.Y1 - shown.Y0);
+                call.Origin = Vector2.Zero;
+            }
+        }
+        else if (!pieces.IsEmpty)
+        {
+            for (var p = 0; p < passes; p++)
+            {
+                foreach (var piece in pieces)
+                {
+                    _calls.Add(new Call { Op = Op.Rectangle, Dest = new Rectangle(piece.X0, piece.Y0, piece.X1 - piece.X0, piece.Y1 - piece.Y0), Color = call.Color });
+                }
+            }
+
+            Primitives += passes * pieces.Length;
+            return;
         }
         else
         {
@@ -222,7 +270,7 @@ internal sealed unsafe class RawFrameReplay : IDisposable
     private void AddText(in DrawCommand c)
     {
         var face = _fonts.Face(c.FontName);
-        var font = face.ForPixels(c.FontSize * _box.Zoom);
+        var font = face.ForPixels(c.FontSize * _box.Zoom, c.Text);
         var rotated = c.Rotation != 0f;
         var at = c.Dest.Min;
         if (rotated)
@@ -238,17 +286,23 @@ internal sealed unsafe class RawFrameReplay : IDisposable
 
         if (c.OutlineColor.A > 0f && c.OutlineWidth > 0f)
         {
+            // One pass through the outline shader where the renderer uses it, else its eight passes.
             var outline = ToRay(c.OutlineColor);
             var w = c.OutlineWidth;
-            var d = w * 0.70710677f;
-            ReadOnlySpan<Vector2> around =
-            [
-                new(-w, 0f), new(w, 0f), new(0f, -w), new(0f, w),
-                new(-d, -d), new(d, -d), new(-d, d), new(d, d),
-            ];
-            foreach (var offset in around)
+            var smear = c.Bold ? RenderListRenderer.BoldOffset(c.FontSize) : 0f;
+            var texelsPerUnit = font.BaseSize / c.FontSize;
+            if (_fonts.Outline is not null && OutlineShader.Fits(font, w * texelsPerUnit, smear * texelsPerUnit))
             {
-                AddRun(face, font, c.Text!, at + offset, c.FontSize, outline, c.Bold);
+                _calls.Add(new Call { Op = Op.Outline, Texture = font.Texture, Dest = new Rectangle(w, smear, 0f, 0f), Rotation = texelsPerUnit });
+                AddRun(face, font, c.Text!, at, c.FontSize, outline, false, w * texelsPerUnit, smear * texelsPerUnit);
+                _calls.Add(new Call { Op = Op.Unoutline });
+            }
+            else
+            {
+                foreach (var direction in OutlineShader.Directions)
+                {
+                    AddRun(face, font, c.Text!, at + (direction * w), c.FontSize, outline, c.Bold);
+                }
             }
         }
 
@@ -259,14 +313,16 @@ internal sealed unsafe class RawFrameReplay : IDisposable
         }
     }
 
-    /// <summary>One line of glyphs, each drawn as the renderer draws it (one texel of padding kept).</summary>
-    private void AddRun(FontFace face, Font font, string text, Vector2 at, float fontSize, RayColor color, bool bold)
+    /// <summary>
+    /// One line of glyphs, each drawn as the renderer draws it (one texel of padding kept); an
+    /// outline's quads are widened by <paramref name="reach"/> and <paramref name="smear"/> texels.
+    /// </summary>
+    private void AddRun(FontFace face, Font font, string text, Vector2 at, float fontSize, RayColor color, bool bold, float reach = 0f, float smear = 0f)
     {
         var span = text.AsSpan();
         var x = at.X;
         var emboldenBy = bold ? RenderListRenderer.BoldOffset(fontSize) : 0f;
         var scale = fontSize / font.BaseSize;
-        var pad = Math.Min(1, font.GlyphPadding);
         var passes = bold ? 2 : 1;
         while (!span.IsEmpty)
         {
@@ -275,15 +331,7 @@ internal sealed unsafe class RawFrameReplay : IDisposable
             var cp = rune.Value;
             if (cp != ' ' && cp != '\t')
             {
-                var index = face.GlyphIndex(font, cp);
-                var rec = font.Recs[index];
-                ref readonly var glyph = ref font.Glyphs[index];
-                var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
-                var dest = new Rectangle(
-                    x + ((glyph.OffsetX - pad) * scale),
-                    at.Y + ((glyph.OffsetY - pad) * scale),
-                    source.Width * scale,
-                    source.Height * scale);
+                var (source, dest) = RenderListRenderer.GlyphQuad(font, face.GlyphIndex(font, cp), x, at.Y, scale, reach, smear);
                 for (var p = 0; p < passes; p++)
                 {
                     _calls.Add(new Call { Op = Op.Texture, Texture = font.Texture, Source = source, Dest = dest, Color = color });
@@ -340,6 +388,8 @@ internal sealed unsafe class RawFrameReplay : IDisposable
 
         _textures.Clear();
     }
+
+    private readonly record struct Frame(int Start, int End, RayColor Clear);
 
     private struct Call
     {

@@ -19,8 +19,10 @@ public sealed class RaylibHost : IDisposable
     private const int WarmUpFrames = 60;
 
     private const string Title = "Tern";
-    private const int MinWidth = 150;
-    private const int MinHeight = 267;
+    // The smallest window at which every screen's smallest caption is still legible (measured on the
+    // screens' pictures: 20-unit type comes out near 10 px there).
+    private const int MinWidth = 360;
+    private const int MinHeight = 640;
 
     /// <summary>Pixel sizes of the window's icon: the title bar's, the task switcher's and a large one.</summary>
     private static readonly int[] IconSizes = [16, 32, 48, 128];
@@ -44,6 +46,7 @@ public sealed class RaylibHost : IDisposable
     private SessionRecorder? _recorder;
     private SessionPlayer? _player;
     private GamepadRumble? _rumble;
+    private string? _captureSink;
 
     private RaylibHost(GameContext context, LaunchOptions options)
     {
@@ -79,6 +82,7 @@ public sealed class RaylibHost : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"tern: cannot use the data folder '{options.DataFolder}': {ex.Message}");
+            RefusalWindow.Show(new DataFolderRefusal(options.DataFolder, ex.Message, options.Frames, options.ScreenshotPath));
             return TernCommandLine.ExitFailure;
         }
 
@@ -94,6 +98,10 @@ public sealed class RaylibHost : IDisposable
     {
         var log = _context.Log;
         log.Info(Prefix + $"data folder {_context.DataFolder}, seed {_options.Seed}");
+        foreach (var note in _options.StartupNotes ?? [])
+        {
+            log.Warning(note);
+        }
 
         // From the first line raylib says (opening the window), it speaks through our logger.
         RaylibLog.Attach(_options.Log);
@@ -106,7 +114,7 @@ public sealed class RaylibHost : IDisposable
             return TernCommandLine.ExitFailure;
         }
 
-        _renderer = new RenderListRenderer(_context.Fonts.Find, log);
+        _renderer = new RenderListRenderer(_context.Fonts, log);
         _context.TextMeasurer = new RaylibTextMeasurer(_renderer);
         _audio = RaylibAudioBackend.Open(log, _context.Input);
         _context.Audio.UseBackend(_audio);
@@ -182,6 +190,7 @@ public sealed class RaylibHost : IDisposable
             var last = closing || (_options.Frames is { } limit && frame >= limit)
                 || (_player is { } replaying && replaying.FramesPlayed + 1 >= replaying.Recording.Frames.Count);
 
+            KeepMinimumSize();
             var letterbox = CurrentLetterbox();
             var step = Raylib.GetFrameTime();
             if (_player is not null)
@@ -246,7 +255,12 @@ public sealed class RaylibHost : IDisposable
 
         SavePlacement();
         exitCode = EndSession(exitCode);
-        return tablesUnusable ? TernCommandLine.ExitTablesUnusable : exitCode;
+        if (tablesUnusable)
+        {
+            return TableAvailability.Instance.SettingsDamaged ? TernCommandLine.ExitSettingsDamaged : TernCommandLine.ExitTablesUnusable;
+        }
+
+        return exitCode;
     }
 
     /// <summary>Starts recording or replaying when asked; the reason a replay cannot run here, or null.</summary>
@@ -319,6 +333,13 @@ public sealed class RaylibHost : IDisposable
     internal void StepGame(float deltaSeconds)
     {
         _app!.Frame(deltaSeconds);
+
+        // From the menu on, every font the game uses has its sizes: one made later costs a frame.
+        if (!_renderer!.StartedUp && MenuUI.Current is { IsStartButtonReady: true })
+        {
+            _renderer.FinishStartUp();
+        }
+
         if (_audio is not null && ReferenceEquals(_context.Audio.Backend, _audio))
         {
             _audio.Update();
@@ -355,7 +376,23 @@ public sealed class RaylibHost : IDisposable
         }
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(450, 800, Title);
+        // raylib saves a picture of the window into the folder it was started from whenever F12 is
+        // pressed (a capture built into the native library, with no switch to turn it off). F12 is
+        // the developer panel's key, and a game must never drop files wherever it happened to be
+        // started from: raylib takes its folder once, as the window opens, so it is opened from a
+        // private scratch folder of its own (deleted at the end) and its capture goes nowhere.
+        var startedFrom = Environment.CurrentDirectory;
+        _captureSink = Directory.CreateTempSubdirectory("tern-capture-").FullName;
+        Environment.CurrentDirectory = _captureSink;
+        try
+        {
+            Raylib.InitWindow(450, 800, Title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = startedFrom;
+        }
+
         if (!Raylib.IsWindowReady())
         {
             return false;
@@ -376,6 +413,25 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetTargetFPS(60);
         _context.Log.Info(Prefix + "window opened");
         return true;
+    }
+
+    /// <summary>
+    /// The window system is asked for the minimum size, but not every one enforces it (no window
+    /// manager at all, or one that ignores the hint): a window found smaller is grown back to it.
+    /// </summary>
+    private void KeepMinimumSize()
+    {
+        if (_fullScreen || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (width < MinWidth || height < MinHeight)
+        {
+            Raylib.SetWindowSize(Math.Max(width, MinWidth), Math.Max(height, MinHeight));
+        }
     }
 
     private void ReportFocus()
@@ -554,6 +610,20 @@ public sealed class RaylibHost : IDisposable
         {
             Raylib.CloseWindow();
             _windowOpen = false;
+        }
+
+        if (_captureSink is not null)
+        {
+            try
+            {
+                Directory.Delete(_captureSink, recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Only a scratch folder; the system cleans it up.
+            }
+
+            _captureSink = null;
         }
     }
 }

@@ -17,6 +17,15 @@ public struct RenderStats
     /// <summary>Commands under the frame's opaque backdrop, which hides them: not drawn at all.</summary>
     public int Hidden;
 
+    /// <summary>Quads and texts wholly under a later opaque quad: not drawn at all.</summary>
+    public int Covered;
+
+    /// <summary>Fills partly under later opaque quads, drawn as the parts that show.</summary>
+    public int Split;
+
+    /// <summary>Quads cut down to the part that shows (outside the clip or under later opaque quads).</summary>
+    public int Trimmed;
+
     /// <summary>Rectangles handed to raylib: sprite and fill quads, glow passes, glyphs.</summary>
     public int Primitives;
 
@@ -33,6 +42,9 @@ public struct RenderStats
         Clips += other.Clips;
         Skipped += other.Skipped;
         Hidden += other.Hidden;
+        Covered += other.Covered;
+        Split += other.Split;
+        Trimmed += other.Trimmed;
         Primitives += other.Primitives;
         Flushes += other.Flushes;
         TextureSwitches += other.TextureSwitches;

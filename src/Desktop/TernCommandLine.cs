@@ -10,7 +10,8 @@ namespace Tern.Desktop;
 /// <see cref="ReadCommon"/>; the window's own options sit on the root command only.
 /// Exit codes: 0 success, 1 a run that could not start or failed, 2 a command line we do not understand,
 /// 3 the game's data tables cannot be read (a wrong table key, damaged table files), 4 a recorded
-/// session that cannot be replayed here (another version, other content, a changed data folder).
+/// session that cannot be replayed here (another version, other content, a changed data folder),
+/// 5 the game's settings file (content/config.xml) is damaged or missing.
 /// </summary>
 public sealed class TernCommandLine
 {
@@ -19,6 +20,7 @@ public sealed class TernCommandLine
     public const int ExitUsage = 2;
     public const int ExitTablesUnusable = 3;
     public const int ExitReplayRefused = 4;
+    public const int ExitSettingsDamaged = 5;
 
     public TernCommandLine(Func<LaunchOptions, int> runWindow)
     {
@@ -148,12 +150,17 @@ public sealed class TernCommandLine
             }
 
             var common = ReadCommon(parse);
+            var screenshot = parse.GetValue(Screenshot);
             if (common is null)
             {
+                if (_refused is { } refused)
+                {
+                    ShowRefusal?.Invoke(new DataFolderRefusal(refused.Folder, refused.Problem, parse.GetValue(Frames), screenshot is null ? null : Path.GetFullPath(screenshot)));
+                }
+
                 return ExitFailure;
             }
 
-            var screenshot = parse.GetValue(Screenshot);
             var record = parse.GetValue(Record);
             var replay = parse.GetValue(Replay);
             var options = common with
@@ -227,10 +234,21 @@ public sealed class TernCommandLine
     /// <summary>The word that asks <c>--screen</c> for the names of the screens instead of one.</summary>
     public const string ListScreens = "list";
 
+    /// <summary>Lines for the game's log about what happened before it had one.</summary>
+    public IReadOnlyList<string> StartupNotes { get; init; } = [];
+
     /// <summary>Where messages for the player go; tests swap them.</summary>
     public TextWriter Output { get; init; } = Console.Out;
 
     public TextWriter Error { get; init; } = Console.Error;
+
+    /// <summary>
+    /// Shows a refused start of the game's window to a player who may have no terminal (the window
+    /// host's small window); null shows nothing beyond the line on <see cref="Error"/>.
+    /// </summary>
+    public Action<DataFolderRefusal>? ShowRefusal { get; init; }
+
+    private (string Folder, string Problem)? _refused;
 
     /// <summary>
     /// Reads the shared options and makes sure the data folder can be used. Returns null (after one
@@ -244,12 +262,13 @@ public sealed class TernCommandLine
         if (problem is not null)
         {
             Error.WriteLine($"tern: cannot use the data folder '{folder}': {problem}");
+            _refused = (fullPath.Length > 0 ? fullPath : folder, problem);
             return null;
         }
 
         // Without --seed every run is a new game; the seed is still fixed for the whole run.
         var seed = parse.GetValue(Seed) ?? System.Random.Shared.Next();
-        return new LaunchOptions(fullPath, seed, parse.GetValue(Log), null, null);
+        return new LaunchOptions(fullPath, seed, parse.GetValue(Log), null, null, StartupNotes: StartupNotes);
     }
 
     /// <summary>

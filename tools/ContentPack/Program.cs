@@ -8,7 +8,9 @@ namespace Tern.ContentPack;
 /// pack  [--source DIR] [--config FILE] --out CONTENT_DIR
 /// check [--content CONTENT_DIR] [--source DIR] [--config FILE]
 /// icon  --out DIR      (tern.png, tern.ico, tern.icns)
-/// palette --out FILE   (every block value side by side, to judge the colours by)
+/// palette --out FILE [--vision protanopia|deuteranopia|tritanopia]
+///                       (every block value side by side, to judge the colours by; optionally as an
+///                       eye without one kind of cone sees them)
 /// </code>
 /// Without --content, check packs the sources into a temporary folder first and reports problems
 /// against the source files.
@@ -23,9 +25,26 @@ public static class Program
             return 0;
         }
 
-        if (args.Length == 3 && args[0] == "palette" && args[1] == "--out")
+        if (args.Length is 3 or 5 && args[0] == "palette" && args[1] == "--out")
         {
+            // Optionally as an eye without one kind of cone sees it: protanopia, deuteranopia or tritanopia.
+            ColourDeficiency? vision = null;
+            if (args.Length == 5)
+            {
+                if (args[3] != "--vision" || !Enum.TryParse<ColourDeficiency>(args[4], ignoreCase: true, out var kind) || !Enum.IsDefined(kind))
+                {
+                    return Usage();
+                }
+
+                vision = kind;
+            }
+
             var pixels = BlockPaletteSheet.Pixels(120, out var width, out var height);
+            if (vision is { } seen)
+            {
+                ColourVision.Simulate(pixels, seen);
+            }
+
             File.WriteAllBytes(args[2], PngEncoder.Encode(pixels, width, height));
             return 0;
         }
@@ -169,7 +188,7 @@ public static class Program
         Console.Error.WriteLine("usage: ContentPack pack [--source DIR] [--config FILE] --out CONTENT_DIR");
         Console.Error.WriteLine("       ContentPack check [--content CONTENT_DIR] [--source DIR] [--config FILE]");
         Console.Error.WriteLine("       ContentPack icon --out DIR");
-        Console.Error.WriteLine("       ContentPack palette --out FILE");
+        Console.Error.WriteLine("       ContentPack palette --out FILE [--vision protanopia|deuteranopia|tritanopia]");
         return 2;
     }
 }

@@ -10,6 +10,9 @@ public sealed class FontLibrary
 
     public IEnumerable<FontAsset> All => _fonts.Values;
 
+    /// <summary>Fonts registered so far; a host that prepares each font once watches it grow.</summary>
+    public int Count => _fonts.Count;
+
     public void Register(FontAsset font)
     {
         ArgumentNullException.ThrowIfNull(font);

@@ -14,14 +14,25 @@ public sealed class Logger : IDisposable
     public const long MaxFileBytes = 5L * 1024 * 1024;
 
     private readonly string _folder;
+    private readonly Func<string, Stream>? _openFile;
     private StreamWriter? _file;
     private bool _fileFailed;
 
     public Logger(bool enabled, string folder)
+        : this(enabled, folder, null)
+    {
+    }
+
+    /// <param name="openFile">Opens the log file for appending; tests give it a disk that fills up.</param>
+    internal Logger(bool enabled, string folder, Func<string, Stream>? openFile)
     {
         Enabled = enabled;
         _folder = folder;
+        _openFile = openFile;
     }
+
+    /// <summary>Lines the log file did not take (a full disk, a file gone read-only); the console had them.</summary>
+    public int DroppedFileLines { get; private set; }
 
     public enum Level
     {
@@ -66,6 +77,7 @@ public sealed class Logger : IDisposable
     {
         if (_fileFailed)
         {
+            DroppedFileLines++;
             return;
         }
 
@@ -75,7 +87,7 @@ public sealed class Logger : IDisposable
             if (_file is null)
             {
                 DataFiles.CreateFolder(_folder);
-                _file = new StreamWriter(DataFiles.OpenAppend(path)) { AutoFlush = true };
+                _file = Open(path);
             }
 
             if (_file.BaseStream.Position > 0 && _file.BaseStream.Position + text.Length + 1 > MaxFileBytes)
@@ -83,19 +95,41 @@ public sealed class Logger : IDisposable
                 _file.Dispose();
                 _file = null;
                 DataFiles.Rotate(path);
-                _file = new StreamWriter(DataFiles.OpenAppend(path)) { AutoFlush = true };
+                _file = Open(path);
             }
 
             _file.WriteLine(text);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // The console still has the line; a log file that cannot be written must not stop the game.
-            _fileFailed = true;
+            // The writer still holds the line it could not flush, and would try it again (and throw) at
+            // every later write and at the end; it is let go here, its line counted as dropped.
+            FileFailed();
         }
-        catch (UnauthorizedAccessException)
+    }
+
+    private StreamWriter Open(string path) =>
+        new(_openFile is null ? DataFiles.OpenAppend(path) : _openFile(path)) { AutoFlush = true };
+
+    private void FileFailed()
+    {
+        _fileFailed = true;
+        DroppedFileLines++;
+        var writer = _file;
+        _file = null;
+        if (writer is null)
         {
-            _fileFailed = true;
+            return;
+        }
+
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Its buffer is what could not be written; the handle is closed all the same.
         }
     }
 
@@ -166,9 +200,43 @@ public sealed class Logger : IDisposable
         return c < 0x20 || c is >= '\u007f' and <= '\u009f';
     }
 
+    /// <summary>
+    /// Closes the log file. Never throws: the game is ending, and a log that cannot be finished must
+    /// not turn a good exit into a failed one. Lines the file did not take are counted in the last line
+    /// that can still be written (the file, or else the console).
+    /// </summary>
     public void Dispose()
     {
-        _file?.Dispose();
+        if (Enabled && DroppedFileLines > 0)
+        {
+            var last = $"W [Logger] {DroppedFileLines} lines could not be written to the log file";
+            if (_file is not null)
+            {
+                try
+                {
+                    _file.WriteLine(last);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    FileFailed();
+                }
+            }
+
+            if (_file is null)
+            {
+                Console.Error.WriteLine(last);
+            }
+        }
+
+        var writer = _file;
         _file = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Every line was flushed as it was written; only the closing failed.
+        }
     }
 }

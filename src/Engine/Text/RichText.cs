@@ -14,7 +14,15 @@ public static class RichText
     /// Splits <paramref name="source"/> into its visible characters and the styled stretches covering
     /// them, in order and without gaps. <paramref name="baseSize"/> turns size tags into scales.
     /// </summary>
-    public static string Parse(string source, float baseSize, List<TextStyleSpan> spans)
+    public static string Parse(string source, float baseSize, List<TextStyleSpan> spans) => Parse(source, baseSize, spans, null);
+
+    /// <summary>
+    /// As <see cref="Parse(string, float, List{TextStyleSpan})"/>, and fills <paramref name="visibleBefore"/>
+    /// (when given) with, for every position of <paramref name="source"/> and its end, how many visible
+    /// characters come before it: where a stretch of the source lands among the drawn characters.
+    /// One pass, whatever the length or the number of tags.
+    /// </summary>
+    public static string Parse(string source, float baseSize, List<TextStyleSpan> spans, List<int>? visibleBefore)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(spans);
@@ -42,27 +50,49 @@ public static class RichText
             runStart = plain.Length;
         }
 
+        visibleBefore?.Clear();
+        visibleBefore?.EnsureCapacity(source.Length + 1);
+
+        // The next '>' at or after the current position; found once and reused by every '<' before
+        // it, so a text full of '<' with no '>' (or one far away) is still read in one pass.
+        var nextClose = -1;
         var i = 0;
         while (i < source.Length)
         {
             if (source[i] == '<')
             {
-                var end = source.IndexOf('>', i + 1);
-                if (end > i)
+                if (nextClose != int.MaxValue && nextClose <= i)
+                {
+                    var found = source.IndexOf('>', i + 1);
+                    nextClose = found < 0 ? int.MaxValue : found;
+                }
+
+                var end = nextClose;
+                if (end != int.MaxValue)
                 {
                     var tag = source.AsSpan(i + 1, end - i - 1);
                     if (TryApply(tag, baseSize, colors, sizes, ref bold, ref italic, Close))
                     {
+                        if (visibleBefore is not null)
+                        {
+                            for (var k = i; k <= end; k++)
+                            {
+                                visibleBefore.Add(plain.Length);
+                            }
+                        }
+
                         i = end + 1;
                         continue;
                     }
                 }
             }
 
+            visibleBefore?.Add(plain.Length);
             plain.Append(source[i]);
             i++;
         }
 
+        visibleBefore?.Add(plain.Length);
         Close();
         return plain.ToString();
     }

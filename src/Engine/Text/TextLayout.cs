@@ -152,16 +152,41 @@ public sealed class TextLayout
         _lines.Add((start, visibleEnd));
         _lineWidths.Add(Measure(measurer, text, spans, s, start, visibleEnd));
         var height = measurer.LineHeight(s.FontName, s.FontSize);
-        for (var i = 0; i < spans.Count; i++)
+        for (var i = FirstSpanEndingAfter(spans, start); i < spans.Count && spans[i].Start < visibleEnd; i++)
         {
             var span = spans[i];
-            if (span.Start < visibleEnd && span.Start + span.Length > start)
+            if (span.Start + span.Length > start)
             {
                 height = MathF.Max(height, measurer.LineHeight(s.FontName, s.FontSize * span.SizeScale));
             }
         }
 
         _lineHeights.Add(height * (s.LineSpacing > 0f ? s.LineSpacing : 1f));
+    }
+
+    /// <summary>
+    /// The first span that ends after <paramref name="position"/>. The spans go in order without
+    /// overlapping, so a search halves them instead of every word looking at every span: a text
+    /// with thousands of styled stretches (a page full of links) is laid out in one pass.
+    /// </summary>
+    private static int FirstSpanEndingAfter(IReadOnlyList<TextStyleSpan> spans, int position)
+    {
+        var low = 0;
+        var high = spans.Count;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (spans[mid].Start + spans[mid].Length <= position)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        return low;
     }
 
     private static float Measure(ITextMeasurer measurer, string text, IReadOnlyList<TextStyleSpan> spans, in Settings s, int start, int end)
@@ -172,7 +197,7 @@ public sealed class TextLayout
         }
 
         var width = 0f;
-        for (var i = 0; i < spans.Count; i++)
+        for (var i = FirstSpanEndingAfter(spans, start); i < spans.Count && spans[i].Start < end; i++)
         {
             var span = spans[i];
             var a = Math.Max(start, span.Start);
@@ -190,7 +215,7 @@ public sealed class TextLayout
         ITextMeasurer measurer, string text, IReadOnlyList<TextStyleSpan> spans, in Settings s,
         int start, int end, float x, float y, float lineHeight)
     {
-        for (var i = 0; i < spans.Count; i++)
+        for (var i = FirstSpanEndingAfter(spans, start); i < spans.Count && spans[i].Start < end; i++)
         {
             var span = spans[i];
             var a = Math.Max(start, span.Start);

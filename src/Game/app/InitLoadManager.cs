@@ -29,8 +29,12 @@ public sealed class InitLoadManager : IGDPRConsentOutcome
 
     private const string Prefix = "[InitLoadManager] ";
 
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
+
     private LoadProgressData? _loadProgressData;
     private GDPRConsentCheck? _consentCheck;
+    private bool _skipWindowOpen = true;
     private Action? _menuUIInstantiated;
     private bool _started;
 
@@ -66,6 +70,12 @@ public sealed class InitLoadManager : IGDPRConsentOutcome
 
     /// <summary>Both waves of tables are in.</summary>
     public bool isTablesReady { get; private set; }
+
+    /// <summary>
+    /// The player clicked or pressed a key during the splash or the loading bar: the splash ends at
+    /// once, and the bar runs out as soon as the tables are in. The consent screen is never skipped.
+    /// </summary>
+    public bool SkipRequested { get; private set; }
 
     /// <summary>
     /// For a developer tool that puts one screen up: once the tables are in, the splash goes and the
@@ -115,6 +125,7 @@ public sealed class InitLoadManager : IGDPRConsentOutcome
     /// <summary>Every frame until loading has finished: the bar, the catalogue fallback and the consent check.</summary>
     public void Update()
     {
+        NoteSkipInput();
         if (isInitLoadFinish)
         {
             return;
@@ -137,6 +148,76 @@ public sealed class InitLoadManager : IGDPRConsentOutcome
         if (isUpdateGDPR)
         {
             UpdateConsentCheck(clock.UnscaledDeltaTime);
+        }
+    }
+
+    /// <summary>
+    /// Skips what can be skipped of the start-up: the rest of the splash (the consent check starts now,
+    /// its wait for the attribution service counted from start-up) and, once the tables are in, the
+    /// rest of the bar. Asked once; later asks change nothing.
+    /// </summary>
+    public void RequestSkip(string why)
+    {
+        if (SkipRequested || !_skipWindowOpen)
+        {
+            return;
+        }
+
+        SkipRequested = true;
+        Log.Info(Prefix + "skip asked for (" + why + ")");
+        var sinceStart = (float)GameContext.Current.Clock.RealtimeSinceStartup;
+        if (_started && _consentCheck is null)
+        {
+            StartConsentCheck();
+        }
+
+        if (isUpdateGDPR)
+        {
+            _consentCheck!.CountWaitFrom(sinceStart);
+        }
+
+        if (isTablesReady)
+        {
+            loadProgressData.SkipToEnd();
+        }
+    }
+
+    /// <summary>The menu's launch is over (its start button is up, or play has gone on): input no longer skips anything.</summary>
+    public void EndSkipWindow() => _skipWindowOpen = false;
+
+    /// <summary>
+    /// A click or a key while the splash or the bar stands asks to skip; the keys it took are used up,
+    /// so that they do not press a button of the menu behind the bar too. While the consent screen is
+    /// open nothing is skipped: it waits for its answer.
+    /// </summary>
+    private void NoteSkipInput()
+    {
+        if (SkipRequested || !_skipWindowOpen || !_started)
+        {
+            return;
+        }
+
+        var input = GameContext.Current.Input;
+        var key = input.AnyKeyPressed;
+        if (!key && !input.PrimaryPressed)
+        {
+            return;
+        }
+
+        if (UIManager.Instance.IsUIOpen(EnumUIType.GDPRUI) || UIManager.Instance.IsUIOpen(EnumUIType.PPUI))
+        {
+            return;
+        }
+
+        RequestSkip(key ? "a key" : "a click");
+        foreach (var k in AllKeys)
+        {
+            input.Consume(k);
+        }
+
+        foreach (var b in AllPadButtons)
+        {
+            input.Consume(b);
         }
     }
 
@@ -201,6 +282,7 @@ public sealed class InitLoadManager : IGDPRConsentOutcome
     {
         yield return InitRemoteData();
         isTablesReady = true;
+        Log.Info(Prefix + "tables ready");
         if (StraightToPlay)
         {
             Log.Info(Prefix + "straight to play for a developer view; no menu");
@@ -229,10 +311,20 @@ public sealed class InitLoadManager : IGDPRConsentOutcome
         }
 
         loadProgressData.SetToEnd();
+        if (SkipRequested)
+        {
+            loadProgressData.SkipToEnd();
+        }
     }
 
+    /// <summary>Starts the consent check once: at the end of the splash, or earlier when the player skips it.</summary>
     private void StartConsentCheck()
     {
+        if (_consentCheck is not null)
+        {
+            return;
+        }
+
         _consentCheck = new GDPRConsentCheck(ConsentGate);
         isUpdateGDPR = true;
     }

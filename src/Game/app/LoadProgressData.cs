@@ -14,6 +14,9 @@ public sealed class LoadProgressData
     public const float StartSpeed = 0.1f;
     public const float HoldValue = 0.99f;
 
+    /// <summary>Seconds the rest of the bar takes once the player has asked to skip and loading has ended.</summary>
+    public const float SkipFillSeconds = 0.15f;
+
     private const string Prefix = "[InitLoadManager] ";
 
     public LoadProgressData(ILoadingFacts facts)
@@ -36,6 +39,9 @@ public sealed class LoadProgressData
     public double currentTime { get; private set; }
 
     public ILoadingFacts Facts { get; }
+
+    /// <summary>The player asked to skip and loading has ended: the bar runs out at once, past its stages.</summary>
+    public bool Skipping { get; private set; }
 
     /// <summary>The menu shows the bar: it starts from 0 in its first stage.</summary>
     public void SetToStart()
@@ -61,6 +67,28 @@ public sealed class LoadProgressData
     }
 
     /// <summary>
+    /// The player asked to skip: once loading has ended (<see cref="SetToEnd"/>), the rest of the bar
+    /// fills in <see cref="SkipFillSeconds"/> without waiting on its stages, whose waits (the
+    /// configuration, the catalogue) are over by then anyway. Before the end it changes nothing; false then.
+    /// </summary>
+    public bool SkipToEnd()
+    {
+        if (state != EnumInitLoadProgressState.End)
+        {
+            return false;
+        }
+
+        if (!Skipping)
+        {
+            GameContext.Current.Log.Info(Prefix + "skipping the rest of the bar");
+            Skipping = true;
+            speedProgress = MathF.Max(speedProgress, (1f - loadProgress) / SkipFillSeconds);
+        }
+
+        return true;
+    }
+
+    /// <summary>
     /// One frame of the bar; true on the frame it reaches its end (exactly 1 after <see cref="SetToEnd"/>).
     /// </summary>
     public bool Update(float frameTime)
@@ -71,7 +99,7 @@ public sealed class LoadProgressData
         }
 
         loading.Handle();
-        if (loading.LoadingPlaying)
+        if (loading.LoadingPlaying || Skipping)
         {
             loadProgress += speedProgress * frameTime;
         }

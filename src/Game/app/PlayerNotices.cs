@@ -112,7 +112,8 @@ public sealed class PlayerNotices : SingletonMono<PlayerNotices>
     private bool SaveWasSetAside()
     {
         var store = _store!;
-        return store.QuarantinedPath is not null
+        return store.ReadFailed
+            || store.QuarantinedPath is not null
             || store.SetAsidePath is not null
             || (GameObject.Scene.Context.TryGetSingleton<PlayerDataManager>(out var data) && data!.KeptUnreadableRecord);
     }
@@ -151,7 +152,7 @@ public sealed class PlayerNotices : SingletonMono<PlayerNotices>
         _tablesScreenShown = true;
         var context = GameObject.Scene.Context;
         context.Log.Error(Prefix + "telling the player the game cannot start: " + _tables!.Reason);
-        TablesUnusableScreen.Build(MainManager.Instance.canvas.GameObject, Quit);
+        TablesUnusableScreen.Build(MainManager.Instance.canvas.GameObject, Quit, _tables.SettingsDamaged);
     }
 
     private void Quit()

@@ -15,9 +15,13 @@ public static class TablesUnusableScreen
     public const string TitleKey = "zrcraft_data_unreadable_title";
     public const string BodyKey = "zrcraft_data_unreadable_body";
     public const string QuitKey = "zrcraft_data_unreadable_quit";
+    public const string SettingsBodyKey = "zrcraft_settings_damaged_body";
 
-    /// <summary>Builds the screen over <paramref name="parent"/>, last in draw order; <paramref name="onQuit"/> runs on its button.</summary>
-    public static GameObject Build(GameObject parent, Action onQuit)
+    /// <summary>
+    /// Builds the screen over <paramref name="parent"/>, last in draw order; <paramref name="onQuit"/>
+    /// runs on its button. <paramref name="settingsDamaged"/> says the fault is the settings file.
+    /// </summary>
+    public static GameObject Build(GameObject parent, Action onQuit, bool settingsDamaged = false)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(onQuit);
@@ -33,7 +37,7 @@ public static class TablesUnusableScreen
         var panel = ScreenParts.Panel(root, sprites, "Panel", new Vector2(0f, 40f), new Vector2(640f, 520f), ScreenParts.PanelColor);
         var body = panel.GetChild(0);
         ScreenParts.Label(body, "Title", Localized(TitleKey), new Vector2(0f, 170f), new Vector2(580f, 90f), 52f, ScreenParts.Gold);
-        var note = ScreenParts.Label(body, "Note", Localized(BodyKey), new Vector2(0f, 20f), new Vector2(560f, 200f), 34f, ScreenParts.SoftInk);
+        var note = ScreenParts.Label(body, "Note", Localized(settingsDamaged ? SettingsBodyKey : BodyKey), new Vector2(0f, 20f), new Vector2(560f, 200f), 34f, ScreenParts.SoftInk);
         note.HorizontalOverflow = HorizontalWrapMode.Wrap;
         var quit = ScreenParts.Button(body, sprites, "Quit", new Vector2(0f, -165f), new Vector2(300f, 100f), ConfirmQuitUITemplate.QuitColor, null, Localized(QuitKey), out _);
         quit.OnClick.AddListener(onQuit);

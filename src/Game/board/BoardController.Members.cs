@@ -227,9 +227,10 @@ public sealed partial class BoardController
 
     /// <summary>
     /// Once per game (the stored "HaveNewTopScore" says whether it has been shown): the record sound,
-    /// the top-score burst at its anchor, and the top-score animation unless it is playing already.
+    /// the top-score burst at its anchor, and the top-score animation unless it is playing already;
+    /// nothing but the mark when the best passed was 0.
     /// </summary>
-    public void ShowNewTopScoreAnimation() => _effects.ShowNewTopScoreAnimation();
+    public void ShowNewTopScoreAnimation(int previousBest) => _effects.ShowNewTopScoreAnimation(previousBest);
 
     /// <summary>Hides <paramref name="obj"/> after <paramref name="delayTime"/> seconds and returns it to the pool a frame later.</summary>
     public void ReturnGameObject(GameObject obj, float delayTime) => _effects.ReturnGameObject(obj, delayTime);
@@ -246,8 +247,8 @@ public sealed partial class BoardController
     /// <summary>A merge centre starts to glow: the burst in the colours of its value where it stands, and from a turn's second merge on the running combo, a cell under its "+value".</summary>
     internal void ShowCentreEffects(PieceItem item, int value) => _effects.ShowCentreEffects(item, value);
 
-    /// <summary>The running score has just passed the best score.</summary>
-    internal void OnNewTopScore() => _effects.OnNewTopScore();
+    /// <summary>The running score has just passed the best score, which stood at <paramref name="previousBest"/>.</summary>
+    internal void OnNewTopScore(int previousBest) => _effects.OnNewTopScore(previousBest);
 
     /// <summary>
     /// The world point of the free cell <paramref name="cellsDown"/> below the lowest block of the

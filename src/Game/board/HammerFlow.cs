@@ -168,7 +168,7 @@ internal sealed class HammerFlow
         }
 
         data.AddGold(-price, EnumGoldChangeReason.Spend_Hammer);
-        _owner.EventComponent?.Fire(null, new GoldChangeEventArgs(EnumUIType.MainUI, -price, true, false));
+        _owner.EventComponent?.Fire(null, GoldChangeEventArgs.Counted(EnumUIType.MainUI, -price));
         board.EnterState(Board.BoardState.NotAccInput, "hammer used");
         PlayPropHammerEffect(block);
     }

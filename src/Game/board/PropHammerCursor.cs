@@ -4,21 +4,34 @@ using Tern.Engine;
 namespace Tern;
 
 /// <summary>
-/// The hammer's keyboard cursor: a breathing white frame with the hammer at its corner over the
-/// block the hammer would take, drawn above the board's blocks (and the gold highlights of every
-/// block the hammer can take) and following that block. It is the keyboard's pointer in hammer
-/// mode; the pointer itself needs none. Shown by <see cref="Show"/>, gone with <see cref="Hide"/>.
+/// The hammer's keyboard cursor over the block the hammer would take, drawn above the board's blocks
+/// and the gold highlights of every block the hammer can take, and following that block. It must
+/// stand out against any block colour and against those highlights: a broad white frame between two
+/// dark ones (light on dark blocks, dark on light ones and on the gold), wider than a highlight, with
+/// a motion of its own (a quicker, larger beat than the highlights' slow breath, the hammer in its
+/// corner swinging as if to strike). It is the keyboard's pointer in hammer mode; the pointer itself
+/// needs none. Shown by <see cref="Show"/>, gone with <see cref="Hide"/>.
 /// </summary>
 public sealed class PropHammerCursor : Component
 {
     /// <summary>Units the frame stands out from the block on every side.</summary>
-    public const float Margin = 14f;
+    public const float Margin = 18f;
 
     /// <summary>Side of the hammer badge at the frame's top-right corner.</summary>
-    public const float BadgeSize = 64f;
+    public const float BadgeSize = 72f;
 
-    private Image? _image;
+    /// <summary>Units the dark edges stand outside and inside the white frame.</summary>
+    public const float EdgeWidth = 7f;
+
+    /// <summary>Seconds of one beat out and back: quicker than the highlights' 0.9 s breath.</summary>
+    public const float BeatSeconds = 0.5f;
+
+    /// <summary>The colour of the frame's dark edges.</summary>
+    public static readonly Color EdgeColor = new(0.04f, 0.04f, 0.1f, 0.92f);
+
+    private RectTransform? _hammer;
     private Sequence? _pulse;
+    private Sequence? _swing;
 
     /// <summary>The block under the cursor, or null while it is hidden.</summary>
     public Piece? Target { get; private set; }
@@ -30,37 +43,64 @@ public sealed class PropHammerCursor : Component
     {
         ArgumentNullException.ThrowIfNull(boardView);
         var go = new GameObject("HammerCursor", boardView.GameObject);
-        var image = go.AddComponent<Image>();
-        image.Type = ImageType.Sliced;
-        image.Color = Color.White;
-        image.RaycastTarget = false;
 
-        // The badge: the hammer on a gold disc, leaning out of the frame's corner.
+        // Back to front: the outer dark edge, the white frame (twice, the second a little inside, so
+        // the white band is broad), the inner dark edge.
+        var outer = Ring(go, "OuterEdge", EdgeWidth, EdgeColor);
+        var image = Ring(go, "Frame", 0f, Color.White);
+        var broad = Ring(go, "FrameInner", -4f, Color.White);
+        var inner = Ring(go, "InnerEdge", -EdgeWidth - 4f, EdgeColor);
+
+        // The badge: the hammer on a gold disc ringed in dark, leaning out of the frame's corner.
         var badge = new GameObject("HammerBadge", go);
         var bt = badge.Transform;
         bt.AnchorMin = bt.AnchorMax = Vector2.One;
         bt.SizeDelta = new Vector2(BadgeSize, BadgeSize);
-        bt.AnchoredPosition = new Vector2(-6f, -6f);
-        var disc = badge.AddComponent<Image>();
+        bt.AnchoredPosition = new Vector2(-4f, -4f);
+        var rim = badge.AddComponent<Image>();
+        rim.Color = EdgeColor;
+        rim.RaycastTarget = false;
+        var discNode = new GameObject("Disc", badge);
+        discNode.Transform.SizeDelta = new Vector2(BadgeSize - 8f, BadgeSize - 8f);
+        var disc = discNode.AddComponent<Image>();
         disc.Color = FocusStyle.RingColor;
         disc.RaycastTarget = false;
         var icon = new GameObject("HammerIcon", badge);
-        icon.Transform.SizeDelta = new Vector2(BadgeSize * 0.7f, BadgeSize * 0.7f);
+        icon.Transform.SizeDelta = new Vector2(BadgeSize * 0.68f, BadgeSize * 0.68f);
         var hammer = icon.AddComponent<Image>();
         hammer.RaycastTarget = false;
         var cursor = go.AddComponent<PropHammerCursor>();
-        cursor._image = image;
+        cursor._hammer = icon.Transform;
         ResManager.Instance.GetAtlasAsync(Const.AtlasCommonAddressName, atlas =>
         {
             if (atlas is not null && !image.IsDestroyed)
             {
-                image.Sprite = atlas.GetSprite(CommonAtlasPainter.RingSprite);
+                var ring = atlas.GetSprite(CommonAtlasPainter.RingSprite);
+                outer.Sprite = ring;
+                image.Sprite = ring;
+                broad.Sprite = ring;
+                inner.Sprite = ring;
+                rim.Sprite = atlas.GetSprite(CommonAtlasPainter.DiscSprite);
                 disc.Sprite = atlas.GetSprite(CommonAtlasPainter.DiscSprite);
                 hammer.Sprite = atlas.GetSprite(CommonAtlasPainter.HammerIcon);
             }
         });
         go.SetActive(false);
         return cursor;
+    }
+
+    /// <summary>A ring filling the cursor, <paramref name="outset"/> units outside its edge (inside when negative).</summary>
+    private static Image Ring(GameObject parent, string name, float outset, Color color)
+    {
+        var node = new GameObject(name, parent);
+        var t = node.Transform;
+        t.Stretch();
+        t.SizeDelta = new Vector2(2f * outset, 2f * outset);
+        var image = node.AddComponent<Image>();
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
     }
 
     /// <summary>Puts the cursor over <paramref name="piece"/>'s block, above every other block.</summary>
@@ -83,6 +123,8 @@ public sealed class PropHammerCursor : Component
         Target = null;
         _pulse?.Kill();
         _pulse = null;
+        _swing?.Kill();
+        _swing = null;
         if (GameObject.ActiveSelf)
         {
             GameObject.SetActive(false);
@@ -117,20 +159,27 @@ public sealed class PropHammerCursor : Component
 
     private void StartPulse()
     {
-        if (_image is null)
+        _pulse?.Kill();
+        _swing?.Kill();
+        Transform.LocalScale = Vector2.One;
+        var half = BeatSeconds / 2f;
+        _pulse = Tweens.Sequence()
+            .Append(Transform.ScaleTo(1.1f, half).SetEase(Ease.OutQuad))
+            .Append(Transform.ScaleTo(1f, half).SetEase(Ease.InQuad))
+            .SetLoops(-1, LoopType.Restart);
+        _pulse.SetTarget(this);
+        if (_hammer is null)
         {
             return;
         }
 
-        _pulse?.Kill();
-        _image.Alpha = 1f;
-        Transform.LocalScale = Vector2.One;
-        _pulse = Tweens.Sequence()
-            .Append(Transform.ScaleTo(1.06f, 0.45f).SetEase(Ease.InOutSine))
-            .Join(_image.FadeTo(0.8f, 0.45f).SetEase(Ease.InOutSine))
-            .Append(Transform.ScaleTo(1f, 0.45f).SetEase(Ease.InOutSine))
-            .Join(_image.FadeTo(1f, 0.45f).SetEase(Ease.InOutSine))
+        // The hammer lifts slowly and comes down fast, on the frame's beat.
+        _hammer.LocalRotation = 0f;
+        _swing = Tweens.Sequence()
+            .Append(_hammer.RotateTo(28f, half).SetEase(Ease.OutSine))
+            .Append(_hammer.RotateTo(-12f, half * 0.5f).SetEase(Ease.InQuad))
+            .Append(_hammer.RotateTo(0f, half * 0.5f).SetEase(Ease.OutQuad))
             .SetLoops(-1, LoopType.Restart);
-        _pulse.SetTarget(this);
+        _swing.SetTarget(this);
     }
 }

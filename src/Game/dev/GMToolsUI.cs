@@ -52,7 +52,7 @@ public sealed class GMToolsUI : BaseUI
     public void AddCoins(int coins)
     {
         PlayerDataManager.Instance.AddGold(coins, EnumGoldChangeReason.Add_GM);
-        ResultScreens.Fire(this, new GoldChangeEventArgs(EnumUIType.GMToolsUI, coins, true, false));
+        ResultScreens.Fire(this, GoldChangeEventArgs.Counted(EnumUIType.GMToolsUI, coins));
         Refresh();
     }
 

@@ -59,7 +59,7 @@ public sealed class DesktopHttp : IZRHttp, IDisposable
             kept.Write(buffer, 0, read);
         }
 
-        return new ZRHttpBytes(kept.ToArray(), response.Headers.Date);
+        return new ZRHttpBytes(kept.ToArray(), response.Headers.Date, response.Content.Headers.ContentLength);
     }
 
     public async Task PostAsync(Uri address, byte[] body, string contentType, TimeSpan timeout, CancellationToken cancellationToken)

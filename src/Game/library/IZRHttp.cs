@@ -22,7 +22,7 @@ public interface IZRHttp
     {
         var answer = await GetAsync(address, timeout, cancellationToken).ConfigureAwait(false);
         var bytes = System.Text.Encoding.UTF8.GetBytes(answer.Body);
-        return bytes.LongLength > maxBytes ? throw new ZRAnswerTooLargeException(maxBytes) : new ZRHttpBytes(bytes, answer.Date);
+        return bytes.LongLength > maxBytes ? throw new ZRAnswerTooLargeException(maxBytes) : new ZRHttpBytes(bytes, answer.Date, bytes.LongLength);
     }
 
     Task PostAsync(Uri address, byte[] body, string contentType, TimeSpan timeout, CancellationToken cancellationToken);

@@ -11,7 +11,8 @@ namespace Tern;
 /// The file stays open for appending between entries (opening and closing it for each one cost a
 /// simulated game a tenth of its time); each entry is still handed to the system before the call
 /// returns, as closing the file did, so a crash of the game loses none. It is closed for a rewrite
-/// and when the game's context goes.
+/// and when the game's context goes. A game whose store stays in memory (a simulated one, whose
+/// folder goes when it ends) keeps its queue in memory too: nothing would ever read the file.
 /// </para>
 /// </summary>
 public sealed class ZRActionLogStore : IDisposable
@@ -235,6 +236,11 @@ public sealed class ZRActionLogStore : IDisposable
 
     private void Append(byte[] entry)
     {
+        if (!_context.Store.WritesToDisk)
+        {
+            return;
+        }
+
         try
         {
             if (_append is null)
@@ -287,6 +293,11 @@ public sealed class ZRActionLogStore : IDisposable
     {
         // The open handle would go on appending to the file the rename replaces.
         CloseAppend();
+        if (!_context.Store.WritesToDisk)
+        {
+            return;
+        }
+
         try
         {
             using var queue = new MemoryStream();

@@ -79,13 +79,20 @@ public sealed class ZRConfigSettings
     /// <summary>The text of a top-level element, or empty when there is none.</summary>
     public string Get(string name) => _elements.TryGetValue(name, out var value) ? value : string.Empty;
 
+    /// <summary>
+    /// Why the settings are the built-in defaults instead of the file's (missing, not XML, no root),
+    /// or null when the file was read. The defaults hold no table key, so the game cannot start on
+    /// them; the player is told it is the settings file, not the tables.
+    /// </summary>
+    public string? Problem { get; private init; }
+
     /// <summary>Reads config.xml; a missing or broken file gives the defaults and one log line.</summary>
     public static ZRConfigSettings Load(string path, Logger? log)
     {
         if (!File.Exists(path))
         {
             log?.Error(Prefix + $"{path} not found; using the built-in defaults");
-            return new ZRConfigSettings();
+            return new ZRConfigSettings { Problem = "it is missing" };
         }
 
         try
@@ -95,7 +102,7 @@ public sealed class ZRConfigSettings
         catch (Exception ex) when (ex is XmlException or IOException or UnauthorizedAccessException)
         {
             log?.Error(Prefix + $"{path} is unreadable ({ex.Message}); using the built-in defaults");
-            return new ZRConfigSettings();
+            return new ZRConfigSettings { Problem = ex.Message };
         }
     }
 
@@ -107,7 +114,7 @@ public sealed class ZRConfigSettings
         if (root is null)
         {
             log?.Error(Prefix + "config.xml has no root element; using the built-in defaults");
-            return settings;
+            return new ZRConfigSettings { Problem = "it has no root element" };
         }
 
         foreach (var element in root.Elements())

@@ -41,6 +41,12 @@ public static class ZRConfigTree
     public static XDocument ParseDocument(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+
+        // A file read as text may keep the byte-order mark its editor wrote; XML takes it only as bytes.
+        if (text.Length > 0 && text[0] == '\uFEFF')
+        {
+            text = text[1..];
+        }
         using (var scan = XmlReader.Create(new StringReader(text), ScanSettings))
         {
             CheckDocumentDepth(scan);

@@ -8,12 +8,10 @@ namespace Tern;
 /// </summary>
 public static class ZRPackage
 {
-    public static IZRPackage Instance
-    {
-        get
-        {
-            var context = GameContext.Current;
-            return context.GetSingleton<IZRPackage>(() => new DesktopZRPackage(context));
-        }
-    }
+    // Asked for every frame: the lambda that makes it captures the context, so it is built only
+    // the once the package is made, not on every read.
+    public static IZRPackage Instance =>
+        GameContext.Current.TryGetSingleton<IZRPackage>(out var package) ? package! : Make(GameContext.Current);
+
+    private static IZRPackage Make(GameContext context) => context.GetSingleton<IZRPackage>(() => new DesktopZRPackage(context));
 }

@@ -524,7 +524,7 @@ public sealed class PlayerDataManager
 
         try
         {
-            using var doc = JsonDocument.Parse(text);
+            using var doc = RecordJson.Parse(text);
             var root = doc.RootElement;
             switch (root.ValueKind)
             {

@@ -13,6 +13,24 @@ internal static class RecordJson
 {
     public static JsonWriterOptions Options => new() { Indented = false, SkipValidation = true };
 
+    /// <summary>
+    /// Parses a stored record's text. A byte-order mark in front (left by an editor) is not part of it,
+    /// and nesting has no limit of its own: a member nested deep is a member of the wrong kind, repaired
+    /// like any other, not a reason to throw the whole record away. The parser keeps no stack, so only
+    /// the text's own length bounds the depth.
+    /// </summary>
+    public static JsonDocument Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var json = text.AsMemory();
+        if (json.Span.StartsWith('\uFEFF'))
+        {
+            json = json[1..];
+        }
+
+        return JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = Math.Max(64, json.Length) });
+    }
+
     public static void WriteFloat(Utf8JsonWriter writer, string name, float value)
     {
         writer.WritePropertyName(name);

@@ -80,7 +80,7 @@ public sealed class ServerTimeInfo
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text);
+            doc = RecordJson.Parse(text);
         }
         catch (JsonException ex)
         {

@@ -47,7 +47,7 @@ public sealed class SkinManager
 
         try
         {
-            using var doc = JsonDocument.Parse(json);
+            using var doc = RecordJson.Parse(json);
             if (doc.RootElement.ValueKind == JsonValueKind.Object
                 && doc.RootElement.TryGetProperty(SkinTypeMember, out var member))
             {

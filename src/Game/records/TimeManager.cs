@@ -25,6 +25,9 @@ public sealed class TimeManager : SingletonMono<TimeManager>
 
     private static readonly long LastRepresentableSecond = DateTimeOffset.MaxValue.ToUnixTimeSeconds();
 
+    /// <summary>How far a server time may be from the device clock, in seconds (a year), and still be believed.</summary>
+    public const long MaxSecondsFromDeviceClock = 366L * 24 * 3600;
+
     private GameContext? _context;
     private bool _initialised;
 
@@ -35,6 +38,12 @@ public sealed class TimeManager : SingletonMono<TimeManager>
 
     /// <summary>The library's marker of the last delivery this service took in.</summary>
     public double serverTimeSetKilnSeconds { get; private set; } = NoDeliverySeen;
+
+    /// <summary>
+    /// The earliest server time believed: the day the game was built, since no true clock can show
+    /// a time before it. A test world whose device clock is set in the past sets it earlier.
+    /// </summary>
+    public DateTimeOffset EarliestServerTime { get; set; } = BuildInfo.BuildDate;
 
     /// <summary>The server's day at the last delivery, "yyyy-MM-dd" in the device's time zone; empty before.</summary>
     public string DayStr { get; private set; } = string.Empty;
@@ -156,26 +165,45 @@ public sealed class TimeManager : SingletonMono<TimeManager>
     {
         var log = Context.Log;
         var text = KilnNetwork.ServerTimeStamp;
-        long seconds = 0;
-        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var milliseconds))
+        serverTimeSetKilnSeconds = marker;
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var milliseconds))
         {
-            seconds = milliseconds / 1000;
+            log.Error(Prefix + "server time '" + text + "' is not a whole number of milliseconds since 1970; ignored, the server time held stands");
+            return;
         }
-        else
+
+        // One wrong answer (a server clock reset to 1970, a date far in the future) would otherwise
+        // stand for good: stored, carried into every later run, and a cool-down counted from it.
+        var seconds = milliseconds / 1000;
+        if (Unbelievable(seconds) is { } why)
         {
-            log.Error(Prefix + "server time '" + text + "' is not a whole number of milliseconds since 1970; using 0");
+            log.Warning(Prefix + "server time " + seconds.ToString(CultureInfo.InvariantCulture) + " " + why + "; ignored, the server time held stands");
+            return;
         }
 
         timeInfo.serverTimeStamp = seconds;
         timeInfo.setServerTimeKilnTime = (float)Context.Clock.RealtimeSinceStartup;
         log.Info(Prefix + "RefreshServerTime:" + seconds.ToString(CultureInfo.InvariantCulture));
-        if (seconds > 0)
+        Store(timeInfo);
+        RefreshDay(log);
+    }
+
+    /// <summary>Why a delivered server time cannot be true, or null when it can.</summary>
+    private string? Unbelievable(long seconds)
+    {
+        var earliest = EarliestServerTime.ToUnixTimeSeconds();
+        if (seconds < earliest)
         {
-            Store(timeInfo);
-            RefreshDay(log);
+            return "is before the game was built (" + EarliestServerTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + ")";
         }
 
-        serverTimeSetKilnSeconds = marker;
+        var device = GetTimeStamp(true);
+        if (Math.Abs(seconds - device) > MaxSecondsFromDeviceClock)
+        {
+            return "is more than a year from the device clock (" + device.ToString(CultureInfo.InvariantCulture) + ")";
+        }
+
+        return null;
     }
 
     private void RefreshDay(Logger log)

@@ -27,6 +27,13 @@ public static partial class Tools
         ZRLocalizationManager.Singleton.ChangeToLanguage(supported);
     }
 
+    /// <summary>
+    /// An amount of coins (a balance, a price, a reward, a pack) as every screen writes it: grouped in
+    /// threes with a comma from 1,000 on. The game's texts are English whatever the machine's locale,
+    /// so the separator is too; one rule keeps the counter, the shop and the reward screens alike.
+    /// </summary>
+    public static string FormatAmount(long amount) => amount.ToString("N0", CultureInfo.InvariantCulture);
+
     /// <summary>Above this the score is grouped in threes, since long plain digit runs are hard to read.</summary>
     public static string FormatScore(int score)
     {

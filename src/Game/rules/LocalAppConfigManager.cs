@@ -23,29 +23,38 @@ public sealed class LocalAppConfigManager
 
     public LocalAppConfig YingYong { get; } = new();
 
-    public int KeenA => ReadKeen("a", LocalAppConfig.KeenADefault, positiveOnly: false);
+    /// <summary>
+    /// What each balancing value may be; a value outside keeps the shipped default (one answer of
+    /// 2,147,483,647 starting coins, or a negative price, would otherwise stand for good).
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, (int Default, int Min, int Max)> KeenRanges = new Dictionary<string, (int, int, int)>(StringComparer.Ordinal)
+    {
+        ["a"] = (LocalAppConfig.KeenADefault, int.MinValue, int.MaxValue),
+        ["b"] = (LocalAppConfig.KeenBDefault, int.MinValue, int.MaxValue),
+        ["OriKeen"] = (LocalAppConfig.KeenOriKeenDefault, 0, 100_000),
+        ["Re"] = (LocalAppConfig.KeenReDefault, 0, 10_000),
+        ["ReT"] = (LocalAppConfig.KeenReTDefault, 0, 10),
+        ["ReV1"] = (LocalAppConfig.KeenReVDefault, 1, 100_000),
+        ["ReV2"] = (LocalAppConfig.KeenReVDefault, 1, 100_000),
+        ["ReV3"] = (LocalAppConfig.KeenReVDefault, 1, 100_000),
+    };
 
-    public int KeenB => ReadKeen("b", LocalAppConfig.KeenBDefault, positiveOnly: false);
+    public int KeenA => ReadKeen("a");
 
-    /// <summary>Starting coins, granted once per installation.</summary>
-    public int KeenOriKeen => ReadKeen("OriKeen", LocalAppConfig.KeenOriKeenDefault, positiveOnly: false);
+    public int KeenB => ReadKeen("b");
 
-    /// <summary>Coins of the shop's free-coins advert.</summary>
-    public int KeenRe => ReadKeen("Re", LocalAppConfig.KeenReDefault, positiveOnly: false);
+    public int KeenOriKeen => ReadKeen("OriKeen");
 
-    /// <summary>Revives allowed per game, copied into each new game.</summary>
-    public int KeenReT => ReadKeen("ReT", LocalAppConfig.KeenReTDefault, positiveOnly: false);
+    public int KeenRe => ReadKeen("Re");
 
-    /// <summary>Revive price with 3 revives left. A free or negative price is never taken from the tree.</summary>
-    public int KeenReV1 => ReadKeen("ReV1", LocalAppConfig.KeenReVDefault, positiveOnly: true);
+    public int KeenReT => ReadKeen("ReT");
 
-    /// <summary>Revive price with 2 revives left.</summary>
-    public int KeenReV2 => ReadKeen("ReV2", LocalAppConfig.KeenReVDefault, positiveOnly: true);
+    public int KeenReV1 => ReadKeen("ReV1");
 
-    /// <summary>Revive price with 1 revive left.</summary>
-    public int KeenReV3 => ReadKeen("ReV3", LocalAppConfig.KeenReVDefault, positiveOnly: true);
+    public int KeenReV2 => ReadKeen("ReV2");
 
-    /// <summary>Reads the section from the library's current configuration.</summary>
+    public int KeenReV3 => ReadKeen("ReV3");
+
     public void ParseConfigForLocalXml() => ParseConfig(ZRConfig.data);
 
     /// <summary>
@@ -70,23 +79,36 @@ public sealed class LocalAppConfigManager
         if (section.TryGetValue(KeenKey, out var keen))
         {
             YingYong.KeenDic = keen as Dictionary<string, object>;
+            ReportOutOfRange();
         }
     }
 
-    private int ReadKeen(string key, int defaultValue, bool positiveOnly)
+    /// <summary>One log line for each whole number given that lies outside its range; read each time, it keeps its default.</summary>
+    private void ReportOutOfRange()
     {
-        if (YingYong.KeenDic is { } keen
-            && keen.TryGetValue(key, out var raw)
-            && int.TryParse(TextOf(raw), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
-            && (!positiveOnly || value > 0))
+        foreach (var (key, (defaultValue, min, max)) in KeenRanges)
         {
-            return value;
+            if (Parsed(key) is { } value && (value < min || value > max))
+            {
+                GameContext.Current.Log.Warning(Prefix + string.Create(CultureInfo.InvariantCulture,
+                    $"Keen.{key} = {value} is outside {min}..{max}; keeping {defaultValue}"));
+            }
         }
-
-        return defaultValue;
     }
 
-    /// <summary>The text form of a tree value; numbers in the invariant form, so 150.0 reads as 150.</summary>
+    private int ReadKeen(string key)
+    {
+        var (defaultValue, min, max) = KeenRanges[key];
+        return Parsed(key) is { } value && value >= min && value <= max ? value : defaultValue;
+    }
+
+    private int? Parsed(string key) =>
+        YingYong.KeenDic is { } keen
+        && keen.TryGetValue(key, out var raw)
+        && int.TryParse(TextOf(raw), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : null;
+
     private static string TextOf(object? value) => value switch
     {
         null => string.Empty,

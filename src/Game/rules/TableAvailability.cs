@@ -23,6 +23,12 @@ public sealed class TableAvailability
     /// <summary>The tables no source delivered, in the order they failed.</summary>
     public IReadOnlyList<string> UndeliveredTables => _undelivered;
 
+    /// <summary>
+    /// Whether the tables could not be read because the settings file (content/config.xml, which holds
+    /// their key) is damaged or missing: a different fault, with its own message and exit code.
+    /// </summary>
+    public bool SettingsDamaged { get; private set; }
+
     /// <summary>One line for the player on why the game cannot start (null while the tables are usable).</summary>
     public string? Reason { get; private set; }
 
@@ -42,8 +48,12 @@ public sealed class TableAvailability
         }
 
         Unusable = true;
-        Reason = $"the game's data tables cannot be read ('{table}' could not be read from any of its files): "
-            + "the tableKey in content/config.xml is wrong or the table files are damaged; reinstalling the game fixes both";
+        var settingsProblem = ZRPackage.Instance.Config.Settings.Problem;
+        SettingsDamaged = settingsProblem is not null;
+        Reason = SettingsDamaged
+            ? $"the game's settings file is damaged (content/config.xml: {settingsProblem}), so its data tables cannot be read; reinstalling the game fixes it"
+            : $"the game's data tables cannot be read ('{table}' could not be read from any of its files): "
+                + "the tableKey in content/config.xml is wrong or the table files are damaged; reinstalling the game fixes both";
         GameContext.Current.Log.Error(Prefix + $"tables unusable, the game cannot start: '{table}' came from none of {sources}");
         TablesUnusable?.Invoke();
     }

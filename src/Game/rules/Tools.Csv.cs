@@ -25,7 +25,9 @@ public static partial class Tools
 
         var rows = new List<string[]>();
         var lineIndex = 0;
-        var start = 0;
+
+        // A source saved by an editor may start with a byte-order mark; it is no part of the first note.
+        var start = text.Length > 0 && text[0] == '\uFEFF' ? 1 : 0;
         var length = text.Length;
         while (start < length)
         {

@@ -89,7 +89,7 @@ public sealed class CoinsContainer : Component
     public void SetCoinsText(int totalCoins)
     {
         _currentValue = totalCoins;
-        coinsText.Content = totalCoins.ToString("N0", CultureInfo.InvariantCulture);
+        coinsText.Content = Tools.FormatAmount(totalCoins);
     }
 
     /// <summary>The gold-change handler: decides from the sender whether to animate and fly, then shows the change.</summary>

@@ -15,9 +15,9 @@ public sealed class HrefInfo
 
     public int endIndex { get; init; }
 
-    public int newStartIndex { get; init; }
+    public int newStartIndex { get; internal set; }
 
-    public int newEndIndex { get; init; }
+    public int newEndIndex { get; internal set; }
 
     /// <summary>The link's address, as written in its markup.</summary>
     public required string name { get; init; }

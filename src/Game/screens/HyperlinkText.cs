@@ -21,6 +21,7 @@ public sealed partial class HyperlinkText : Text, IPointerClickHandler
 
     private readonly List<HrefInfo> m_HrefInfos = new();
     private readonly List<TextStyleSpan> _scratchSpans = new();
+    private readonly List<int> _visibleBefore = new();
     private readonly StringBuilder s_TextBuilder = new();
     private string _linkedContent = string.Empty;
     private string m_OutputText = string.Empty;
@@ -82,17 +83,12 @@ public sealed partial class HyperlinkText : Text, IPointerClickHandler
             builder.Append(source, index, match.Index - index);
             builder.Append(ColorOpen);
             var start = builder.Length;
-            var newStart = VisibleLength(builder.ToString());
-            var words = match.Groups[2].Value;
-            builder.Append(words);
-            var newEnd = VisibleLength(builder.ToString());
+            builder.Append(match.Groups[2].ValueSpan);
             m_HrefInfos.Add(new HrefInfo
             {
                 name = match.Groups[1].Value,
                 startIndex = start,
                 endIndex = builder.Length,
-                newStartIndex = newStart,
-                newEndIndex = newEnd,
             });
             builder.Append(ColorClose);
             index = match.Index + match.Length;
@@ -100,6 +96,19 @@ public sealed partial class HyperlinkText : Text, IPointerClickHandler
 
         builder.Append(source, index, source.Length - index);
         m_OutputText = builder.ToString();
+
+        // Where each link's words land among the drawn characters, from one reading of the whole text
+        // (the one that is drawn), not one reading of everything before each link.
+        if (m_HrefInfos.Count > 0)
+        {
+            Engine.RichText.Parse(m_OutputText, FontSize > 0f ? FontSize : 1f, _scratchSpans, _visibleBefore);
+            foreach (var info in m_HrefInfos)
+            {
+                info.newStartIndex = _visibleBefore[info.startIndex];
+                info.newEndIndex = _visibleBefore[info.endIndex];
+            }
+        }
+
         return m_OutputText;
     }
 
@@ -170,12 +179,21 @@ public sealed partial class HyperlinkText : Text, IPointerClickHandler
         _boxesKey = key;
         _boxesValid = true;
         var runs = layout.Runs;
+
+        // Links and runs both go in reading order, so each link starts its search where the one
+        // before it started: one pass over the runs for all the links, not one for each.
+        var firstRun = 0;
         foreach (var info in m_HrefInfos)
         {
             info.boxes.Clear();
             var open = false;
             float left = 0f, top = 0f, right = 0f, bottom = 0f;
-            for (var r = 0; r < runs.Count; r++)
+            while (firstRun < runs.Count && runs[firstRun].Start + runs[firstRun].Text.Length <= info.newStartIndex)
+            {
+                firstRun++;
+            }
+
+            for (var r = firstRun; r < runs.Count && runs[r].Start < info.newEndIndex; r++)
             {
                 var run = runs[r];
                 var a = Math.Max(run.Start, info.newStartIndex);
@@ -216,8 +234,6 @@ public sealed partial class HyperlinkText : Text, IPointerClickHandler
     // Layout measures from the rectangle's top-left corner downward; local space has Y up.
     private static Rect ToLocal(Rect rect, float left, float top, float right, float bottom) =>
         Rect.FromMinMax(new Vector2(rect.XMin + left, rect.YMax - bottom), new Vector2(rect.XMin + right, rect.YMax - top));
-
-    private int VisibleLength(string markup) => Engine.RichText.Parse(markup, FontSize > 0f ? FontSize : 1f, _scratchSpans).Length;
 
     [GeneratedRegex(@"<a href=([^>\n\s]+)>(.*?)(</a>)", RegexOptions.Singleline)]
     private static partial Regex HrefRegex();

@@ -123,7 +123,7 @@ public sealed class MainUI : BaseUI
         if (price != _hammerPriceShown)
         {
             _hammerPriceShown = price;
-            hammerButtonText.Content = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            hammerButtonText.Content = Tools.FormatAmount(price);
         }
 
         _parts.BoardController.propHammer?.ShowAffordable(data.GetGold() >= price);
@@ -157,14 +157,40 @@ public sealed class MainUI : BaseUI
             if (delta * i > 1f)
             {
                 _topScoreUI = (int)(start + (delta * i));
-                WriteScore(topScoreText, _topScoreUI);
+                WriteBest(topScoreText, _topScoreUI);
                 yield return null;
             }
         }
 
         yield return null;
         _topScoreUI = _topScore;
-        WriteScore(topScoreText, _topScoreUI);
+        WriteBest(topScoreText, _topScoreUI);
+    }
+
+    /// <summary>The localisation key of the label before the best score.</summary>
+    public const string BestLabelKey = "zrcraft_best_label";
+
+    /// <summary>The label's English text, used when the key has no line.</summary>
+    public const string BestLabelText = "BEST";
+
+    /// <summary>The best score as the HUD reads it: its label, smaller and softer, then the number.</summary>
+    public static string BestLine(int value)
+    {
+        var label = ZRLocalizationManager.Singleton.GetLocalizedText(BestLabelKey);
+        if (label.Length == 0 || label == BestLabelKey)
+        {
+            label = BestLabelText;
+        }
+
+        return "<size=20><color=#E8C878>" + label + "</color></size> " + Tools.FormatScore(value);
+    }
+
+    private static void WriteBest(Text? text, int value)
+    {
+        if (text is not null)
+        {
+            text.Content = BestLine(value);
+        }
     }
 
     private static void WriteScore(Text? text, int value)

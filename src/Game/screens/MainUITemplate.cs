@@ -152,9 +152,14 @@ public static class MainUITemplate
         score.OutlineColor = ScoreOutline;
         score.OutlineWidth = 3f;
 
+        // The best score says what it is: a small "BEST" before the number, in the same gold.
         var best = Label("BestScore", items, "0", 28f, ScreenParts.NumberFont);
         Place(best.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(260f, 30f));
         best.Color = Color.FromBytes(255, 214, 90);
+        best.RichText = true;
+        best.BestFit = true;
+        best.MaxSize = 28f;
+        best.MinSize = 18f;
 
         // Wide enough that a four-digit balance shows at full size; longer ones shrink inside it.
         var coinsSpot = Rect("CoinsContainerSpot", items, new Vector2(1f, 1f), new Vector2(-128f, -HudBandHeight / 2f), new Vector2(240f, 72f));

@@ -6,15 +6,15 @@ using Tern.Engine;
 namespace Tern;
 
 /// <summary>
-/// The home screen. Opened by the start-up it shows the loading bar until loading has finished, then
-/// continues a saved game straight away or shows its start button; opened on the way back from a
-/// game it shows the start button after the same pause. It also leads to the privacy policy, the
+/// The home screen. Opened by the start-up it shows the loading bar at once until loading has
+/// finished, then continues a saved game straight away or shows its start button; opened on the way
+/// back from a game it shows the start button after a pause. It also leads to the privacy policy, the
 /// terms and the shop, and the back key on it asks whether to leave the game once the start button
 /// is up. Opened with <see cref="MenuUIArgs"/>.
 /// </summary>
-public sealed class MenuUI : BaseUI
+public sealed class MenuUI : BaseUI, IScreenWithArgs<MenuUIArgs>
 {
-    /// <summary>Seconds after the menu starts before the bar (at launch) or the start button (on return) comes.</summary>
+    /// <summary>Seconds after the menu starts before the start button comes on the way back from a game.</summary>
     public const float StartDelay = 2.3f;
 
     /// <summary>Seconds the full bar stays before it fades.</summary>
@@ -34,6 +34,7 @@ public sealed class MenuUI : BaseUI
     private bool _isLaunch;
     private bool _starting;
     private bool _backQuitAble;
+    private bool _readyLogged;
     private int _goldShown = int.MinValue;
     private Sequence? _glowPulse;
 
@@ -80,11 +81,13 @@ public sealed class MenuUI : BaseUI
     public static MenuUI? Current =>
         UIManager.Instance.IsUIOpen(EnumUIType.MenuUI) ? UIManager.Instance.GetUI<MenuUI>(EnumUIType.MenuUI) : null;
 
-    public override void SetUI(EnumUIType uiType, object[]? uiParams)
+    /// <summary>Takes this opening's record, after the common set-up.</summary>
+    public void SetUI(MenuUIArgs? args)
     {
+        // Opened without its record (an array that holds none): the record's defaults.
+        args ??= MenuUIArgs.From(null);
         Instantiation.Raise();
-        base.SetUI(uiType, uiParams);
-        _isLaunch = MenuUIArgs.From(uiParams).IsLaunch;
+        _isLaunch = args.IsLaunch;
         SetSideButtonsInteractable(false);
         SetBackQuitAble(false, "the menu opened");
         _starting = false;
@@ -97,7 +100,14 @@ public sealed class MenuUI : BaseUI
     public override void OnStart()
     {
         m_event = ZRGameEntry.EventComponent;
-        this.StartRoutine(_isLaunch ? LaunchSequence() : ReturnSequence());
+        if (_isLaunch)
+        {
+            this.StartRoutine(LaunchSequence());
+        }
+        else
+        {
+            this.AfterSeconds(StartDelay, ShowStartButton);
+        }
         BackgroundUI.Instance.GoMenu();
     }
 
@@ -106,6 +116,13 @@ public sealed class MenuUI : BaseUI
         if (PlayerDataManager.Instance.GetGold() != _goldShown)
         {
             ShowScores();
+        }
+
+        // Said once, for the start-up's measurements: from here a tap on Play starts a game.
+        if (!_readyLogged && IsStartButtonReady)
+        {
+            _readyLogged = true;
+            GameContext.Current.Log.Info(Prefix + "the start button takes taps");
         }
     }
 
@@ -159,6 +176,7 @@ public sealed class MenuUI : BaseUI
     /// <summary>The bar has faded: a saved game goes on at once, else the start button comes.</summary>
     public void OnProcessBarDismiss()
     {
+        InitLoadManager.Instance.EndSkipWindow();
         if (PlayerDataManager.Instance.HavePlayingRecord())
         {
             GameContext.Current.Log.Info(Prefix + "a saved game is waiting; play goes on");
@@ -185,12 +203,16 @@ public sealed class MenuUI : BaseUI
         base.OnDestroy();
     }
 
+    /// <summary>
+    /// At launch the bar comes at once (a menu with neither bar nor button looks stuck) and runs
+    /// until loading has ended; full, it stays a moment, unless the player asked to skip, and fades.
+    /// </summary>
     private IEnumerator LaunchSequence()
     {
-        yield return new WaitForSeconds(StartDelay);
         var bar = _parts.Bar;
         bar.GameObject.SetActive(true);
-        var progress = InitLoadManager.Instance.loadProgressData;
+        var loading = InitLoadManager.Instance;
+        var progress = loading.loadProgressData;
         progress.SetToStart();
         while (progress.loadProgress < 1f)
         {
@@ -199,14 +221,12 @@ public sealed class MenuUI : BaseUI
         }
 
         bar.LoadingPercent(1f);
-        yield return new WaitForSeconds(FullBarHold);
-        bar.Dismiss(OnProcessBarDismiss);
-    }
+        if (!loading.SkipRequested)
+        {
+            yield return new WaitForSeconds(FullBarHold);
+        }
 
-    private IEnumerator ReturnSequence()
-    {
-        yield return new WaitForSeconds(StartDelay);
-        ShowStartButton();
+        bar.Dismiss(OnProcessBarDismiss);
     }
 
     private void GoToPlay()
@@ -231,7 +251,7 @@ public sealed class MenuUI : BaseUI
     {
         var data = PlayerDataManager.Instance;
         _goldShown = data.GetGold();
-        _parts.Coins.Content = _goldShown.ToString("N0", CultureInfo.InvariantCulture);
+        _parts.Coins.Content = Tools.FormatAmount(_goldShown);
         _parts.BestScore.Content = Tools.FormatScore(data.PlayerStatistics.MaxScore);
     }
 

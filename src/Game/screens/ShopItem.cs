@@ -57,7 +57,7 @@ public class ShopItem : Component
         isAdFree = isAdfree;
         var catalogue = IAPCatalogDataControl.Instance;
         productId = catalogue.GetProductId(itemid) ?? string.Empty;
-        goldName.Content = catalogue.GetGoldNum(productId).ToString(CultureInfo.InvariantCulture);
+        goldName.Content = Tools.FormatAmount(catalogue.GetGoldNum(productId));
         var shop = panel;
         if (shop is not null)
         {

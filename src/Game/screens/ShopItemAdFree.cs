@@ -96,13 +96,39 @@ public sealed class ShopItemAdFree : ShopItem
 
     private static long ServerNow() => TimeManager.Instance.GetServerTimeStamp();
 
+    /// <summary>
+    /// Seconds of cool-down left when the coins come back at <paramref name="until"/> and it is
+    /// <paramref name="now"/>: never below 0 and never more than the cool-down itself, whatever a
+    /// stored stamp says (one taken from a wrong server time must not lock the coins for years).
+    /// </summary>
+    public static long CoolDownLeft(long until, long now) => Math.Clamp(until - now, 0, AdFreeDelayTime);
+
+    /// <summary>
+    /// <see cref="recordTime"/> brought within one cool-down of <paramref name="now"/> (and stored so),
+    /// so that a stamp from a wrong clock counts down from a full cool-down instead of standing still.
+    /// </summary>
+    private void BoundRecordTime(long now)
+    {
+        if (recordTime - now <= AdFreeDelayTime)
+        {
+            return;
+        }
+
+        GameContext.Current.Log.Warning(Prefix + "the stored cool-down ends at " + recordTime.ToString(CultureInfo.InvariantCulture)
+            + ", more than " + AdFreeDelayTime.ToString(CultureInfo.InvariantCulture) + " s after now (" + now.ToString(CultureInfo.InvariantCulture) + "); it ends a cool-down from now instead");
+        recordTime = now + AdFreeDelayTime;
+        PPSave.Instance.SetStringValue(recordAdFreeTime, recordTime.ToString(CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Sets the item up for this opening of the shop from the stored cool-down.</summary>
     public void Init()
     {
-        goldNum.Content = LocalAppConfigManager.Instance.KeenRe.ToString(CultureInfo.InvariantCulture);
+        goldNum.Content = Tools.FormatAmount(LocalAppConfigManager.Instance.KeenRe);
         tmpTime = 0f;
         recordTime = StoredRecordTime();
-        var left = recordTime - ServerNow();
+        var now = ServerNow();
+        BoundRecordTime(now);
+        var left = CoolDownLeft(recordTime, now);
         if (left <= 0)
         {
             MoveTo(BtnState.Free, "no cool-down at opening");
@@ -139,7 +165,7 @@ public sealed class ShopItemAdFree : ShopItem
         PPSave.Instance.SetStringValue(recordAdFreeTime, until.ToString(CultureInfo.InvariantCulture));
         recordTime = StoredRecordTime();
         tmpTime = 0f;
-        ShowDownTime(recordTime - ServerNow());
+        ShowDownTime(CoolDownLeft(recordTime, ServerNow()));
         MoveTo(BtnState.DownTime, "advert watched");
         ZRFlurryAnalyse.Instance.LogEvent(MainManager.CoinPurchaseSuccessEvent, [new(ShopUI.PriceParameter, RewardPrice)], false);
         ZRKochavaAnalyse.LogEvent(MainManager.PurchaseSuccessAttributionEvent);
@@ -169,7 +195,9 @@ public sealed class ShopItemAdFree : ShopItem
         }
 
         tmpTime += GameObject.Scene.Context.Clock.UnscaledDeltaTime;
-        var left = recordTime - ServerNow();
+        var now = ServerNow();
+        BoundRecordTime(now);
+        var left = CoolDownLeft(recordTime, now);
         if (left <= 0)
         {
             MoveTo(BtnState.Free, "cool-down over");

@@ -25,7 +25,7 @@ public sealed partial class ShopUI
     public void UpdateCoin(int goldNum, bool isFree)
     {
         goldnum = PlayerDataManager.Instance.GetGold() - goldNum;
-        ResultScreens.Fire(this, new GoldChangeEventArgs(EnumUIType.ShopUI, goldNum, false, isFree));
+        ResultScreens.Fire(this, GoldChangeEventArgs.FromShop(goldNum, free: isFree));
         StopCountUp();
         isAnimationing = true;
         _countUp = this.StartRoutine(CountUp(goldNum));
@@ -81,5 +81,5 @@ public sealed partial class ShopUI
         isAnimationing = false;
     }
 
-    private void ShowGold(int gold) => curGoldNum.Content = gold.ToString("N0", CultureInfo.InvariantCulture);
+    private void ShowGold(int gold) => curGoldNum.Content = Tools.FormatAmount(gold);
 }

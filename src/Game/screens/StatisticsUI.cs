@@ -367,7 +367,7 @@ public sealed class StatisticsUI : BaseUI
         SoundManager.Instance.PlayEffectAsync(CoinScrollSound, false);
         _parts.CoinIcon.KillTweens(complete: true);
         _parts.CoinIcon.PunchScale(new Vector2(0.3f, 0.3f), 0.4f);
-        ResultScreens.Fire(this, new GoldChangeEventArgs(GetUIType(), goldBarMax - goldBarInit, false, false));
+        ResultScreens.Fire(this, GoldChangeEventArgs.Shown(GetUIType(), goldBarMax - goldBarInit));
         UIManager.Instance.Open(new CoinsFlyUIArgs(_parts.CoinIcon, _parts.RewardLabel.Transform));
         isAnimationing = true;
         this.AfterSeconds(CoinFlyTime, EndCoinFly);
@@ -583,7 +583,7 @@ public sealed class StatisticsUI : BaseUI
         }
 
         _shownGoldBar = value;
-        _parts.CoinBarText.Content = value.ToString("N0", CultureInfo.InvariantCulture);
+        _parts.CoinBarText.Content = Tools.FormatAmount(value);
     }
 
     private void SetIntegerAfter(Animator animator, string parameter, int value, float seconds) =>

@@ -9,7 +9,7 @@ namespace Tern;
 /// purchase is never left waiting. Opened with <see cref="StoreConfirmUIArgs"/> by
 /// <see cref="StoreConfirmUIOpener"/>.
 /// </summary>
-public sealed class StoreConfirmUI : BaseUI
+public sealed class StoreConfirmUI : BaseUI, IScreenWithArgs<StoreConfirmUIArgs>
 {
     public const string BuyKey = "zrcraft_store_buy";
 
@@ -41,10 +41,9 @@ public sealed class StoreConfirmUI : BaseUI
 
     public string PriceText => _parts.Price.Content;
 
-    public override void SetUI(EnumUIType uiType, object[]? uiParams)
+    /// <summary>Takes this opening's record, after the common set-up.</summary>
+    public void SetUI(StoreConfirmUIArgs? args)
     {
-        base.SetUI(uiType, uiParams);
-        var args = StoreConfirmUIArgs.From(uiParams);
         if (args is null)
         {
             _request = null;
@@ -57,7 +56,7 @@ public sealed class StoreConfirmUI : BaseUI
         var product = args.Request.Product;
         var coins = IAPCatalogDataControl.Instance.GetGoldNum(product.id);
         _parts.ProductName.Content = product.localizedTitle.Length > 0 ? product.localizedTitle : product.id;
-        _parts.Coins.Content = Const.PlusString + coins.ToString("N0", CultureInfo.InvariantCulture);
+        _parts.Coins.Content = Const.PlusString + Tools.FormatAmount(coins);
         _parts.Price.Content = ResultScreens.Localized(BuyKey) + "  " + product.localizedPriceString;
         _parts.Sprites.Bind(_parts.PackIcon, PackIconOf(product.id));
         _parts.Confirm.Interactable = true;

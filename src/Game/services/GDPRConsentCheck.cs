@@ -26,6 +26,19 @@ public sealed class GDPRConsentCheck
     /// <summary>Seconds the check has waited so far.</summary>
     public float gdprChechTime { get; private set; }
 
+    /// <summary>
+    /// Counts the wait from earlier than the check's start: the attribution service was asked for its
+    /// status at start-up, so by <paramref name="seconds"/> after that it has had that long. The wait
+    /// only ever grows; a decision already taken stays.
+    /// </summary>
+    public void CountWaitFrom(float seconds)
+    {
+        if (seconds > gdprChechTime)
+        {
+            gdprChechTime = seconds;
+        }
+    }
+
     public EGDPRDecision Decision { get; private set; } = EGDPRDecision.Waiting;
 
     /// <summary>Runs one frame of the check with that frame's time and returns where it stands.</summary>

@@ -14,6 +14,15 @@ public sealed class HtmlData
     /// <summary>Seconds a refresh waits for the page before it gives up.</summary>
     public const float DefaultTimeOut = 10f;
 
+    /// <summary>
+    /// The most a legal page may weigh (a few dozen kilobytes is usual); a larger answer is refused as
+    /// it arrives, and the stored copy stays.
+    /// </summary>
+    public const int MaxPageBytes = 1 << 20;
+
+    /// <summary>What a time-out hands the handler in the page's place; never a page to keep.</summary>
+    public const string TimedOutBody = "timeout";
+
     public const string LocalFolder = "Localhtml";
 
     private const string Prefix = "[GameHTML] ";
@@ -157,7 +166,7 @@ public sealed class HtmlData
         Task<string> request;
         try
         {
-            request = _http().GetStringAsync(address, TimeSpan.FromSeconds(timeOut), cancel.Token);
+            request = DownloadPageAsync(_http(), address, TimeSpan.FromSeconds(timeOut), cancel.Token);
         }
         catch (Exception ex) when (ex is HttpRequestException or InvalidOperationException)
         {
@@ -188,8 +197,58 @@ public sealed class HtmlData
             yield break;
         }
 
-        context.Log.Warning(Prefix + "download of " + remoteUrl + " failed: " + Reason(request));
+        context.Log.Warning(Prefix + "download of " + remoteUrl + (request.Exception?.GetBaseException() is HtmlPageRefusedException ? " refused: " : " failed: ") + Reason(request) + "; the stored copy is kept");
         finish(HtmlDownload.Failed);
+    }
+
+    /// <summary>
+    /// GETs a legal page within its bounds, off the main thread: at most <see cref="MaxPageBytes"/>,
+    /// whole (an answer that announced no length must end with its closing &lt;/html&gt;, since a
+    /// connection cut short ends the same way as a finished one), and no deeper than the layout takes
+    /// (<see cref="HtmlPageLayout.MaxNesting"/>). A page failing one fails with
+    /// <see cref="HtmlPageRefusedException"/> saying which.
+    /// </summary>
+    public static async Task<string> DownloadPageAsync(IZRHttp http, Uri address, TimeSpan timeout, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(http);
+        ZRHttpBytes answer;
+        try
+        {
+            answer = await http.GetBytesAsync(address, timeout, MaxPageBytes, cancellationToken).ConfigureAwait(false);
+        }
+        catch (ZRAnswerTooLargeException)
+        {
+            throw new HtmlPageRefusedException($"the page is larger than {MaxPageBytes} bytes");
+        }
+
+        var text = Decode(answer.Body);
+        return CheckPage(text, answer.AnnouncedLength is not null) is { } problem ? throw new HtmlPageRefusedException(problem) : text;
+    }
+
+    /// <summary>Why a downloaded page may not be kept or shown, or null when it may.</summary>
+    public static string? CheckPage(string text, bool lengthAnnounced)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (!lengthAnnounced && text.Length > 0 && !text.AsSpan().TrimEnd().EndsWith("</html>", StringComparison.OrdinalIgnoreCase))
+        {
+            return "the page announced no length and stops before its closing </html>, so it may have been cut short";
+        }
+
+        var depth = HtmlPageLayout.NestingDepth(text);
+        return depth > HtmlPageLayout.MaxNesting ? $"the page nests its elements {depth} deep, more than {HtmlPageLayout.MaxNesting}" : null;
+    }
+
+    /// <summary>A page's bytes as text: UTF-8, a byte-order mark in front read past, bytes that are not UTF-8 shown as such.</summary>
+    public static string Decode(byte[] body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var bytes = body.AsSpan();
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            bytes = bytes[3..];
+        }
+
+        return Encoding.UTF8.GetString(bytes);
     }
 
     /// <summary>
@@ -203,35 +262,22 @@ public sealed class HtmlData
             return false;
         }
 
-        var temporary = persistentPath + ".download";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(persistentPath)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = new UTF8Encoding(false).GetBytes(text);
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(true);
-            }
-
-            File.Move(temporary, persistentPath, overwrite: true);
+            // A temporary file of a fresh name beside it, created exclusively: nothing planted in the
+            // data folder can be written through.
+            DataFiles.WriteAtomically(persistentPath, new UTF8Encoding(false).GetBytes(text), BeforeRename);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             GameContext.Current.Log.Warning(Prefix + "could not store " + persistentPath + ": " + ex.Message);
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // The half-written file is only ever read as a temporary; the next write replaces it.
-            }
-
             return false;
         }
     }
+
+    /// <summary>Set by tests to stop a write between the temporary file and the rename.</summary>
+    internal Action? BeforeRename { get; set; }
 
     internal static string Reason(Task task) =>
         task.IsCanceled ? "timed out" : task.Exception?.GetBaseException().Message ?? "unknown error";
@@ -244,6 +290,15 @@ public sealed class HtmlData
     {
         var log = GameContext.Current.Log;
         if (download.Result == HtmlDownloadResult.TimedOut)
+        {
+            log.Info(TimedOutLine);
+            OnUpdateFinish?.Invoke(false);
+            return;
+        }
+
+        // A body that is the word a time-out stands for is one: a server (or something in between)
+        // that answers "timeout" has not sent the page.
+        if (download.Body.AsSpan().Trim().SequenceEqual(TimedOutBody))
         {
             log.Info(TimedOutLine);
             OnUpdateFinish?.Invoke(false);

@@ -218,8 +218,8 @@ public sealed class ZRSimulatedStore : IZRStore, IZRStoreController, IZRStoreExt
         format.CurrencySymbol = symbol;
         return new ZRStoreProduct(definition)
         {
-            localizedTitle = coins.ToString("N0", _culture) + " Coins",
-            localizedDescription = "A pack of " + coins.ToString("N0", _culture) + " coins",
+            localizedTitle = Tools.FormatAmount(coins) + " Coins",
+            localizedDescription = "A pack of " + Tools.FormatAmount(coins) + " coins",
             isoCurrencyCode = currency,
             localizedPrice = amount,
             localizedPriceString = parsed ? amount.ToString("C", format) : label,

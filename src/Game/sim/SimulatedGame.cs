@@ -374,7 +374,7 @@ public sealed class SimulatedGame : ITurnEvents
         Merges++;
     }
 
-    void ITurnEvents.NewTopScore()
+    void ITurnEvents.NewTopScore(int previousBest)
     {
     }
 

@@ -43,10 +43,10 @@ public sealed class DataFilesTests : IDisposable
     {
         var planted = Path.Combine(Folder, name);
         Directory.CreateDirectory(Path.GetDirectoryName(planted)!);
-        File.CreateSymbolicLink(planted, Target);
         var before = File.GetLastWriteTimeUtc(Target);
 
-        WriteAsTheGameDoes(name);
+        // Planted while the game runs, after it has looked at the folder at start-up.
+        WriteAsTheGameDoes(name, () => File.CreateSymbolicLink(planted, Target));
 
         Assert.Equal(Precious, File.ReadAllText(Target));
         Assert.Equal(before, File.GetLastWriteTimeUtc(Target));
@@ -245,7 +245,7 @@ public sealed class DataFilesTests : IDisposable
         Assert.Equal("E [Remote] answer '\\x1b]0;owned\\x07\\nE forged line'" + Environment.NewLine, file);
     }
 
-    private void WriteAsTheGameDoes(string name)
+    private void WriteAsTheGameDoes(string name, Action plant)
     {
         var log = new Logger(false, Folder) { Sink = (_, l) => _lines.Add(l) };
         switch (name)
@@ -253,14 +253,17 @@ public sealed class DataFilesTests : IDisposable
             case "prefs.json.tmp":
             case "prefs.json":
                 var store = new KeyValueStore(Path.Combine(Folder, "prefs.json"), log);
+                plant();
                 store.SetInt("coins", 7);
                 store.Save();
                 break;
             case "window.txt.tmp":
             case "window.txt":
+                plant();
                 new WindowPlacement(1, 2, 300, 400, false).Save(Folder, log);
                 break;
             case "logs/tern.log":
+                plant();
                 using (var writing = new Logger(true, Path.Combine(Folder, "logs")))
                 {
                     writing.Info("a line");
@@ -268,6 +271,7 @@ public sealed class DataFilesTests : IDisposable
 
                 break;
             default:
+                plant();
                 DataFiles.ProbeWritable(Folder);
                 break;
         }

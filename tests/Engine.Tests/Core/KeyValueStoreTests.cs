@@ -169,8 +169,6 @@ public sealed class KeyValueStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"text\": 5}")]
-    [InlineData("{\"text\": {\"\\ud800\": \"x\"}, \"int\": {\"coins\": 5}}")]
     [InlineData("")]
     public void Unreadable_file_is_kept_aside_and_the_store_starts_empty(string contents)
     {

@@ -60,7 +60,7 @@ public class CoinsContainerTests
         var revive = world.Sender(EnumUIType.ReviveUI);
 
         world.Data.AddGold(-100, EnumGoldChangeReason.Spend_Revive);
-        world.Events.Fire(revive, new GoldChangeEventArgs(EnumUIType.ReviveUI, -100, true, false));
+        world.Events.Fire(revive, new GoldChangeEventArgs(EnumUIType.ReviveUI, -100, playAni: true, isAd: false));
         var counts = WatchCounts(world, counter, 40);
 
         Assert.Equal(17, counts.Count);
@@ -81,7 +81,7 @@ public class CoinsContainerTests
         var host = world.Host;
 
         world.Data.AddGold(200, EnumGoldChangeReason.Add_Finally_reward_value);
-        world.Events.Fire(statistics, new GoldChangeEventArgs(EnumUIType.StatisticsUI, 200, false, false));
+        world.Events.Fire(statistics, new GoldChangeEventArgs(EnumUIType.StatisticsUI, 200, playAni: false, isAd: false));
         host.Step();
         Assert.True(counter.isAnimating);
         Assert.Equal(CoinsContainer.ForegroundSortingLayer, counter.coinsCanvas!.SortingLayerName);
@@ -132,7 +132,7 @@ public class CoinsContainerTests
         object? sender = sentFrom is { } from ? world.Sender(from) : null;
 
         world.Data.AddGold(50, EnumGoldChangeReason.Add_GM);
-        world.Events.Fire(sender, new GoldChangeEventArgs(sentFrom ?? EnumUIType.None, 50, playAni, false));
+        world.Events.Fire(sender, new GoldChangeEventArgs(sentFrom ?? EnumUIType.None, 50, playAni: playAni, isAd: false));
         world.Host.Step();
 
         Assert.Equal(animates, counter.isAnimating);
@@ -151,13 +151,13 @@ public class CoinsContainerTests
         var counter = PlayScreenCounter(world, EnumUIType.MenuUI);
 
         world.Data.AddGold(20, EnumGoldChangeReason.Add_ComboRandomCoin);
-        world.Events.Fire(null, new GoldChangeEventArgs(EnumUIType.None, 20, true, false));
+        world.Events.Fire(null, new GoldChangeEventArgs(EnumUIType.None, 20, playAni: true, isAd: false));
         world.Host.Step();
         Assert.Equal(120, Shown(counter));
 
         counter.canPlayAddCoinsAni = true;
         world.Data.AddGold(20, EnumGoldChangeReason.Add_ComboRandomCoin);
-        world.Events.Fire(null, new GoldChangeEventArgs(EnumUIType.None, 20, true, false));
+        world.Events.Fire(null, new GoldChangeEventArgs(EnumUIType.None, 20, playAni: true, isAd: false));
         world.Host.StepSeconds(0.4f);
         Assert.True(world.Screens.IsUIOpen(EnumUIType.CoinsFlyUI));
         Assert.Equal(120, Shown(counter));
@@ -173,7 +173,7 @@ public class CoinsContainerTests
         var shop = world.Sender(EnumUIType.ShopUI);
         world.Data.AddGold(80, EnumGoldChangeReason.Add_Purchas);
 
-        world.Events.Fire(shop, new GoldChangeEventArgs(EnumUIType.ShopUI, 80, true, isAd));
+        world.Events.Fire(shop, new GoldChangeEventArgs(EnumUIType.ShopUI, 80, playAni: true, isAd: isAd));
         world.Host.Step();
 
         Assert.Equal(recorded, world.Data.GetPlayingPurchaseGold());
@@ -212,7 +212,7 @@ public class CoinsContainerTests
         counter.GameObject.Destroy();
 
         Assert.Equal(before, world.Events.HandlerCount(GoldChangeEventArgs.EventID));
-        world.Events.Fire(null, new GoldChangeEventArgs(EnumUIType.None, 5, true, false));
+        world.Events.Fire(null, new GoldChangeEventArgs(EnumUIType.None, 5, playAni: true, isAd: false));
         world.Host.Step();
     }
 }

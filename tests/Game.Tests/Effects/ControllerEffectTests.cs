@@ -129,7 +129,7 @@ public class ControllerEffectTests
                 controller.ShowMergeParticleSystem(at, 64);
                 break;
             default:
-                controller.ShowNewTopScoreAnimation();
+                controller.ShowNewTopScoreAnimation(previousBest: 100);
                 break;
         }
 
@@ -198,13 +198,13 @@ public class ControllerEffectTests
                 stage.Controller.topScoreAnim!.AddClip(new AnimationClip(BoardController.TopScoreAnimClip,
                     a => Tweens.Sequence().AppendInterval(1f)));
 
-                stage.Controller.ShowNewTopScoreAnimation();
+                stage.Controller.ShowNewTopScoreAnimation(previousBest: 100);
                 world.Host.Step(2);
                 Assert.Equal(1, stage.CountShown("Topscore_effect"));
                 Assert.True(stage.Controller.topScoreAnim.IsPlaying(BoardController.TopScoreAnimClip));
                 Assert.Same(stage.Controller.topScoreAnim.GameObject, world.Host.Scene.Roots[0].Find("TopScoreAnim/Topscore_effect")?.Parent);
 
-                stage.Controller.ShowNewTopScoreAnimation();
+                stage.Controller.ShowNewTopScoreAnimation(previousBest: 100);
                 world.Host.Step(2);
                 Assert.Equal(1, stage.CountShown("Topscore_effect"));
                 Assert.True(PPSave.Instance.GetBoolValue(BoardController.HaveNewTopScoreKey, false));
@@ -213,13 +213,13 @@ public class ControllerEffectTests
             using (var world = new EffectsWorld(dataFolder: folder))
             {
                 var stage = new ControllerStage(world);
-                stage.Controller.ShowNewTopScoreAnimation();
+                stage.Controller.ShowNewTopScoreAnimation(previousBest: 100);
                 world.Host.Step(3);
                 Assert.Equal(0, stage.CountShown("Topscore_effect"));
 
                 // A new game clears the flag, and the next best score is celebrated again.
                 PPSave.Instance.SetBoolValue(BoardController.HaveNewTopScoreKey, false);
-                stage.Controller.ShowNewTopScoreAnimation();
+                stage.Controller.ShowNewTopScoreAnimation(previousBest: 100);
                 world.Host.Step(2);
                 Assert.Equal(1, stage.CountShown("Topscore_effect"));
             }

@@ -98,11 +98,16 @@ public sealed class PlayEffectsTests : IDisposable
         Assert.Equal(1, PoolGoManager.Instance.CountParked("ShootingLights"));
     }
 
-    [Fact]
-    public void A_merge_shows_its_value_rising_and_a_burst_in_its_colours_and_the_first_best_score_once()
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(0, false)]
+    public void A_merge_shows_its_value_rising_and_a_burst_in_its_colours_and_the_first_best_score_once(int previousBest, bool celebrated)
     {
         using var world = new PlayWorld(_folder);
         world.UntilReadyToShoot();
+
+        // A best of 0 (a first game) is passed by the first merge of all: nothing to celebrate then.
+        world.Data.SetMaxScore(previousBest, false);
         var board = world.Controller.boardRectTransform!;
         string? number = null;
         ParticleEffect? burst = null;
@@ -145,8 +150,9 @@ public sealed class PlayEffectsTests : IDisposable
         Assert.Equal("+16", number);
         Assert.Equal(1, bursts);
         Assert.Equal(Color.FromBytes(233, 127, 4), burst!.Emitters[0].StartColorA);
-        Assert.NotNull(topScore);
+        Assert.Equal(celebrated, topScore is not null);
         Assert.True(PPSave.Instance.GetBoolValue(BoardController.HaveNewTopScoreKey, false));
+        Assert.True(world.Data.PlayingRecord.isBreakTopScore);
 
         // The next merge beats the best again, but the burst belongs to the first time only.
         world.Host.StepSeconds(3f);

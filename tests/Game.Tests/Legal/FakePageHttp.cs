@@ -21,10 +21,35 @@ internal sealed class FakePageHttp : IZRHttp
         return pending.Task;
     }
 
+    /// <summary>
+    /// When set, the answer to a GET read as bytes, with its announced length as the network saw it
+    /// (null: none, the end of the page was the connection closing).
+    /// </summary>
+    public Func<Uri, (byte[] Body, long? AnnouncedLength)>? BytesAnswer { get; set; }
+
     public Task<string> GetStringAsync(Uri address, TimeSpan timeout, CancellationToken cancellationToken)
     {
         Requests.Enqueue(address);
         return Answer(address, cancellationToken);
+    }
+
+    /// <summary>As a network that counts what arrives: over <paramref name="maxBytes"/> fails as too large.</summary>
+    public async Task<ZRHttpBytes> GetBytesAsync(Uri address, TimeSpan timeout, long maxBytes, CancellationToken cancellationToken)
+    {
+        byte[] body;
+        long? announced;
+        if (BytesAnswer is { } bytes)
+        {
+            Requests.Enqueue(address);
+            (body, announced) = bytes(address);
+        }
+        else
+        {
+            body = System.Text.Encoding.UTF8.GetBytes(await GetStringAsync(address, timeout, cancellationToken).ConfigureAwait(false));
+            announced = body.LongLength;
+        }
+
+        return body.LongLength > maxBytes ? throw new ZRAnswerTooLargeException(maxBytes) : new ZRHttpBytes(body, null, announced);
     }
 
     public Task PostAsync(Uri address, byte[] body, string contentType, TimeSpan timeout, CancellationToken cancellationToken) =>

@@ -66,6 +66,32 @@ public class HtmlPageLayoutTests
         Assert.All(blocks, b => Assert.DoesNotContain(b.Text, c => char.IsControl(c) && c != '\n'));
     }
 
+    [Theory]
+    [InlineData("<div><div><p>x</p></div></div>", 2)]
+    [InlineData("<p>a<p>b<p>c<li>d<li>e", 0)]
+    [InlineData("<br><img src=x><hr/><div/>", 0)]
+    [InlineData("<!-- <div><div><div> --><span>x</span>", 1)]
+    [InlineData("<b><i>x</b></i>", 2)]
+    [InlineData("a < b and c > d", 0)]
+    public void The_nesting_of_a_page_is_read_from_its_tags(string html, int depth) =>
+        Assert.Equal(depth, HtmlPageLayout.NestingDepth(html));
+
+    [Theory]
+    [InlineData(1_000)]
+    [InlineData(100_000)]
+    public void A_page_nested_past_the_parser_s_bound_shows_its_words_without_its_markup(int depth)
+    {
+        var html = "<html><body><h1>Title &amp; more</h1>" + string.Concat(Enumerable.Repeat("<div><b>", depth)) + "deep words " + new string('w', 5000) + " end";
+
+        Assert.Equal(2 + (2 * depth), HtmlPageLayout.NestingDepth(html));
+        var blocks = HtmlPageLayout.Parse(html);
+
+        Assert.StartsWith("Title & more deep words", blocks[0].Text, StringComparison.Ordinal);
+        Assert.EndsWith("w end", string.Join(" ", blocks.Select(b => b.Text)), StringComparison.Ordinal);
+        Assert.All(blocks, b => Assert.DoesNotContain('<', b.Text));
+        Assert.All(blocks, b => Assert.True(b.Text.Length <= HtmlPageLayout.PlainBlockChars + 5000, "a block is a paragraph, not the page"));
+    }
+
     [Fact]
     public void A_page_nested_deeper_than_any_legal_page_still_gives_its_words()
     {

@@ -22,6 +22,36 @@ public class HyperlinkTextTests
         Assert.Equal(markup[(markup.IndexOf("href=", StringComparison.Ordinal) + 5)..markup.IndexOf('>', markup.IndexOf("href=", StringComparison.Ordinal))], link.name);
     }
 
+    private static string ManyLinks(int count)
+    {
+        var markup = new System.Text.StringBuilder("<b>Lead</b> text < with a stray bracket, ");
+        for (var i = 0; i < count; i++)
+        {
+            markup.Append(i % 3 == 0 ? "<b>" : "").Append("<a href=/p").Append(i).Append(">link ").Append(i).Append("</a>").Append(i % 3 == 0 ? "</b>" : "").Append(" and ");
+        }
+
+        return markup.Append("the end.").ToString();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(10_000)]
+    public void Every_link_of_a_text_knows_where_its_words_are_drawn_however_many_links_there_are(int count)
+    {
+        using var host = new HeadlessHost();
+        var text = Make(host, ManyLinks(count), width: 2000f);
+
+        var links = text.HrefInfos;
+        Assert.Equal(count, links.Count);
+        var drawn = text.PlainText;
+        for (var i = 0; i < count; i++)
+        {
+            Assert.Equal("/p" + i, links[i].name);
+            Assert.Equal("link " + i, drawn[links[i].newStartIndex..links[i].newEndIndex]);
+        }
+    }
+
     [Fact]
     public void A_link_wrapped_over_two_lines_is_hit_on_both_and_each_line_has_its_own_box()
     {

@@ -58,6 +58,24 @@ public class PageViewerTests
         Assert.Equal("Partners", viewer.WebView.Blocks[0].Text);
     }
 
+    [Theory]
+    [InlineData("over the size cap")]
+    [InlineData("nested too deep")]
+    public void A_page_from_the_site_that_fails_its_bounds_gives_way_to_the_stored_copy(string what)
+    {
+        using var world = new LegalWorld(LegalWorld.Site);
+        var page = what == "over the size cap"
+            ? "<html><body><p>" + new string('x', HtmlData.MaxPageBytes) + "</p></body></html>"
+            : "<html><body>" + string.Concat(Enumerable.Repeat("<div>", HtmlPageLayout.MaxNesting + 1)) + "deep</body></html>";
+        world.Http.Answer = (_, _) => Task.FromResult(page);
+
+        var viewer = world.OpenPage(HtmlType.PT);
+        world.Host.Step(5);
+
+        Assert.True(viewer.ShowsStoredCopy, what);
+        Assert.Equal("Partners", viewer.WebView.Blocks[0].Text);
+    }
+
     [Fact]
     public void A_page_from_the_site_is_shown_and_refreshes_the_stored_copy()
     {
@@ -227,6 +245,55 @@ public class PageViewerTests
         }
 
         Assert.True(previousBottom <= viewer.WebView.ContentHeight);
+    }
+
+    [Fact]
+    public void A_huge_page_is_read_aside_and_laid_over_frames_from_its_top_with_every_link_whole()
+    {
+        using var world = new LegalWorld();
+        var viewer = world.OpenPage(HtmlType.PP);
+        world.Host.StepSeconds(PPUI.OfflineDelay + 0.5f);
+        var page = new System.Text.StringBuilder("<html><body><h1>Partners</h1><p>We work with ");
+        for (var i = 0; i < 3000; i++)
+        {
+            page.Append("<a href=\"https://partner").Append(i).Append(".example/\">Partner ").Append(i).Append("</a>, ");
+        }
+
+        var view = viewer.WebView;
+        view.LoadHTMLString(page.Append("and no one else.</p></body></html>").ToString(), "https://legal.example/partner");
+
+        // Read on a worker thread: the frame it was handed over in lays nothing of it yet.
+        Assert.True(view.IsReading);
+        // The worker takes what wall time it takes, however few frames that is.
+        var reading = System.Diagnostics.Stopwatch.StartNew();
+        while (view.IsReading && reading.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(2);
+            world.Host.Step();
+        }
+
+        Assert.False(view.IsReading, "the page was never read");
+        world.Host.Step();
+        Assert.True(view.IsLaying, "a page this long takes more than one frame to lay out");
+        Assert.NotEmpty(view.BlockTexts);
+        world.Host.StepUntil(() => !view.IsLaying, 600, "the page laid out");
+
+        // The one paragraph became blocks of bounded length, each link whole in one of them.
+        Assert.True(view.Blocks.Count > 10);
+        Assert.True(view.BlockTexts.Max(t => t.PlainText.Length) < 2 * HtmlPageLayout.MaxBlockChars, "a block is a part of the paragraph, not all of it");
+        Assert.Equal(3000, view.Blocks.Sum(b => b.Links.Count));
+        var links = view.BlockTexts.SelectMany(t => t.HrefInfos.Select(h => (h.name, Words: t.PlainText[h.newStartIndex..h.newEndIndex]))).ToList();
+        Assert.Equal(Enumerable.Range(0, 3000).Select(i => ($"https://partner{i}.example/", $"Partner {i}")), links);
+
+        var previousBottom = float.NegativeInfinity;
+        foreach (var text in view.BlockTexts)
+        {
+            var top = -text.Transform.AnchoredPosition.Y;
+            Assert.True(top >= previousBottom, "a block overlaps the one above");
+            previousBottom = top + text.Transform.Size.Y;
+        }
+
+        Assert.True(previousBottom <= view.ContentHeight);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text;
+using Tern.Engine;
 using Tern.Game.Tests.Content;
 
 namespace Tern.Game.Tests.Legal;
@@ -51,7 +52,7 @@ public class StoredPageTests
         Assert.True(data.UpdateState);
         Assert.Equal("<h1>Fresh</h1>", File.ReadAllText(data.persistentPath, Encoding.UTF8));
         Assert.Equal(new Uri(LegalWorld.Site + GameHTML.PathTU_Android), Assert.Single(world.Http.Requests));
-        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(data.persistentPath)!, "*.download"));
+        Assert.DoesNotContain(Directory.GetFiles(Path.GetDirectoryName(data.persistentPath)!), f => DataFiles.IsTemporaryOf(f, data.persistentPath) || f.EndsWith(".download", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, Func<Uri, CancellationToken, Task<string>>, string> Failures() => new()
@@ -78,7 +79,80 @@ public class StoredPageTests
         Assert.Equal(OldCopy, File.ReadAllText(data.persistentPath));
         Assert.Equal([false], finished);
         Assert.True(world.Logged(logged), what + " was not logged");
-        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(data.persistentPath)!, "*.download"));
+        Assert.DoesNotContain(Directory.GetFiles(Path.GetDirectoryName(data.persistentPath)!), f => DataFiles.IsTemporaryOf(f, data.persistentPath) || f.EndsWith(".download", StringComparison.Ordinal));
+    }
+
+    private static string Page(string body) => "<!DOCTYPE html><html><body>" + body + "</body></html>";
+
+    public static TheoryData<string, string> RefusedPages() => new()
+    {
+        { "a page over the size cap", "larger than" },
+        { "a page without a length that ends early", "cut short" },
+        { "a body that is the word for a time-out", "回调超时" },
+        { "a page nested past the layout's depth", "nests its elements" },
+    };
+
+    private static void Serve(FakePageHttp http, string what)
+    {
+        switch (what)
+        {
+            case "a page over the size cap":
+                ServeText(http, Page(new string('x', HtmlData.MaxPageBytes)));
+                break;
+            case "a page without a length that ends early":
+                ServeBytes(http, Page("<p>All of it</p>")[..40], announced: false);
+                break;
+            case "a body that is the word for a time-out":
+                ServeText(http, HtmlData.TimedOutBody);
+                break;
+            default:
+                ServeText(http, Page(string.Concat(Enumerable.Repeat("<div>", HtmlPageLayout.MaxNesting + 1)) + "deep"));
+                break;
+        }
+    }
+
+    private static void ServeText(FakePageHttp http, string page) => http.Answer = (_, _) => Task.FromResult(page);
+
+    private static void ServeBytes(FakePageHttp http, string page, bool announced)
+    {
+        var bytes = Encoding.UTF8.GetBytes(page);
+        http.BytesAnswer = _ => (bytes, announced ? bytes.LongLength : null);
+    }
+
+    [Theory]
+    [MemberData(nameof(RefusedPages))]
+    public void A_page_that_fails_its_bounds_never_replaces_the_stored_copy(string what, string logged)
+    {
+        using var world = new LegalWorld(LegalWorld.Site);
+        Serve(world.Http, what);
+        var data = world.Pages.GetData(HtmlType.PP)!;
+        File.WriteAllText(data.persistentPath, OldCopy);
+        var finished = new List<bool>();
+        data.OnUpdateFinish = finished.Add;
+
+        world.Pages.UpdatePresistentData(HtmlType.PP);
+        world.Host.StepSeconds(1f);
+
+        Assert.Equal(OldCopy, File.ReadAllText(data.persistentPath));
+        Assert.Equal([false], finished);
+        Assert.True(world.Logged(logged), what + " was not logged as such");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_whole_page_is_stored_with_or_without_an_announced_length(bool announced)
+    {
+        using var world = new LegalWorld(LegalWorld.Site);
+        var page = Page("<h1>Fresh</h1>") + "\n";
+        ServeBytes(world.Http, page, announced);
+        var data = world.Pages.GetData(HtmlType.PP)!;
+        File.WriteAllText(data.persistentPath, OldCopy);
+
+        world.Pages.UpdatePresistentData(HtmlType.PP);
+        world.Host.StepSeconds(1f);
+
+        Assert.Equal(page, File.ReadAllText(data.persistentPath, Encoding.UTF8));
     }
 
     [Fact]
@@ -103,11 +177,12 @@ public class StoredPageTests
         var data = world.Pages.GetData(HtmlType.PT)!;
         File.WriteAllText(data.persistentPath, OldCopy);
 
-        // Something in the way of the temporary file: the write fails before the old copy is touched.
-        Directory.CreateDirectory(data.persistentPath + ".download");
+        // The disk gives out between the temporary file and the rename: the old copy is untouched and no temporary is left.
+        data.BeforeRename = () => throw new IOException("disk full");
 
         Assert.False(data.WritePersistentData("<h1>New</h1>"));
         Assert.Equal(OldCopy, File.ReadAllText(data.persistentPath));
+        Assert.Equal([data.persistentPath], Directory.GetFiles(Path.GetDirectoryName(data.persistentPath)!, Path.GetFileName(data.persistentPath) + "*"));
     }
 
     [Fact]

@@ -126,6 +126,24 @@ public sealed class ActionLogTests : IDisposable
     }
 
     [Fact]
+    public void A_game_whose_store_stays_in_memory_keeps_its_log_in_memory_and_writes_no_file()
+    {
+        _fx.Context.Store.WritesToDisk = false;
+        _fx.UseConfig("<actionLogMaxBytes>1024</actionLogMaxBytes>");
+        var store = _fx.Package.ActionLog;
+        store.Init();
+        for (var i = 1; i <= 100; i++)
+        {
+            store.AddActionLog(CoinChange(i, i, i + 10));
+        }
+
+        Assert.False(File.Exists(store.FilePath));
+        Assert.True(store.DroppedCount > 0);
+        Assert.Equal(100, store.ReadAll()[^1].action_time);
+        Assert.InRange(store.SizeInBytes, 1, 1024);
+    }
+
+    [Fact]
     public void A_damaged_tail_keeps_the_readable_entries_and_is_logged()
     {
         var store = _fx.Package.ActionLog;

@@ -47,6 +47,35 @@ public sealed class MailTests
     public void Only_mail_and_web_addresses_are_opened(string uri, bool openable) =>
         Assert.Equal(openable, DesktopUriOpener.IsOpenable(uri));
 
+    [Theory]
+    [InlineData("mailto:a@b.c?subject=x%20y&body=%3B%20rm%20-rf", "mailto:a@b.c?subject=x%20y&body=%3B%20rm%20-rf")]
+    [InlineData("mailto:support@tern-game.example?subject=&body=Userid%3A%2042%0D%0AOS%3A%20Linux", "mailto:support@tern-game.example?subject=&body=Userid%3A%2042%0D%0AOS%3A%20Linux")]
+    [InlineData("mailto:help%2Btern@example.org?subject=Q%26A%3F", "mailto:help%2Btern@example.org?subject=Q%26A%3F")]
+    [InlineData("mailto:a@b.c?Subject=hi there", "mailto:a@b.c?subject=hi%20there")]
+    [InlineData("mailto:a@b.c,d@e.f", "mailto:a@b.c,d@e.f")]
+    [InlineData("mailto:a@b.c?attach=/etc/passwd", null)]
+    [InlineData("mailto:a@b.c?subject=hi&attach=/etc/passwd", null)]
+    [InlineData("mailto:a@b.c?cc=evil@x.y", null)]
+    [InlineData("mailto:a@b.c?subject=a&subject=b", null)]
+    [InlineData("mailto:a@b.c?body", null)]
+    [InlineData("mailto:a%40b.c%3Fcc%3Devil@x.y", null)]
+    [InlineData("mailto:a@b.c%0D%0ABcc:z@y.x", null)]
+    [InlineData("mailto:", null)]
+    [InlineData("mailto:nobody", null)]
+    [InlineData("https://example.org/privacy", "https://example.org/privacy")]
+    [InlineData("HTTPS://Example.ORG", "https://example.org/")]
+    [InlineData("https://example.org/a b?q=1 2", "https://example.org/a%20b?q=1%202")]
+    [InlineData("http:///no-host", null)]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("", null)]
+    public void The_opener_is_given_the_checked_address_written_out_again(string uri, string? opened)
+    {
+        Assert.Equal(opened, DesktopUriOpener.Normalise(uri));
+        var start = DesktopUriOpener.StartInfoFor(uri);
+        Assert.Equal(opened is null ? null : [opened], start?.ArgumentList);
+    }
+
     [Fact]
     public void Sending_a_contact_mail_opens_the_message_and_copies_its_text()
     {

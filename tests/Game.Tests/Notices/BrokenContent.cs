@@ -4,12 +4,14 @@ namespace Tern.Game.Tests.Notices;
 
 /// <summary>
 /// A private copy of a content folder (the shipped one by default) broken one way, deleted when done:
-/// a wrong table key in its config.xml, or every packed table file and bundle damaged.
+/// a wrong table key in its config.xml, config.xml itself cut short, or every packed table file and
+/// bundle damaged.
 /// </summary>
 internal sealed partial class BrokenContent : IDisposable
 {
     public const string WrongKey = "wrong tableKey";
     public const string DamagedTables = "damaged tables";
+    public const string DamagedSettings = "damaged config.xml";
 
     private readonly DirectoryInfo _folder;
 
@@ -30,6 +32,12 @@ internal sealed partial class BrokenContent : IDisposable
                 var replaced = TableKeyElement().Replace(text, "<tableKey>" + new string('5', 64) + "</tableKey>");
                 Assert.NotEqual(text, replaced);
                 File.WriteAllText(config, replaced);
+                break;
+            case DamagedSettings:
+                // Cut off mid-way, as a disk or an interrupted copy leaves it.
+                var settings = Path.Combine(ContentRoot, "config.xml");
+                var whole = File.ReadAllText(settings);
+                File.WriteAllText(settings, whole[..(whole.Length / 2)]);
                 break;
             case DamagedTables:
                 var damaged = 0;

@@ -60,6 +60,31 @@ public sealed class SaveSetAsideNoticeTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_cannot_be_read_shows_the_toast_and_is_left_whole()
+    {
+        // Too large to be read: moved aside untouched, every byte where it was.
+        Directory.CreateDirectory(_folder);
+        var prefs = Path.Combine(_folder, "prefs.json");
+        using (var file = new FileStream(prefs, FileMode.CreateNew))
+        {
+            file.Write(System.Text.Encoding.UTF8.GetBytes("{\"text\":{\"PlayerStatistics\":" + Statistics + "}}"));
+            file.SetLength(KeyValueStore.MaxFileBytes + 1);
+        }
+
+        using var world = new PlayWorld(_folder);
+        var watch = new ToastWatch(world.Host);
+        watch.Until(() => world.AcceptsShots, PlayWorld.BootFrames, "the board taking shots");
+        watch.Step(60);
+        watch.PlayTurn(world, 2);
+        watch.Step((int)((PlayerNotices.ToastSeconds + 2f) * 60f));
+
+        Assert.Equal([ToastWatch.English(PlayerNotices.SaveUnreadableKey)], watch.Opened);
+        var aside = Assert.Single(Directory.GetFiles(_folder, "prefs.json.unreadable-*"));
+        Assert.Equal(KeyValueStore.MaxFileBytes + 1, new FileInfo(aside).Length);
+        Assert.False(world.Host.Context.Store.LastSaveFailed);
+    }
+
+    [Fact]
     public void A_sound_save_shows_no_toast()
     {
         Directory.CreateDirectory(_folder);

@@ -13,7 +13,7 @@ namespace Tern.Game.Tests.Notices;
 /// </summary>
 public sealed class TablesUnusableTests
 {
-    public static TheoryData<string> Damages => [BrokenContent.WrongKey, BrokenContent.DamagedTables];
+    public static TheoryData<string> Damages => [BrokenContent.WrongKey, BrokenContent.DamagedTables, BrokenContent.DamagedSettings];
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -36,7 +36,10 @@ public sealed class TablesUnusableTests
         var tables = TableAvailability.Instance;
         Assert.Equal(1, unusableEvents);
         Assert.NotEmpty(tables.UndeliveredTables);
-        Assert.Contains("tableKey", tables.Reason, StringComparison.Ordinal);
+        // A damaged settings file is its own fault: the tables themselves may be sound.
+        var settings = damage == BrokenContent.DamagedSettings;
+        Assert.Equal(settings, tables.SettingsDamaged);
+        Assert.Contains(settings ? "the game's settings file is damaged" : "tableKey", tables.Reason, StringComparison.Ordinal);
         Assert.Single(lines, l => l.Level == Logger.Level.Error && l.Line.StartsWith(TableAvailability.Prefix + "tables unusable", StringComparison.Ordinal));
         Assert.Equal(0, UIManager.Instance.OpenCount);
 
@@ -48,7 +51,7 @@ public sealed class TablesUnusableTests
         screen.GetComponentsInChildren(found);
         var texts = found.Select(t => t.Content).ToList();
         Assert.Contains(ToastWatch.English(TablesUnusableScreen.TitleKey), texts);
-        Assert.Contains(ToastWatch.English(TablesUnusableScreen.BodyKey), texts);
+        Assert.Contains(ToastWatch.English(settings ? TablesUnusableScreen.SettingsBodyKey : TablesUnusableScreen.BodyKey), texts);
         Assert.Same(screen, host.ObjectAt(new System.Numerics.Vector2(20f, 20f))?.GetComponentInParent<CommonAtlasSprites>()?.GameObject);
 
         host.PressBack();

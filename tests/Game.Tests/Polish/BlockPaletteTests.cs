@@ -27,6 +27,125 @@ public class BlockPaletteTests
         Assert.True(distance >= NeighbourDistance, $"{value} and {value * 2} are only {distance:F1} apart");
     }
 
+    public static TheoryData<int, ColourDeficiency> ValuesAndVisions()
+    {
+        var data = new TheoryData<int, ColourDeficiency>();
+        foreach (var vision in Enum.GetValues<ColourDeficiency>())
+        {
+            for (var v = BlockPalette.FirstValue; v < BlockPalette.LastValue; v *= 2)
+            {
+                data.Add(v, vision);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ValuesAndVisions))]
+    public void A_value_and_the_next_one_stay_clearly_different_to_an_eye_without_one_kind_of_cone(int value, ColourDeficiency vision)
+    {
+        var distance = FaceDistance(value, value * 2, c => ColourVision.Simulate(c, vision));
+
+        Assert.True(distance >= NeighbourDistance, $"to {vision} {value} and {value * 2} are only {distance:F1} apart");
+    }
+
+    [Theory]
+    [InlineData(ColourDeficiency.Protanopia, 0.2, 0.8, 0.3)]
+    [InlineData(ColourDeficiency.Deuteranopia, 0.9, 0.2, 0.1)]
+    [InlineData(ColourDeficiency.Tritanopia, 0.3, 0.3, 0.9)]
+    public void The_simulation_keeps_greys_and_moves_the_lost_cones_colours(ColourDeficiency vision, float r, float g, float b)
+    {
+        // A grey looks the same to every eye; a colour that relies on the missing cone does not.
+        foreach (var grey in new[] { 0f, 0.25f, 0.5f, 1f })
+        {
+            var seen = ColourVision.Simulate(new Rgba(grey, grey, grey), vision);
+            Assert.Equal(grey, seen.R, 0.01f);
+            Assert.Equal(grey, seen.G, 0.01f);
+            Assert.Equal(grey, seen.B, 0.01f);
+        }
+
+        var colour = new Rgba(r, g, b);
+        Assert.True(Delta(Lab(colour), Lab(ColourVision.Simulate(colour, vision))) > 10, $"{vision} changes nothing of {colour}");
+    }
+
+    [Fact]
+    public void Red_and_green_merge_for_the_red_and_green_blind_and_blue_and_green_for_the_blue_blind()
+    {
+        var red = Rgba.FromBytes(200, 60, 40);
+        var green = Rgba.FromBytes(120, 140, 40);
+        var normal = Delta(Lab(red), Lab(green));
+        foreach (var vision in new[] { ColourDeficiency.Protanopia, ColourDeficiency.Deuteranopia })
+        {
+            Assert.True(Delta(Lab(ColourVision.Simulate(red, vision)), Lab(ColourVision.Simulate(green, vision))) < normal / 2, vision.ToString());
+        }
+
+        var blue = Rgba.FromBytes(40, 120, 220);
+        var teal = Rgba.FromBytes(40, 170, 150);
+        Assert.True(Delta(Lab(ColourVision.Simulate(blue, ColourDeficiency.Tritanopia)), Lab(ColourVision.Simulate(teal, ColourDeficiency.Tritanopia))) < Delta(Lab(blue), Lab(teal)));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllValues))]
+    public void The_white_digits_stand_out_from_the_outline_they_sit_on_by_at_least_four_and_a_half_to_one(int value)
+    {
+        var ratio = ColourVision.ContrastRatio(Rgba.White, BlockPalette.DigitOutline(value));
+        Assert.True(ratio >= 4.5f, $"the digits of {value} stand out only {ratio:F2}:1");
+
+        // As painted: the brightest of the pixels the number changes is the digits' white, the darkest
+        // the outline, and the two are as far apart as the palette says.
+        const int size = 96;
+        var numbered = new byte[size * size * 4];
+        var blank = new byte[size * size * 4];
+        new BlockPainter().PaintNumbered(new PixelCanvas(numbered, size, 0, 0, size, size), value);
+        BlockPainter.PaintBlank(new PixelCanvas(blank, size, 0, 0, size, size), value);
+        var brightest = 0f;
+        var darkest = 1f;
+        for (var i = 0; i < numbered.Length; i += 4)
+        {
+            if (Math.Abs(numbered[i] - blank[i]) + Math.Abs(numbered[i + 1] - blank[i + 1]) + Math.Abs(numbered[i + 2] - blank[i + 2]) < 30)
+            {
+                continue;
+            }
+
+            var l = ColourVision.Luminance(Rgba.FromBytes(numbered[i], numbered[i + 1], numbered[i + 2]));
+            brightest = MathF.Max(brightest, l);
+            darkest = MathF.Min(darkest, l);
+        }
+
+        var painted = (brightest + 0.05f) / (darkest + 0.05f);
+        Assert.True(painted >= 4.5f, $"the painted digits of {value} stand out only {painted:F2}:1");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllValues))]
+    public void The_hammer_cursor_stands_out_on_every_block_and_on_the_hammers_gold_light(int value)
+    {
+        // Non-text marks want 3:1 against what is next to them: the white frame on dark faces, its dark
+        // edges on light ones; one of the two always does.
+        var (top, bottom) = BlockPalette.Of(value);
+        var light = BlockTemplate.HighlightColor;
+        var gold = new Rgba(light.R, light.G, light.B);
+        foreach (var behind in new[] { top, bottom, gold })
+        {
+            var edge = Rgba.Lerp(behind, new Rgba(PropHammerCursor.EdgeColor.R, PropHammerCursor.EdgeColor.G, PropHammerCursor.EdgeColor.B), PropHammerCursor.EdgeColor.A);
+            var best = MathF.Max(ColourVision.ContrastRatio(Rgba.White, behind), ColourVision.ContrastRatio(edge, behind));
+            Assert.True(best >= 3f, $"the cursor stands out only {best:F2}:1 on {behind} of {value}");
+            Assert.True(ColourVision.ContrastRatio(Rgba.White, edge) >= 4.5f, "the frame's white against its own dark edge");
+        }
+    }
+
+    public static TheoryData<int> AllValues()
+    {
+        var data = new TheoryData<int>();
+        for (var v = BlockPalette.FirstValue; v <= BlockPalette.LastValue; v *= 2)
+        {
+            data.Add(v);
+        }
+
+        return data;
+    }
+
     [Fact]
     public void No_two_values_share_a_colour_and_none_falls_back_to_the_unknown_grey()
     {
@@ -79,11 +198,14 @@ public class BlockPaletteTests
         return false;
     }
 
-    private static double FaceDistance(int a, int b)
+    private static double FaceDistance(int a, int b) => FaceDistance(a, b, static c => c);
+
+    /// <summary>The faces' distance as seen through <paramref name="seen"/> (an eye's simulation).</summary>
+    private static double FaceDistance(int a, int b, Func<Rgba, Rgba> seen)
     {
         var (ta, ba) = BlockPalette.Of(a);
         var (tb, bb) = BlockPalette.Of(b);
-        return (Delta(Lab(ta), Lab(tb)) + Delta(Lab(ba), Lab(bb))) / 2;
+        return (Delta(Lab(seen(ta)), Lab(seen(tb))) + Delta(Lab(seen(ba)), Lab(seen(bb)))) / 2;
     }
 
     private static double Delta((double L, double A, double B) x, (double L, double A, double B) y) =>

@@ -176,6 +176,73 @@ public sealed class PlayerRecordJsonTests : IDisposable
         Assert.Empty(_game.Errors);
     }
 
+    private static string Nested(int depth) => new string('[', depth) + "1" + new string(']', depth);
+
+    public static TheoryData<string, string, bool> OddMembers => new()
+    {
+        // A member of the wrong kind is repaired, however deep it goes: [1] and the same nested past
+        // the parser's usual limit of 64 cost the same, that one member.
+        { "MaxCombo", "[1]", true },
+        { "MaxCombo", Nested(64), true },
+        { "MaxCombo", Nested(10_000), true },
+        { "BigPiecesShown", "{\"64\":" + Nested(100) + "}", true },
+
+        // A member the record does not know is ignored, deep or not.
+        { "Unknown", Nested(10_000), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddMembers))]
+    public void OneOddStatisticsMemberCostsOnlyThatMember(string member, string value, bool repaired)
+    {
+        var text = "{\"MaxScore\":900,\"GamesPlayed\":12,\"GoldNum\":5000,\"InitGold\":true,\"" + member + "\":" + value + "}";
+        _game.Context.Store.SetString("PlayerStatistics", text);
+
+        var s = Data.PlayerStatistics;
+
+        Assert.Equal(5000, s.GoldNum);
+        Assert.Equal(900, s.MaxScore);
+        Assert.Equal(12, s.GamesPlayed);
+        Assert.Equal(0, s.MaxCombo);
+        Assert.Empty(BackupKeys("PlayerStatistics.unreadable."));
+        Assert.Equal(repaired ? 1 : 0, BackupKeys("PlayerStatistics.repaired.").Count());
+    }
+
+    [Fact]
+    public void OneOddMemberOfTheGameInProgressCostsOnlyThatMember()
+    {
+        _game.Context.Store.SetString("PlayingRecord", "{\"Score\":321,\"TimeUsed\":40,\"Exp\":" + Nested(5_000) + ",\"PiecesShot\":17}");
+
+        var r = Data.PlayingRecord;
+
+        Assert.Equal(321, r.Score);
+        Assert.Equal(40, r.TimeUsed);
+        Assert.Equal(17, r.PiecesShot);
+        Assert.Equal(0, r.Exp);
+        Assert.Single(BackupKeys("PlayingRecord.repaired."));
+    }
+
+    [Theory]
+    [InlineData("PlayerStatistics")]
+    [InlineData("PlayingRecord")]
+    public void ARecordTextWithAByteOrderMarkReadsAsTheRecord(string key)
+    {
+        var statistics = key == "PlayerStatistics";
+        _game.Context.Store.SetString(key, "\uFEFF" + (statistics ? "{\"GoldNum\":5000,\"InitGold\":true}" : "{\"Score\":321,\"TimeUsed\":40}"));
+
+        if (statistics)
+        {
+            Assert.Equal(5000, Data.PlayerStatistics.GoldNum);
+        }
+        else
+        {
+            Assert.Equal(321, Data.PlayingRecord.Score);
+        }
+
+        Assert.Empty(BackupKeys(key + "."));
+        Assert.Empty(_game.Errors);
+    }
+
     [Fact]
     public void SecondUnreadableLoadDoesNotOverwriteTheFirstBackup()
     {

@@ -42,6 +42,17 @@ public sealed class ToolsTests : IDisposable
         Assert.Equal(expected, Tools.FormatScore(score));
 
     [Theory]
+    [InlineData(0, "0")]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1,000")]
+    [InlineData(1250, "1,250")]
+    [InlineData(15000, "15,000")]
+    [InlineData(2147483647, "2,147,483,647")]
+    [InlineData(-1500, "-1,500")]
+    public void FormatAmountGroupsCoinsInThreesFromOneThousandOn(long amount, string expected) =>
+        Assert.Equal(expected, Tools.FormatAmount(amount));
+
+    [Theory]
     [InlineData("English", "English")]
     [InlineData("German", "German")]
     [InlineData("French", "French")]

@@ -27,8 +27,12 @@ public sealed class LocalAppConfigManagerTests : IDisposable
     public static TheoryData<string, object, int> KeenValues => new()
     {
         { "OriKeen", "abc", 200 },
-        { "OriKeen", -5L, -5 },
-        { "OriKeen", "-5", -5 },
+        { "OriKeen", -5L, 200 },
+        { "OriKeen", "-5", 200 },
+        { "OriKeen", 2147483647L, 200 },
+        { "OriKeen", 100000L, 100000 },
+        { "OriKeen", 100001L, 200 },
+        { "OriKeen", 0L, 0 },
         { "OriKeen", 350.0, 350 },
         { "OriKeen", 12.5, 200 },
         { "OriKeen", 5000000000L, 200 },
@@ -37,6 +41,14 @@ public sealed class LocalAppConfigManagerTests : IDisposable
         { "Re", 25L, 25 },
         { "ReT", "0", 0 },
         { "ReT", 5L, 5 },
+        { "ReT", 10L, 10 },
+        { "ReT", 11L, 3 },
+        { "ReT", -1L, 3 },
+        { "Re", -1L, 0 },
+        { "Re", 10001L, 0 },
+        { "Re", 10000L, 10000 },
+        { "ReV2", 100001L, 100 },
+        { "ReV2", 100000L, 100000 },
         { "a", 3L, 3 },
         { "b", "-2", -2 },
         { "ReV1", 0L, 100 },
@@ -63,6 +75,20 @@ public sealed class LocalAppConfigManagerTests : IDisposable
             _ => Config.KeenReV3,
         };
         Assert.Equal(expected, read);
+    }
+
+    [Fact]
+    public void AnOutOfRangeValueIsLoggedOnceWhenTheSectionArrivesAndReadsAsItsDefault()
+    {
+        var lines = new List<string>();
+        Tern.Engine.GameContext.Current.Log.Sink = (_, line) => lines.Add(line);
+
+        Config.ParseConfig(Section(new() { ["Keen"] = new Dictionary<string, object> { ["OriKeen"] = 2147483647L, ["ReV3"] = "-7", ["Re"] = 40L } }));
+
+        Assert.Equal((200, 100, 40), (Config.KeenOriKeen, Config.KeenReV3, Config.KeenRe));
+        Assert.Equal(
+            ["[LocalAppConfigManager] Keen.OriKeen = 2147483647 is outside 0..100000; keeping 200", "[LocalAppConfigManager] Keen.ReV3 = -7 is outside 1..100000; keeping 100"],
+            lines.Where(l => l.Contains("outside", StringComparison.Ordinal)));
     }
 
     [Fact]

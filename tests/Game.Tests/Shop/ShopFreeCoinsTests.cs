@@ -25,6 +25,10 @@ public class ShopFreeCoinsTests
         { "-5000", false, null, null },
         { "", false, null, null },
         { "soon", false, null, null },
+
+        // A stamp from a clock that was wrong (an answer dated 2100): never more than one cool-down.
+        { "+7201", true, "02:00:00", 1f },
+        { "+2000000000", true, "02:00:00", 1f },
     };
 
     [Theory]
@@ -51,6 +55,58 @@ public class ShopFreeCoinsTests
             Assert.Contains(item.downTime.Content, new[] { text, left });
             Assert.Equal(bar!.Value, item.slider.FillAmount, 0.001f);
         }
+    }
+
+    [Fact]
+    public void A_stamp_far_in_the_future_counts_down_from_one_cool_down_and_is_stored_so()
+    {
+        using var world = new ShopWorld();
+        world.UntilAdvertReady();
+        PPSave.Instance.SetStringValue(ShopItemAdFree.recordAdFreeTime, (world.ServerNow + 2_000_000_000L).ToString(CultureInfo.InvariantCulture));
+
+        var item = world.OpenShop().itemAdFree;
+        var opened = world.ServerNow;
+        world.Host.StepSeconds(3.1f);
+
+        Assert.Equal(ShopItemAdFree.BtnState.DownTime, item.curState);
+        Assert.InRange(ShopItemAdFree.StoredRecordTime() - opened, 0, ShopItemAdFree.AdFreeDelayTime);
+        Assert.InRange(ShopItemAdFree.CoolDownLeft(item.recordTime, world.ServerNow), ShopItemAdFree.AdFreeDelayTime - 5, ShopItemAdFree.AdFreeDelayTime - 2);
+        Assert.StartsWith("01:59:5", item.downTime.Content, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(7200L, 0L, 7200L)]
+    [InlineData(100L, 0L, 100L)]
+    [InlineData(0L, 0L, 0L)]
+    [InlineData(-50L, 0L, 0L)]
+    [InlineData(4102444800L, 1767225600L, 7200L)]
+    [InlineData(long.MaxValue, 0L, 7200L)]
+    [InlineData(0L, long.MaxValue, 0L)]
+    public void The_time_left_is_between_nothing_and_one_cool_down_whatever_the_stamps(long until, long now, long left) =>
+        Assert.Equal(left, ShopItemAdFree.CoolDownLeft(until, now));
+
+    [Fact]
+    public void An_answer_dated_2100_then_the_free_coins_advert_locks_the_coins_for_one_cool_down_only()
+    {
+        using var world = new ShopWorld();
+        TimeManager.Instance.EarliestServerTime = ShopWorld.DeviceStart.AddDays(-30);
+        world.UntilAdvertReady();
+        var before = world.ServerNow;
+
+        KilnNetwork.ServerTimeStamp = new DateTimeOffset(2100, 1, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
+        world.Host.Step();
+        Assert.InRange(world.ServerNow - before, 0, 2);
+
+        var item = world.OpenShop().itemAdFree;
+        item.AdReward("test-unit");
+
+        Assert.InRange(ShopItemAdFree.StoredRecordTime() - world.ServerNow, ShopItemAdFree.AdFreeDelayTime - 2, ShopItemAdFree.AdFreeDelayTime);
+
+        // The true time arrives: the cool-down still ends two hours after the advert.
+        var now = world.ServerNow;
+        KilnNetwork.ServerTimeStamp = ((now + 60) * 1000).ToString(CultureInfo.InvariantCulture);
+        world.Host.Step();
+        Assert.InRange(item.recordTime - world.ServerNow, ShopItemAdFree.AdFreeDelayTime - 62, ShopItemAdFree.AdFreeDelayTime - 58);
     }
 
     [Fact]

@@ -13,10 +13,10 @@ public class ShopLayoutTests
     public static TheoryData<(int Slot, int Coins)[], string[]> Catalogues => new()
     {
         // The shipped packs, slots already in ascending coins.
-        { [(1, 500), (2, 1200), (3, 3200), (4, 7000), (5, 15000)], ["15000", "7000", "3200", "1200", "500"] },
+        { [(1, 500), (2, 1200), (3, 3200), (4, 7000), (5, 15000)], ["15,000", "7,000", "3,200", "1,200", "500"] },
 
         // Slots out of coin order, and more packs than pictures: equal amounts keep the slot order.
-        { [(1, 550), (2, 7000), (3, 100), (4, 1200), (5, 3000), (6, 1200), (7, 40)], ["7000", "3000", "1200", "1200", "550", "100", "40"] },
+        { [(1, 550), (2, 7000), (3, 100), (4, 1200), (5, 3000), (6, 1200), (7, 40)], ["7,000", "3,000", "1,200", "1,200", "550", "100", "40"] },
 
         // Fewer packs than large cards: the second card stands empty and the list holds only the free item.
         { [(1, 900)], ["900"] },

@@ -23,7 +23,7 @@ public sealed class TurnEngineEventsTests : IClassFixture<ShippedTables>, IDispo
 
         public void MergeScored(int value) => Heard.Add("merge " + value);
 
-        public void NewTopScore() => Heard.Add("top score");
+        public void NewTopScore(int previousBest) => Heard.Add("top score");
 
         public void SideMergeArrived(PieceItem view, int value) => Heard.Add("side " + value);
 

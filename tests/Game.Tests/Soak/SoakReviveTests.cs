@@ -31,7 +31,12 @@ public class SoakReviveTests
     [Fact]
     public void A_revive_the_coins_cannot_pay_is_declined_and_the_game_ends()
     {
-        using var run = new SoakRun(seed: 6_000_015, revive: true);
+        using var run = new SoakRun(seed: 6_000_042, revive: true);
+
+        // The third revive is priced past any game's coins, so the run meets it whatever course the
+        // game takes (a seed alone decides that only as long as the start-up's timing stays the same).
+        run.Host.StepUntil(() => InitLoadManager.Instance.isTablesReady, GameWorld.BootFrames, "the tables");
+        GameOver.GameOverWorld.UseRevivePrices(100, 100, 100_000);
 
         Assert.True(run.Play(games: 1), string.Join("; ", run.Problems));
 

@@ -158,6 +158,35 @@ public sealed class ContentUpdateTests : IDisposable
         Assert.Contains(_lines, l => l.Line.Contains(Sound + " refused: the server sent more than the " + bytes.Length.ToString(CultureInfo.InvariantCulture) + " bytes", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Links_planted_in_the_overlay_are_replaced_never_written_through()
+    {
+        var victim = Path.Combine(_data.Path, "victim.txt");
+        File.WriteAllText(victim, "somebody else's file");
+        var names = new[] { Sound, Sound + ".download", CatalogList.FileName };
+        foreach (var name in names)
+        {
+            var planted = Path.Combine(Overlay, name);
+            Directory.CreateDirectory(Path.GetDirectoryName(planted)!);
+            File.CreateSymbolicLink(planted, victim);
+        }
+
+        var bytes = File.ReadAllBytes(Shipped(Sound));
+        _server.Serve(Sound, bytes);
+        OfferList(Line(Sound, 2, bytes));
+
+        Assert.Equal(AddressableUpdater.DownloadFinish, RunUpdate());
+
+        Assert.Equal("somebody else's file", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(Path.Combine(Overlay, Sound)).LinkTarget);
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(Overlay, Sound)));
+        Assert.Null(new FileInfo(Path.Combine(Overlay, CatalogList.FileName)).LinkTarget);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(DataFiles.FileMode600, File.GetUnixFileMode(Path.Combine(Overlay, Sound)));
+        }
+    }
+
     public static TheoryData<string> DamagedOnDisk => [Table, Font, Sound];
 
     [Theory]
@@ -214,7 +243,10 @@ public sealed class ContentUpdateTests : IDisposable
     /// <summary>Runs one update check in a game over the test's data folder, to its end.</summary>
     private string RunUpdate()
     {
-        using var host = new HeadlessHost(_data.Path);
+        // Frames of a millisecond, each after at least a millisecond of real time: game time never
+        // runs ahead of real time, so the check's watchdog (for a server that hangs) does not fire
+        // on a machine that is only busy.
+        using var host = new HeadlessHost(_data.Path, timeStep: 0.001f);
         host.Context.Log.Sink = (level, line) => _lines.Add((level, line));
         using var http = new DesktopHttp();
         var updater = new GameObject(host.Scene, "Updater").AddComponent<AddressableUpdater>();
@@ -225,10 +257,8 @@ public sealed class ContentUpdateTests : IDisposable
         while (updater.CompleteReason is null)
         {
             Assert.True(DateTime.UtcNow < deadline, "the update did not end");
-            // Game time no faster than real time: the check's watchdog is for a server that hangs,
-            // not for a busy machine.
             host.Step();
-            Thread.Sleep(17);
+            Thread.Sleep(1);
         }
 
         return updater.CompleteReason;

@@ -36,10 +36,11 @@ public sealed class StartupSequenceTests : IDisposable
         Assert.Equal(at.Order(), at);
 
         // The menu comes after the two seconds of splash and the second the consent check waits for
-        // an attribution status that never comes; the bar starts 2.3 s after the menu.
+        // an attribution status that never comes; the bar starts with the menu, never an empty menu.
         var menuAt = world.FrameOf("[InitLoadManager] ShowMenuUI");
         Assert.InRange(menuAt, 3 * Second - 2, 3 * Second + 3);
-        Assert.InRange(world.FrameOf("[InitLoadManager] SetToStart") - menuAt, (int)(2.3f * Second) - 1, (int)(2.3f * Second) + 3);
+        Assert.InRange(world.FrameOf("[InitLoadManager] SetToStart") - menuAt, 0, 2);
+        Assert.Equal(0, world.Count("[InitLoadManager] skip asked for"));
         Assert.True(world.Loading.isInitLoadFinish);
         Assert.True(world.Loading.isTablesReady);
         Assert.Equal(1f, world.Loading.loadProgressData.loadProgress);

@@ -5,8 +5,8 @@ namespace Tern.Game.Tests.Time;
 
 public sealed class TimeManagerTests : IDisposable
 {
-    private static readonly DateTimeOffset DeviceStart = new(2025, 3, 1, 10, 0, 0, TimeSpan.Zero);
-    private const long DeviceStartSeconds = 1740823200;
+    private static readonly DateTimeOffset DeviceStart = new(2024, 9, 1, 10, 0, 0, TimeSpan.Zero);
+    private const long DeviceStartSeconds = 1725184800;
     private const long ServerSeconds = 1700000000;
 
     private readonly TimeWorld _world = new(DeviceStart);
@@ -58,28 +58,42 @@ public sealed class TimeManagerTests : IDisposable
         Assert.Equal(seconds + 7, service.GetServerTimeStamp());
     }
 
+    public static TheoryData<string, string> UnbelievableTimes => new()
+    {
+        { "0", "before the game was built" },
+        { "-62135596800000", "before the game was built" },
+        { "4102444800000", "more than a year from the device clock" },
+        { ((DeviceStartSeconds + TimeManager.MaxSecondsFromDeviceClock + 3600) * 1000).ToString(CultureInfo.InvariantCulture), "more than a year from the device clock" },
+        { "not a time", "not a whole number" },
+        { "", "not a whole number" },
+        { "1.7e12", "not a whole number" },
+        { "99999999999999999999999", "not a whole number" },
+    };
+
     [Theory]
-    [InlineData("not a time")]
-    [InlineData("")]
-    [InlineData("1.7e12")]
-    [InlineData("99999999999999999999999")]
-    public void An_unparsable_server_time_gives_0_logs_it_and_leaves_the_device_clock_in_charge(string text)
+    [MemberData(nameof(UnbelievableTimes))]
+    public void A_server_time_that_cannot_be_true_is_ignored_and_logged_and_the_next_true_one_is_taken(string text, string why)
     {
         var service = _world.StartService();
         Deliver("1700000000999");
         var storedAfterGoodTime = _world.StoredRecord();
+        _world.StepSeconds(4);
 
         Deliver(text);
 
-        Assert.Equal(0, service.timeInfo.serverTimeStamp);
-        Assert.Contains(_world.Errors, e => e.StartsWith("[TimeManager] ", StringComparison.Ordinal));
-        Assert.Contains("[TimeManager] RefreshServerTime:0", _world.Lines.Select(l => l.Line));
-        Assert.Equal(DeviceStartSeconds + (long)_world.Now, service.GetServerTimeStamp());
+        // 1970, year 1, 2100 or garbage: the time held goes on as if nothing had arrived.
+        Assert.Equal(1700000000L, service.timeInfo.serverTimeStamp);
+        Assert.Equal(1700000004L, service.GetServerTimeStamp());
+        Assert.Contains(_world.Lines, l => l.Level != Logger.Level.Info && l.Line.StartsWith("[TimeManager] ", StringComparison.Ordinal)
+            && l.Line.Contains(why, StringComparison.Ordinal) && l.Line.Contains("ignored", StringComparison.Ordinal));
+        Assert.Single(_world.Lines, l => l.Line.StartsWith("[TimeManager] RefreshServerTime:", StringComparison.Ordinal));
         Assert.Equal(storedAfterGoodTime, _world.StoredRecord());
+        Assert.Equal(KilnNetwork.serverTimeSetKilnSeconds, service.serverTimeSetKilnSeconds);
 
-        // The next valid delivery takes over again.
+        // The next true delivery takes over again.
         Deliver("1700000100000");
         Assert.Equal(1700000100L, service.GetServerTimeStamp());
+        Assert.Equal(1700000100L, ServerTimeInfo.FromJson(_world.StoredRecord(), [])!.serverTimeStamp);
     }
 
     // Seconds since start-up when the time was set, and now: the whole seconds are those of the
@@ -166,7 +180,7 @@ public sealed class TimeManagerTests : IDisposable
 
         // Delivered at 1 s, taken in by the frame that ends at 1.5 s; the device was read at 0 s.
         Assert.Equal(
-            "{\"serverTimeStamp\":1700000000,\"clientTimeStamp\":1740823200,\"setServerTimeKilnTime\":1.5,\"setClientTimeKilnTime\":0.0}",
+            "{\"serverTimeStamp\":1700000000,\"clientTimeStamp\":1725184800,\"setServerTimeKilnTime\":1.5,\"setClientTimeKilnTime\":0.0}",
             _world.StoredRecord());
     }
 

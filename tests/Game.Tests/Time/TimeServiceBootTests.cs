@@ -18,10 +18,13 @@ public class TimeServiceBootTests
         Assert.NotNull(host.Scene.Find(nameof(TimeManager)));
         Assert.InRange(service.timeInfo.clientTimeStamp, before, after);
 
-        MainManager.Instance.SetServerTime("1700000000999");
-        Assert.Equal("1700000000999", KilnNetwork.ServerTimeStamp);
+        // A server an hour ahead of this machine: believable, so taken.
+        var server = DateTimeOffset.UtcNow.AddHours(1);
+        var text = server.ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        MainManager.Instance.SetServerTime(text);
+        Assert.Equal(text, KilnNetwork.ServerTimeStamp);
         host.Step();
 
-        Assert.Equal(1700000000L, service.GetServerTimeStamp());
+        Assert.Equal(server.ToUnixTimeSeconds(), service.GetServerTimeStamp());
     }
 }

@@ -12,12 +12,19 @@ public sealed class TimeWorld : ContextWorld
 {
     public const float TimeStep = 0.5f;
 
-    public TimeWorld(DateTimeOffset deviceNow, TimeZoneInfo? zone = null)
+    private readonly IZRHttp? _network;
+
+    /// <param name="network">The network the library uses; the scripted <see cref="Http"/> when null.</param>
+    public TimeWorld(DateTimeOffset deviceNow, TimeZoneInfo? zone = null, IZRHttp? network = null)
         : base("tern-time-", wallClock: new FakeWallClock(deviceNow, zone))
     {
         Wall = (FakeWallClock)Context.WallClock;
+        _network = network;
         Package = SetUp();
     }
+
+    /// <summary>The build day of this world's game: before any time its tests deliver.</summary>
+    public static readonly DateTimeOffset EarliestServerTime = new(2023, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     public string Folder => DataFolder;
 
@@ -33,6 +40,9 @@ public sealed class TimeWorld : ContextWorld
     public TimeManager StartService()
     {
         var service = TimeManager.Instance;
+
+        // This world's device clock stands in the past; so must the day its game was built.
+        service.EarliestServerTime = EarliestServerTime;
         service.Init();
         return service;
     }
@@ -74,7 +84,7 @@ public sealed class TimeWorld : ContextWorld
     {
         Context.Scene.RethrowErrors = true;
         Context.Audio.UseBackend(new SilentAudioBackend(Context.Clock));
-        var package = new DesktopZRPackage(Context, Http, _ => null);
+        var package = new DesktopZRPackage(Context, _network ?? Http, _ => null);
         Context.SetSingleton<IZRPackage>(package);
         Context.Own(package);
         return package;

@@ -111,7 +111,7 @@ public sealed partial class Board
         }
 
         oldView.SetVisible(false);
-        Tweens.DelayedCall(CoinViewReturnDelay, () => returnAction(oldView));
+        RoutineRunner.Instance.AfterSeconds(CoinViewReturnDelay, () => returnAction(oldView));
     }
 
     /// <summary>
@@ -132,7 +132,7 @@ public sealed partial class Board
         var data = PlayerDataManager.Instance;
         data.AddGold(coins, EnumGoldChangeReason.Add_ComboRandomCoin);
         data.SetPlayingComboGold(coins);
-        ZRGameEntry.EventComponent?.Fire(null, new GoldChangeEventArgs(EnumUIType.None, coins, true, false));
+        ZRGameEntry.EventComponent?.Fire(null, GoldChangeEventArgs.Counted(EnumUIType.None, coins));
 
         var view = coin.PieceUiItem;
         Events.CoinsCashed(coins, view);

@@ -14,8 +14,8 @@ public interface ITurnEvents
     /// <summary>A merge was scored for <paramref name="value"/> (its result's value).</summary>
     void MergeScored(int value);
 
-    /// <summary>The running score has just passed the best score.</summary>
-    void NewTopScore();
+    /// <summary>The running score has just passed the best score, which stood at <paramref name="previousBest"/>.</summary>
+    void NewTopScore(int previousBest);
 
     /// <summary>A side block of a played merge has arrived at the merge's cell, now worth <paramref name="value"/>.</summary>
     void SideMergeArrived(PieceItem view, int value);
@@ -32,7 +32,7 @@ public interface ITurnEvents
         {
         }
 
-        public void NewTopScore()
+        public void NewTopScore(int previousBest)
         {
         }
 

@@ -177,7 +177,7 @@ public sealed partial class Piece
     }
 
     /// <summary>The coin line of a coin block: "+" and the count.</summary>
-    public static string CoinText(int coins) => "+" + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string CoinText(int coins) => "+" + Tools.FormatAmount(coins);
 
     public void ChangePieceTo(int value, string spriteName)
     {

@@ -67,10 +67,11 @@ public sealed class TurnEngine
         }
 
         data.AddBigPiecesShown(value, true);
+        var previousBest = data.PlayerStatistics.MaxScore;
         if (data.AddScore(value))
         {
             data.SetBreakTopScore(true);
-            Events.NewTopScore();
+            Events.NewTopScore(previousBest);
         }
 
         Events.MergeScored(value);

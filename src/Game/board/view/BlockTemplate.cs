@@ -13,7 +13,8 @@ public static class BlockTemplate
     public const float Size = 120f;
 
     private static readonly Color CoverColor = new(0.05f, 0.06f, 0.12f, 0.6f);
-    private static readonly Color HighlightColor = Color.FromBytes(255, 232, 130, 220);
+    /// <summary>The gold light behind every block the raised hammer can take.</summary>
+    public static readonly Color HighlightColor = Color.FromBytes(255, 232, 130, 220);
     private static readonly Color CoinTextColor = Color.FromBytes(255, 252, 236);
     private static readonly Color CoinOutline = Color.FromBytes(120, 64, 8);
 

@@ -11,8 +11,9 @@ namespace Tern;
 /// shooting light and the landing mark over the aimed column, the "+value" and the particles of a
 /// merge, the running combo and its end word, the coin block's flash, the top-score burst once per
 /// game, the revive's halo and bursts, and the pooled return of every effect after its lifetime.
-/// Effects run on tweens rather than on the controller's routines, so an effect whose screen is
-/// hidden for a moment still goes back to the pool on time.
+/// An effect's lifetime is a delay owned by nobody (<see cref="RoutineExtensions.AfterSeconds(RoutineRunner, float, Action)"/>)
+/// rather than one of the controller's routines, so an effect whose screen is hidden for a moment
+/// still goes back to the pool on time.
 /// </summary>
 internal sealed class BoardEffects : ITurnEvents
 {
@@ -217,7 +218,7 @@ internal sealed class BoardEffects : ITurnEvents
         _uselessShootingLights.Enqueue(_shootingLight.GameObject);
         _shootingLight = null;
         _lightAnimator = null;
-        Tweens.DelayedCall(ShootingLightRetireDelay, _hideOldestRetiredLight ??= HideOldestRetiredLight);
+        RoutineRunner.Instance.AfterSeconds(ShootingLightRetireDelay, _hideOldestRetiredLight ??= HideOldestRetiredLight);
     }
 
     /// <summary>Shows "+" and <paramref name="addingScore"/> at <paramref name="worldPos"/> on top of the board; it floats up and goes after a second.</summary>
@@ -238,7 +239,7 @@ internal sealed class BoardEffects : ITurnEvents
             }
 
             go.GetComponent<MergeNumberEffect>()?.Play(text);
-            Tweens.DelayedCall(MergeNumberLifetime, () => HideBlockMergeNumber(go.Transform));
+            RoutineRunner.Instance.AfterSeconds(MergeNumberLifetime, () => HideBlockMergeNumber(go.Transform));
         });
     }
 
@@ -296,8 +297,11 @@ internal sealed class BoardEffects : ITurnEvents
     /// <summary>
     /// Once per game (the stored "HaveNewTopScore" says whether it has been shown): the record sound,
     /// the top-score burst at its anchor, and the top-score animation unless it is playing already.
+    /// A game whose first pass of the best was past a best of 0 (a first game) has beaten nothing:
+    /// it is marked as shown, so none of its later passes celebrates either, even after a restart of
+    /// the app.
     /// </summary>
-    public void ShowNewTopScoreAnimation()
+    public void ShowNewTopScoreAnimation(int previousBest)
     {
         var store = PPSave.Instance;
         if (store.GetBoolValue(HaveNewTopScoreKey, false))
@@ -306,6 +310,11 @@ internal sealed class BoardEffects : ITurnEvents
         }
 
         store.SetBoolValue(HaveNewTopScoreKey, true);
+        if (previousBest <= 0)
+        {
+            return;
+        }
+
         SoundManager.Instance.PlayEffectAsync(NewRecordGameSound, false);
         var parent = _owner.topScoreAnim?.Transform ?? _owner.boardRectTransform?.Parent;
         if (parent is not null)
@@ -331,14 +340,14 @@ internal sealed class BoardEffects : ITurnEvents
     public void ReturnGameObject(GameObject obj, float delayTime)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        Tweens.DelayedCall(delayTime, () => HideThenReturn(obj));
+        RoutineRunner.Instance.AfterSeconds(delayTime, () => HideThenReturn(obj));
     }
 
     /// <summary>As <see cref="ReturnGameObject"/>, for a particle effect: its particles are cleared as it is hidden.</summary>
     public void ReturnParticleSystem(ParticleEffect particles, float delayTime)
     {
         ArgumentNullException.ThrowIfNull(particles);
-        Tweens.DelayedCall(delayTime, () =>
+        RoutineRunner.Instance.AfterSeconds(delayTime, () =>
         {
             if (!particles.IsDestroyed)
             {
@@ -372,7 +381,7 @@ internal sealed class BoardEffects : ITurnEvents
     }
 
     /// <summary>The running score has just passed the best score.</summary>
-    internal void OnNewTopScore() => ShowNewTopScoreAnimation();
+    internal void OnNewTopScore(int previousBest) => ShowNewTopScoreAnimation(previousBest);
 
     // What the board's turns report, shown: the played merge's numbers and bursts, the top score,
     // the coin block's cashing flash. The rules have already been applied when these arrive.
@@ -380,7 +389,7 @@ internal sealed class BoardEffects : ITurnEvents
     {
     }
 
-    void ITurnEvents.NewTopScore() => OnNewTopScore();
+    void ITurnEvents.NewTopScore(int previousBest) => OnNewTopScore(previousBest);
 
     void ITurnEvents.SideMergeArrived(PieceItem view, int value) => ShowMergeNumberOf(view, value);
 

@@ -19,6 +19,200 @@ public static class HtmlPageLayout
     /// <summary>Elements nested deeper than this only give their plain words, so no page can exhaust the stack.</summary>
     public const int MaxDepth = 128;
 
+    /// <summary>
+    /// A page nesting its elements deeper than this is not handed to the HTML parser at all: building
+    /// a tree that deep costs the parser time that grows with the square of the depth (100,000 levels
+    /// took over ten seconds). No legal page comes near it; such a page shows its words only.
+    /// </summary>
+    public const int MaxNesting = 512;
+
+    /// <summary>Characters a plain-words block holds at most, so that no block is a megabyte to lay out.</summary>
+    public const int PlainBlockChars = 1500;
+
+    /// <summary>
+    /// A paragraph is continued in a new block after about this many characters (between words, and
+    /// never inside a link or a bold or italic stretch): the viewer lays out a block at a time, so no
+    /// block may be a whole page of words and links.
+    /// </summary>
+    public const int MaxBlockChars = 2000;
+
+    // Elements that close themselves or that the parser closes on its own when the next one opens:
+    // they never make a page deeper.
+    private static readonly HashSet<string> NotNesting = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "area", "base", "br", "col", "embed", "hr", "img", "input", "link", "meta", "param", "source", "track", "wbr",
+        "p", "li", "dt", "dd", "tr", "td", "th", "option", "!doctype",
+    };
+
+    /// <summary>
+    /// How deep the page's elements nest, as its tags say: one pass over the text, counting open tags
+    /// that are still open and closing back to a matching open tag when an end tag comes. It errs on
+    /// the deep side (it does not know every rule of the parser), which only ever means plain words.
+    /// </summary>
+    public static int NestingDepth(string? html)
+    {
+        if (string.IsNullOrEmpty(html))
+        {
+            return 0;
+        }
+
+        var open = new List<string>();
+        var deepest = 0;
+        var i = 0;
+        while (i < html.Length)
+        {
+            var lt = html.IndexOf('<', i);
+            if (lt < 0 || lt + 1 >= html.Length)
+            {
+                break;
+            }
+
+            var closing = html[lt + 1] == '/';
+            var nameStart = lt + (closing ? 2 : 1);
+            var nameEnd = nameStart;
+            while (nameEnd < html.Length && (char.IsAsciiLetterOrDigit(html[nameEnd]) || html[nameEnd] is '!' or '-'))
+            {
+                nameEnd++;
+            }
+
+            if (nameEnd == nameStart)
+            {
+                i = lt + 1;
+                continue;
+            }
+
+            var gt = html.IndexOf('>', nameEnd);
+            if (gt < 0)
+            {
+                break;
+            }
+
+            var name = html.Substring(nameStart, nameEnd - nameStart);
+            i = gt + 1;
+            if (name.StartsWith("!--", StringComparison.Ordinal))
+            {
+                var end = html.IndexOf("-->", nameStart, StringComparison.Ordinal);
+                i = end < 0 ? html.Length : end + 3;
+                continue;
+            }
+
+            if (NotNesting.Contains(name))
+            {
+                continue;
+            }
+
+            if (closing)
+            {
+                for (var k = open.Count - 1; k >= 0 && k >= open.Count - 8; k--)
+                {
+                    if (string.Equals(open[k], name, StringComparison.OrdinalIgnoreCase))
+                    {
+                        open.RemoveRange(k, open.Count - k);
+                        break;
+                    }
+                }
+
+                continue;
+            }
+
+            if (html[gt - 1] != '/')
+            {
+                open.Add(name);
+                deepest = Math.Max(deepest, open.Count);
+            }
+        }
+
+        return deepest;
+    }
+
+    /// <summary>
+    /// The blocks of a page too deep for the parser: its words without its markup (entities read as
+    /// the common ones), in paragraphs of at most <see cref="PlainBlockChars"/> characters.
+    /// </summary>
+    public static IReadOnlyList<HtmlBlock> ParsePlain(string? html)
+    {
+        var blocks = new List<HtmlBlock>();
+        if (string.IsNullOrEmpty(html))
+        {
+            return blocks;
+        }
+
+        var text = new StringBuilder();
+        var space = false;
+        for (var i = 0; i < html.Length && blocks.Count < MaxBlocks; i++)
+        {
+            var c = html[i];
+            if (c == '<')
+            {
+                var gt = html.IndexOf('>', i + 1);
+                if (gt < 0)
+                {
+                    break;
+                }
+
+                i = gt;
+                space = true;
+                continue;
+            }
+
+            if (c == '&')
+            {
+                var semi = html.IndexOf(';', i + 1, Math.Min(10, html.Length - i - 1));
+                var entity = semi < 0 ? null : html.Substring(i + 1, semi - i - 1) switch
+                {
+                    "amp" => "&",
+                    "lt" => "‹",
+                    "gt" => ">",
+                    "quot" => "\"",
+                    "#39" or "apos" => "'",
+                    "nbsp" => " ",
+                    _ => null,
+                };
+                if (entity is not null)
+                {
+                    AddPlain(blocks, text, entity, ref space);
+                    i = semi;
+                    continue;
+                }
+            }
+
+            if (char.IsWhiteSpace(c) || char.IsControl(c))
+            {
+                space = true;
+                continue;
+            }
+
+            AddPlain(blocks, text, c.ToString(), ref space);
+        }
+
+        if (text.Length > 0 && blocks.Count < MaxBlocks)
+        {
+            blocks.Add(new HtmlBlock(HtmlBlockKind.Paragraph, 1, text.ToString(), string.Empty, []));
+        }
+
+        return blocks;
+    }
+
+    private static void AddPlain(List<HtmlBlock> blocks, StringBuilder text, string words, ref bool space)
+    {
+        if (space && text.Length > 0)
+        {
+            // A long run of words is broken into paragraphs at a space.
+            if (text.Length >= PlainBlockChars)
+            {
+                blocks.Add(new HtmlBlock(HtmlBlockKind.Paragraph, 1, text.ToString(), string.Empty, []));
+                text.Clear();
+            }
+            else
+            {
+                text.Append(' ');
+            }
+        }
+
+        space = false;
+        text.Append(words);
+    }
+
     /// <summary>The blocks of <paramref name="html"/>, in reading order; none for an empty page.</summary>
     public static IReadOnlyList<HtmlBlock> Parse(string? html)
     {
@@ -26,6 +220,11 @@ public static class HtmlPageLayout
         if (string.IsNullOrWhiteSpace(html))
         {
             return blocks;
+        }
+
+        if (NestingDepth(html) > MaxNesting)
+        {
+            return ParsePlain(html);
         }
 
         var parser = new HtmlParser(new HtmlParserOptions { IsScripting = false });
@@ -72,6 +271,8 @@ public static class HtmlPageLayout
         private bool _pendingSpace;
         private bool _hasWords;
         private int _visible;
+        private int _blockStart;
+        private int _styleDepth;
 
         public Builder(List<HtmlBlock> blocks) => _blocks = blocks;
 
@@ -90,7 +291,7 @@ public static class HtmlPageLayout
                 case IElement element:
                     if (depth > MaxDepth)
                     {
-                        AddWords(element.TextContent);
+                        PlainWords(element);
                         return;
                     }
 
@@ -99,6 +300,32 @@ public static class HtmlPageLayout
                 default:
                     // Comments, processing instructions and the like show nothing.
                     return;
+            }
+        }
+
+        /// <summary>The words under <paramref name="element"/>, in order, gathered without recursion.</summary>
+        private void PlainWords(IElement element)
+        {
+            var pending = new Stack<INode>();
+            pending.Push(element);
+            while (pending.Count > 0)
+            {
+                var node = pending.Pop();
+                if (node is IText text)
+                {
+                    AddWords(text.Data);
+                    continue;
+                }
+
+                if (node is IElement e && IsIgnored(e.TagName.ToUpperInvariant()))
+                {
+                    continue;
+                }
+
+                for (var child = node.LastChild; child is not null; child = child.PreviousSibling)
+                {
+                    pending.Push(child);
+                }
             }
         }
 
@@ -118,6 +345,7 @@ public static class HtmlPageLayout
             _links.Clear();
             _pendingSpace = false;
             _hasWords = false;
+            _blockStart = _visible;
         }
 
         private void Element(IElement element, int depth)
@@ -240,6 +468,7 @@ public static class HtmlPageLayout
             }
 
             // The link opens only where words follow it; a link with no words of its own is dropped.
+            ContinueIfLong();
             var mark = _text.Length;
             var hadWords = _hasWords;
             var hadSpace = _pendingSpace;
@@ -269,7 +498,9 @@ public static class HtmlPageLayout
         {
             SpaceBeforeWord();
             _text.Append(open);
+            _styleDepth++;
             Children(element, depth);
+            _styleDepth--;
             var trailing = _pendingSpace;
             _pendingSpace = false;
             _text.Append(close);
@@ -285,9 +516,26 @@ public static class HtmlPageLayout
             }
         }
 
+        /// <summary>A long paragraph goes on in a block of its own, of the same kind, where nothing is open.</summary>
+        private bool ContinueIfLong()
+        {
+            if (_pendingSpace && _hasWords && _visible - _blockStart >= MaxBlockChars && _linkDepth == 0 && _styleDepth == 0)
+            {
+                Flush();
+                return true;
+            }
+
+            return false;
+        }
+
         // A space is written only between words, never at the start of a block or line.
         private void SpaceBeforeWord()
         {
+            if (ContinueIfLong())
+            {
+                return;
+            }
+
             if (_pendingSpace && _hasWords && _text.Length > 0 && _text[^1] != '\n')
             {
                 _text.Append(' ');

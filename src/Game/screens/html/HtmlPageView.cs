@@ -30,6 +30,12 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
     public const float BodySize = 27f;
     public const float ThumbWidth = 8f;
 
+    /// <summary>Pages up to this many characters are read at once; longer ones on a worker thread.</summary>
+    public const int SyncParseChars = 16 * 1024;
+
+    /// <summary>About how many characters of blocks are laid out in one frame.</summary>
+    public const int LayCharsPerFrame = 6_000;
+
     /// <summary>Design units Up or Down scrolls: one line of body text (its size at its spacing, rounded up).</summary>
     public const float LineStep = 40f;
 
@@ -58,6 +64,7 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
     private CanvasGroup _group = null!;
     private CancellationTokenSource? _loadCancel;
     private Task<string>? _load;
+    private Task<IReadOnlyList<HtmlBlock>>? _parse;
     private string _loadingUrl = string.Empty;
     private float _contentHeight;
     private float _scroll;
@@ -162,7 +169,7 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
         _loadCancel = new CancellationTokenSource();
         try
         {
-            _load = GameHTML.Http.GetStringAsync(address, TimeSpan.FromSeconds(HtmlData.DefaultTimeOut), _loadCancel.Token);
+            _load = HtmlData.DownloadPageAsync(GameHTML.Http, address, TimeSpan.FromSeconds(HtmlData.DefaultTimeOut), _loadCancel.Token);
         }
         catch (Exception ex) when (ex is HttpRequestException or InvalidOperationException)
         {
@@ -171,23 +178,41 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
-    /// <summary>Shows <paramref name="html"/> from its top; links are read against <paramref name="baseUrl"/>.</summary>
+    /// <summary>
+    /// Shows <paramref name="html"/> from its top; links are read against <paramref name="baseUrl"/>.
+    /// A page longer than <see cref="SyncParseChars"/> is read on a worker thread and shown when it is
+    /// read, so no page, however long, holds up a frame with its parsing.
+    /// </summary>
     public void LoadHTMLString(string? html, string? baseUrl)
     {
         BaseUrl = baseUrl ?? string.Empty;
-        IReadOnlyList<HtmlBlock> blocks;
+        _parse = null;
+        if (html is { Length: > SyncParseChars })
+        {
+            Lay([]);
+            var log = GameObject.Scene.Context.Log;
+            _parse = Task.Run(() => Read(html, log));
+            return;
+        }
+
+        Lay(Read(html, GameObject.Scene.Context.Log));
+    }
+
+    /// <summary>Whether a page handed over is still being read on its worker thread.</summary>
+    public bool IsReading => _parse is not null;
+
+    private static IReadOnlyList<HtmlBlock> Read(string? html, Logger log)
+    {
         try
         {
-            blocks = HtmlPageLayout.Parse(html);
+            return HtmlPageLayout.Parse(html);
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
         {
             // The parser accepts any markup; this only guards against what it cannot foresee.
-            GameObject.Scene.Context.Log.Error(Prefix + "page could not be read: " + ex.Message);
-            blocks = [];
+            log.Error(Prefix + "page could not be read: " + ex.Message);
+            return [];
         }
-
-        Lay(blocks);
     }
 
     /// <summary>Abandons the load under way; its answer, when it comes, is ignored.</summary>
@@ -330,6 +355,16 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
 
     protected override void Update()
     {
+        if (_parse is { IsCompleted: true } parse)
+        {
+            _parse = null;
+            Lay(parse.IsCompletedSuccessfully ? parse.Result : []);
+        }
+        else if (IsLaying)
+        {
+            LayMore();
+        }
+
         if (_load is { IsCompleted: true } load)
         {
             var url = _loadingUrl;
@@ -376,8 +411,23 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
     {
         ClearBlocks();
         _blocks = blocks;
-        foreach (var block in blocks)
+        LayMore();
+        ScrollTo(0f);
+    }
+
+    /// <summary>
+    /// Lays out the next blocks of the page, about <see cref="LayCharsPerFrame"/> characters of them
+    /// (at least one block), below those laid before. A long page is laid over several frames, from its
+    /// top, so that no frame waits for the whole of it.
+    /// </summary>
+    private void LayMore()
+    {
+        var first = _blockObjects.Count;
+        var chars = 0;
+        for (var i = first; i < _blocks.Count && (i == first || chars < LayCharsPerFrame); i++)
         {
+            var block = _blocks[i];
+            chars += block.Text.Length;
             var node = new GameObject(block.Kind + "Block", _content.GameObject);
             var t = node.Transform;
             t.AnchorMin = new Vector2(0f, 1f);
@@ -398,20 +448,22 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
             _arrangedFonts.Add(null);
         }
 
-        Arrange();
-        ScrollTo(0f);
+        Arrange(first);
     }
+
+    /// <summary>Whether blocks of the page handed over are still waiting to be laid out.</summary>
+    public bool IsLaying => _blockObjects.Count < _blocks.Count;
 
     /// <summary>
     /// Stacks the blocks from the top, each as tall as its text needs at the viewer's width. Run again
     /// when a block's font arrives, since the font decides where its lines break.
     /// </summary>
-    private void Arrange()
+    private void Arrange(int from = 0)
     {
         var width = Transform.Size.X - (2f * Padding);
-        var y = Padding;
-        HtmlBlockKind? previous = null;
-        for (var i = 0; i < _blockObjects.Count; i++)
+        var y = from == 0 ? Padding : _blockSpans[from - 1].Bottom;
+        HtmlBlockKind? previous = from == 0 ? null : _blocks[from - 1].Kind;
+        for (var i = from; i < _blockObjects.Count; i++)
         {
             var block = _blocks[i];
             var text = _blockTexts[i];

@@ -21,7 +21,7 @@ internal sealed class BlockPainter
     {
         var (top, bottom) = BlockPalette.Of(value);
         PaintFace(canvas, top, bottom);
-        PaintNumber(canvas, value, bottom.Darker(0.45f));
+        PaintNumber(canvas, value, BlockPalette.DigitOutline(value));
     }
 
     /// <summary>The face of a numbered block without its number; lets a check find where the digits are.</summary>

@@ -1,0 +1,36 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Tern.Bench;
+
+/// <summary>
+/// The work of showing a legal page, off the main thread and on it: reading the HTML into blocks
+/// (<see cref="Parse"/>, which the viewer does on a worker thread for a long page), and turning a
+/// block's link markup into drawn text with its links' places (<see cref="Links"/>, on the main
+/// thread). The frame-by-frame view of the same pages is the <c>legal-frames</c> mode (see README).
+/// </summary>
+[MemoryDiagnoser]
+public class LegalPageBench
+{
+    private string _html = "";
+    private string _longestBlock = "";
+    private HyperlinkText _text = null!;
+
+    [ParamsSource(nameof(Pages))]
+    public string Page { get; set; } = "";
+
+    public static IEnumerable<string> Pages => LegalPages.Names;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _html = LegalPages.Make(Page);
+        _longestBlock = HtmlPageLayout.Parse(_html).MaxBy(b => b.Text.Length)!.Text;
+        _text = new HyperlinkText();
+    }
+
+    [Benchmark]
+    public int Parse() => HtmlPageLayout.Parse(_html).Count;
+
+    [Benchmark]
+    public int Links() => _text.GetOutputText(_longestBlock).Length;
+}
