@@ -1,3 +1,4 @@
+using System.Collections;
 using GameZRFramework.Event;
 using KilnZRFramework.Runtime;
 using Tern.Engine;
@@ -38,16 +39,31 @@ internal static class ResultScreens
     {
         ArgumentNullException.ThrowIfNull(owner);
         UIManager.Instance.Open(new FailedUIArgs(NotEnoughCoinsKey, NotEnoughCoinsSeconds));
-        return owner.AfterSeconds(
-            ShopAfterNotEnoughCoins,
-            () =>
-            {
-                if (stillWanted?.Invoke() ?? true)
-                {
-                    UIManager.Instance.Open(shop);
-                }
-            },
-            realtime: true);
+        return owner.StartRoutine(ShopAfterToast(shop, stillWanted));
+    }
+
+    private static IEnumerator ShopAfterToast(ShopUIArgs shop, Func<bool>? stillWanted)
+    {
+        yield return new WaitForSecondsRealtime(ShopAfterNotEnoughCoins);
+        if (!(stillWanted?.Invoke() ?? true))
+        {
+            yield break;
+        }
+
+        var screens = UIManager.Instance;
+        screens.Open(shop);
+
+        // Screens draw in the order they came: the toast is brought back over the shop once the shop
+        // is there, so its last moment is not spent hidden under it.
+        for (var frame = 0; frame < 30 && !screens.IsUIOpen(shop.Screen); frame++)
+        {
+            yield return null;
+        }
+
+        if (screens.IsUIOpen(EnumUIType.FailedUI) && screens.GetUIObject(EnumUIType.FailedUI) is { } toast)
+        {
+            toast.SetAsLastSibling();
+        }
     }
 
     public static void ShowRewardPlayFailed() =>

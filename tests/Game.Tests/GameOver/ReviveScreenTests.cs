@@ -91,6 +91,10 @@ public sealed class ReviveScreenTests : IDisposable
 
         // The shop came up over the offer; the player buys nothing and closes it.
         _world.Host.StepUntil(() => _world.Screens.IsUIOpen(EnumUIType.ShopUI) && _world.Screens.GetUI<ShopUI>(EnumUIType.ShopUI) is { State: EnumObjectState.Ready }, 60, "the shop");
+
+        // The toast's last moment is drawn over the shop, not hidden under it.
+        Assert.True(_world.Screens.IsUIOpen(EnumUIType.FailedUI));
+        Assert.True(_world.Screens.GetUIObject(EnumUIType.FailedUI)!.GetSiblingIndex() > _world.Screens.GetUIObject(EnumUIType.ShopUI)!.GetSiblingIndex());
         _world.Screens.GetUI<ShopUI>(EnumUIType.ShopUI)!.CloseUI();
         _world.Host.StepUntil(() => !_world.Screens.IsUIOpen(EnumUIType.ShopUI), 60, "the shop closed");
 
