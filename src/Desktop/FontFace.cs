@@ -32,9 +32,23 @@ public sealed unsafe class FontFace : IDisposable
     /// filtering); above the largest, glyphs are scaled up, which only the largest titles and words
     /// do, and only in full screen on a tall monitor.
     /// </summary>
-    public static readonly int[] Sizes = [12, 16, 20, 24, 28, 32, 40, 48, 56, ReferenceSize, 80, 96, 112, 128, 160];
+    public static readonly int[] Sizes = [12, 16, 20, 24, 32, 40, 48, ReferenceSize, 80, 96, 128];
+
+    /// <summary>
+    /// Sizes above this hold only the plain and typographic characters (the first
+    /// <see cref="LargeCodepointCount"/> codepoints): large text is titles, numbers and words, and
+    /// a large atlas of every accented letter would hold memory that nothing draws from. A large
+    /// text with another character is drawn from this size, scaled up.
+    /// </summary>
+    public const int LargestFullSize = ReferenceSize;
+
+    // Declared before the codepoints, which are built from them.
+    /// <summary>Typographic punctuation and signs that localised texts use.</summary>
+    private static readonly int[] Typographic = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192];
 
     private static readonly int[] Codepoints = BuildCodepoints();
+
+    private static readonly int LargeCodepointCount = (127 - 32) + Typographic.Length;
 
     private readonly byte[]? _file;
     private readonly FontOwner[] _sizes;
@@ -50,13 +64,13 @@ public sealed unsafe class FontFace : IDisposable
         Name = name;
         _file = Read(path);
         _sizes = new FontOwner[Sizes.Length];
-        var reference = Load(ReferenceSize);
+        var reference = Load(ReferenceSize, Codepoints.Length);
         _isDefault = reference.Font.Texture.Id == Raylib.GetFontDefault().Texture.Id;
         _sizes[Array.IndexOf(Sizes, ReferenceSize)] = reference;
         for (var i = 0; i < Sizes.Length; i++)
         {
             // A file that did not load has only the built-in font; there is nothing to rasterise.
-            _sizes[i] ??= _isDefault ? reference : Load(Sizes[i]);
+            _sizes[i] ??= _isDefault ? reference : Load(Sizes[i], Sizes[i] > LargestFullSize ? LargeCodepointCount : Codepoints.Length);
         }
 
         Loaded = _file is not null && !_isDefault;
@@ -88,14 +102,21 @@ public sealed unsafe class FontFace : IDisposable
 
     /// <summary>
     /// Index of <paramref name="codepoint"/>'s glyph in <paramref name="font"/>, one of this face's
-    /// rasterisations: all of them hold the same codepoints in the same order, so the index found once
-    /// in the reference serves every size (raylib would search the glyphs for each character drawn).
-    /// A rasterisation with other glyphs (the built-in font standing in for a size that failed) is searched.
+    /// rasterisations: all of them hold the same codepoints in the same order (the large ones the
+    /// first of them), so the index found once in the reference serves every size (raylib would
+    /// search the glyphs for each character drawn). A rasterisation with other glyphs (the built-in
+    /// font standing in for a size that failed) is searched.
     /// </summary>
-    public int GlyphIndex(Font font, int codepoint) =>
-        (uint)codepoint < TableSize && font.GlyphCount == _glyphCount
-            ? _glyphIndex[codepoint]
-            : Raylib.GetGlyphIndex(font, codepoint);
+    public int GlyphIndex(Font font, int codepoint)
+    {
+        if ((uint)codepoint >= TableSize || _isDefault || (font.GlyphCount != _glyphCount && font.GlyphCount != LargeCodepointCount))
+        {
+            return Raylib.GetGlyphIndex(font, codepoint);
+        }
+
+        var index = _glyphIndex[codepoint];
+        return index < font.GlyphCount ? index : _glyphIndex['?'];
+    }
 
     /// <summary>Width of <paramref name="text"/> at <paramref name="fontSize"/>, in design units.</summary>
     public float Measure(ReadOnlySpan<char> text, float fontSize)
@@ -114,15 +135,34 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>Rasterisations this face has made: one per size of the ladder, all when it was made.</summary>
     public int Rasterisations { get; private set; }
 
-    /// <summary>The rasterisation to draw <paramref name="pixelSize"/>-pixel text with; never a new one.</summary>
-    public Font ForPixels(float pixelSize)
+    /// <summary>The rasterisation to draw <paramref name="text"/> at <paramref name="pixelSize"/> pixels with; never a new one.</summary>
+    public Font ForPixels(float pixelSize, ReadOnlySpan<char> text)
     {
         if (_isDefault)
         {
             return Raylib.GetFontDefault();
         }
 
-        return _sizes[SizeIndex(pixelSize)].Font;
+        var index = SizeIndex(pixelSize);
+        if (Sizes[index] > LargestFullSize && !InLargeSet(text))
+        {
+            index = Array.IndexOf(Sizes, LargestFullSize);
+        }
+
+        return _sizes[index].Font;
+    }
+
+    private bool InLargeSet(ReadOnlySpan<char> text)
+    {
+        foreach (var ch in text)
+        {
+            if (ch >= TableSize || _glyphIndex[ch] >= LargeCodepointCount)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The smallest size of the ladder at least <paramref name="pixelSize"/>, or the largest.</summary>
@@ -152,11 +192,13 @@ public sealed unsafe class FontFace : IDisposable
     }
 
     /// <summary>
-    /// Rasterises the face at <paramref name="pixelSize"/> as raylib's own loader would (the same
-    /// glyph images, so the same pixels on screen), but with a wider margin around each glyph and
-    /// without keeping a second copy of every glyph's image in memory once the atlas holds it.
+    /// Rasterises the first <paramref name="count"/> codepoints at <paramref name="pixelSize"/> with
+    /// raylib's own rasteriser (the same glyph images as its loader, so the same pixels on screen),
+    /// packed into an atlas of our own: rows of glyphs as tall as they are, each with a wide empty
+    /// margin, in a texture only as tall as its rows (raylib's square power-of-two atlas was mostly
+    /// empty at large sizes). The glyphs' own copies of their images are freed once in the atlas.
     /// </summary>
-    private FontOwner Load(int pixelSize)
+    private FontOwner Load(int pixelSize, int count)
     {
         var font = Raylib.GetFontDefault();
         if (_file is not null)
@@ -164,28 +206,10 @@ public sealed unsafe class FontFace : IDisposable
             fixed (byte* data = _file)
             fixed (int* cps = Codepoints)
             {
-                var glyphs = Raylib.LoadFontData(data, _file.Length, pixelSize, cps, Codepoints.Length, FontType.Default);
+                var glyphs = Raylib.LoadFontData(data, _file.Length, pixelSize, cps, count, FontType.Default);
                 if (glyphs is not null)
                 {
-                    Rectangle* recs = null;
-                    var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixelSize, GlyphPadding, 0);
-                    var texture = Raylib.LoadTextureFromImage(atlas);
-                    Raylib.UnloadImage(atlas);
-                    for (var i = 0; i < Codepoints.Length; i++)
-                    {
-                        Raylib.UnloadImage(glyphs[i].Image);
-                        glyphs[i].Image = default;
-                    }
-
-                    font = new Font
-                    {
-                        BaseSize = pixelSize,
-                        GlyphCount = Codepoints.Length,
-                        GlyphPadding = GlyphPadding,
-                        Texture = texture,
-                        Recs = recs,
-                        Glyphs = glyphs,
-                    };
+                    font = Pack(glyphs, count, pixelSize);
                     Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
 
                     // An outline's samples past the atlas's edge read its empty border, not the far side.
@@ -198,6 +222,99 @@ public sealed unsafe class FontFace : IDisposable
         return new FontOwner(font, pixelSize);
     }
 
+    private static Font Pack(GlyphInfo* glyphs, int count, int pixelSize)
+    {
+        const int Pad = GlyphPadding;
+        var heights = new int[count];
+        var order = new int[count];
+        long area = 0;
+        for (var i = 0; i < count; i++)
+        {
+            order[i] = i;
+            heights[i] = glyphs[i].Image.Height;
+            area += (long)(glyphs[i].Image.Width + (2 * Pad)) * (glyphs[i].Image.Height + (2 * Pad));
+        }
+
+        // Tallest first, so each row wastes little above its shorter glyphs.
+        Array.Sort(order, (a, b) => heights[b].CompareTo(heights[a]));
+        var width = 64;
+        while ((long)width * width < area + (area / 8))
+        {
+            width *= 2;
+        }
+
+        // raylib frees the rectangles with the font, so they come from its allocator.
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        int x = 0, y = 0, row = 0;
+        foreach (var i in order)
+        {
+            var w = glyphs[i].Image.Width + (2 * Pad);
+            var h = glyphs[i].Image.Height + (2 * Pad);
+            if (x + w > width)
+            {
+                y += row;
+                x = 0;
+                row = 0;
+            }
+
+            recs[i] = new Rectangle(x + Pad, y + Pad, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            x += w;
+            row = Math.Max(row, h);
+        }
+
+        var height = Math.Max(1, y + row);
+
+        // Grey and alpha, as raylib's atlas: white everywhere, the glyphs' coverage in the alpha.
+        var pixels = new byte[width * height * 2];
+        for (var p = 0; p < pixels.Length; p += 2)
+        {
+            pixels[p] = 255;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            var source = (byte*)image.Data;
+            if (source is null || image.Format != PixelFormat.UncompressedGrayscale)
+            {
+                continue;
+            }
+
+            var rec = recs[i];
+            for (var row2 = 0; row2 < image.Height; row2++)
+            {
+                var at = ((((int)rec.Y + row2) * width) + (int)rec.X) * 2;
+                for (var col = 0; col < image.Width; col++)
+                {
+                    pixels[at + (col * 2) + 1] = source[(row2 * image.Width) + col];
+                }
+            }
+        }
+
+        Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        return new Font
+        {
+            BaseSize = pixelSize,
+            GlyphCount = count,
+            GlyphPadding = Pad,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+    }
+
+    /// <summary>The plain characters, the typographic ones (the large sizes hold these), then the accented letters and signs.</summary>
     private static int[] BuildCodepoints()
     {
         var list = new List<int>();
@@ -206,13 +323,12 @@ public sealed unsafe class FontFace : IDisposable
             list.Add(c);
         }
 
+        list.AddRange(Typographic);
         for (var c = 160; c < 256; c++)
         {
             list.Add(c);
         }
 
-        // Typographic punctuation and signs that localised texts use.
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192]);
         return list.ToArray();
     }
 

@@ -270,7 +270,7 @@ internal sealed unsafe class RawFrameReplay : IDisposable
     private void AddText(in DrawCommand c)
     {
         var face = _fonts.Face(c.FontName);
-        var font = face.ForPixels(c.FontSize * _box.Zoom);
+        var font = face.ForPixels(c.FontSize * _box.Zoom, c.Text);
         var rotated = c.Rotation != 0f;
         var at = c.Dest.Min;
         if (rotated)

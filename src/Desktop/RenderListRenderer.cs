@@ -429,7 +429,7 @@ public sealed unsafe class RenderListRenderer : IDisposable
 
         SetAdditive(false);
         var face = Face(c.FontName);
-        var font = face.ForPixels(c.FontSize * _box.Zoom);
+        var font = face.ForPixels(c.FontSize * _box.Zoom, c.Text);
         CountPrimitives(font.Texture.Id, 0);
         var rotated = c.Rotation != 0f;
         var at = c.Dest.Min;

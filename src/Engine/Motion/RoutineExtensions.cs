@@ -42,6 +42,18 @@ public static class RoutineExtensions
         return RoutineRunner.Instance.Start(Delayed(seconds, action, realtime), owner);
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> once after <paramref name="seconds"/> of scaled time, owned by
+    /// nobody: it runs even while every screen is hidden, for work that must happen whatever becomes
+    /// of the object that asked for it (a pooled effect going back to its pool).
+    /// </summary>
+    public static Routine AfterSeconds(this RoutineRunner runner, float seconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(runner);
+        ArgumentNullException.ThrowIfNull(action);
+        return runner.Start(Delayed(seconds, action, realtime: false));
+    }
+
     private static IEnumerator Delayed(float seconds, Action action, bool realtime)
     {
         yield return realtime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds);

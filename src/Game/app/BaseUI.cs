@@ -186,14 +186,18 @@ public abstract class BaseUI : Component
         OnRelease();
     }
 
-    /// <summary>One opening: the open animation, the time stamp, the parameters, and the data routine.</summary>
-    public void SetUIWhenOpening(EnumUIType uiType, object[]? uiParams)
+    /// <summary>
+    /// One opening: the open animation, the time stamp, the parameters (the common SetUI, then the
+    /// screen's typed record through <paramref name="applyArgs"/>), and the data routine.
+    /// </summary>
+    public void SetUIWhenOpening(EnumUIType uiType, object[]? uiParams, Action<BaseUI>? applyArgs = null)
     {
         PlayOpenAnimation();
         var context = GameObject.Scene.Context;
         OpenTime = (float)context.Clock.RealtimeSinceStartup;
         OpenSequence = UIManager.Instance.NextOpenSequence();
         SetUI(uiType, uiParams);
+        applyArgs?.Invoke(this);
         MainManager.Instance.GameObject.StartRoutine(LoadDataRoutine());
     }
 

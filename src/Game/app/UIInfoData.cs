@@ -23,8 +23,11 @@ public sealed class UIInfoData
     /// <summary>The template path, "UI/" + the row's resPath.</summary>
     public string Path { get; }
 
-    /// <summary>Handed unchanged to the screen's SetUI.</summary>
+    /// <summary>Handed unchanged to the screen's common SetUI.</summary>
     public object[]? UIParams { get; }
+
+    /// <summary>Hands the opening's typed record to the screen's typed SetUI, after the common one; null for a screen without one.</summary>
+    public Action<BaseUI>? ApplyArgs { get; init; }
 
     public bool isPreload { get; }
 

@@ -12,10 +12,12 @@ namespace Tern;
 /// root's canvas, so a screen opened later draws above the ones before it; there is no stack and no
 /// layer system. The back key acts on the screen opened last.
 /// <para>
-/// Callers open a screen that takes parameters through <see cref="Open(IScreenArgs)"/> with the
-/// screen's own record (<c>UIManager.Instance.Open(new ReviveUIArgs(hasVideo))</c>); screens without
-/// parameters open with <see cref="OpenUI(EnumUIType, object[])"/> and nothing else. Either way the
-/// screen's SetUI receives the array <see cref="OpenUI(EnumUIType, object[])"/> was given.
+/// Callers open a screen that takes parameters through <see cref="Open{TArgs}(TArgs)"/> with the
+/// screen's own record (<c>UIManager.Instance.Open(new ReviveUIArgs(hasVideo))</c>), which reaches
+/// the screen's typed SetUI (<see cref="IScreenWithArgs{TArgs}"/>) as it is; screens without
+/// parameters open with <see cref="OpenUI(EnumUIType, object[])"/> and nothing else. The array form
+/// survives for the developer tools and table-driven opens: <see cref="ScreenArgsAdapter"/> reads the
+/// array as the screen's record, in one place.
 /// </para>
 /// </summary>
 public sealed class UIManager
@@ -48,7 +50,16 @@ public sealed class UIManager
     /// <summary>Opens one screen, handing <paramref name="uiObjParams"/> to its SetUI unchanged.</summary>
     public void OpenUI(EnumUIType uiType, params object[]? uiObjParams) => Open(uiType, false, uiObjParams);
 
-    /// <summary>Opens the screen <paramref name="args"/> names, with the record as its one parameter.</summary>
+    /// <summary>Opens the screen <paramref name="args"/> names and hands it the record, typed.</summary>
+    public void Open<TArgs>(TArgs args)
+        where TArgs : class, IScreenArgs
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        Push(args.Screen, false, [args], ScreenArgsAdapter.Typed(args));
+        StartLoading();
+    }
+
+    /// <summary>Opens the screen <paramref name="args"/> names, for a caller that holds the record only as its interface.</summary>
     public void Open(IScreenArgs args)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -74,7 +85,11 @@ public sealed class UIManager
     /// <summary>Loads and builds a screen and parks it in the pool without showing it.</summary>
     public void OpenUIPreload(EnumUIType uiType, params object[]? uiObjParams) => Open(uiType, true, uiObjParams);
 
-    /// <summary>Closes every open screen but the play screen, then opens this one.</summary>
+    /// <summary>
+    /// Closes every open screen but the play screen, then opens this one. Nothing in the game calls
+    /// this or the form below (every flow closes what it opened); they stay as the screen manager's
+    /// own members for the developer tools.
+    /// </summary>
     public void OpenUICloseOthers(EnumUIType uiType, bool isPreload, params object[]? uiObjParams)
     {
         CloseUIAll();
@@ -268,7 +283,7 @@ public sealed class UIManager
         StartLoading();
     }
 
-    private void Push(EnumUIType uiType, bool isPreload, object[]? uiObjParams)
+    private void Push(EnumUIType uiType, bool isPreload, object[]? uiObjParams, Action<BaseUI>? applyArgs = null)
     {
         var row = UIDataControl.Instance.GetData(uiType.ToString());
         if (row is null)
@@ -282,7 +297,10 @@ public sealed class UIManager
             return;
         }
 
-        stackOpeningUIs.Push(new UIInfoData(uiType, TemplatePath(row), row, uiObjParams, isPreload));
+        stackOpeningUIs.Push(new UIInfoData(uiType, TemplatePath(row), row, uiObjParams, isPreload)
+        {
+            ApplyArgs = applyArgs ?? ScreenArgsAdapter.FromArray(uiType, uiObjParams),
+        });
     }
 
     private void StartLoading()
@@ -365,7 +383,7 @@ public sealed class UIManager
         }
 
         ui.UiData = request.uiData;
-        ui.SetUIWhenOpening(request.UIType, request.UIParams);
+        ui.SetUIWhenOpening(request.UIType, request.UIParams, request.ApplyArgs);
         dicOpenedUIs.TryAdd(request.UIType, obj);
     }
 

@@ -27,7 +27,7 @@ internal sealed class GameOverFlow
         switch (args.UiType)
         {
             case EnumUIType.NewRecordUI:
-                Tweens.DelayedCall(2.5f, () => ShowRating()).SetTarget(_owner);
+                _owner.AfterSeconds(2.5f, () => ShowRating());
                 break;
             case EnumUIType.TrophyRewardUI:
                 if (ZRVersionControl.IsUpdateUser() || Data.PlayerStatistics.BreakHighestScoreTimes > 1)

@@ -11,7 +11,7 @@ namespace Tern;
 /// kept complete so that a platform with the prompt can register and open it. Opened with
 /// <see cref="AttUIArgs"/>.
 /// </summary>
-public sealed class AttUI : BaseUI
+public sealed class AttUI : BaseUI, IScreenWithArgs<AttUIArgs>
 {
     public const string NotAllowEvent = "att_alert_not_allow";
     public const string AllowEvent = "att_alert_allow";
@@ -52,10 +52,11 @@ public sealed class AttUI : BaseUI
         return scale;
     }
 
-    public override void SetUI(EnumUIType uiType, object[]? uiParams)
+    /// <summary>Takes this opening's record, after the common set-up.</summary>
+    public void SetUI(AttUIArgs? args)
     {
-        base.SetUI(uiType, uiParams);
-        var args = AttUIArgs.From(uiParams);
+        // Opened without its record (an array that holds none): the record's defaults.
+        args ??= AttUIArgs.From(null);
         dialogToBottom = args.DialogToBottom;
         afterAttAlertAction = args.AfterAttAlertAction;
         var context = GameContext.Current;

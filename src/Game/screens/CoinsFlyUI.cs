@@ -8,7 +8,7 @@ namespace Tern;
 /// (a coin counter's icon). Opened with <see cref="CoinsFlyUIArgs"/>. The burst's clips call
 /// <see cref="ShowCoinsFlyAnimation"/> for coins 1 to 8.
 /// </summary>
-public sealed class CoinsFlyUI : BaseUI
+public sealed class CoinsFlyUI : BaseUI, IScreenWithArgs<CoinsFlyUIArgs>
 {
     public const int CoinsCount = 8;
 
@@ -50,16 +50,15 @@ public sealed class CoinsFlyUI : BaseUI
     /// <summary>The point the burst started from, or null when it started in the middle.</summary>
     public RectTransform? StartPos => _startPos;
 
-    public override void SetUI(EnumUIType uiType, object[]? uiParams)
+    /// <summary>Takes this opening's record, after the common set-up.</summary>
+    public void SetUI(CoinsFlyUIArgs? args)
     {
-        base.SetUI(uiType, uiParams);
         var log = GameContext.Current.Log;
         if (coins.Length != CoinsCount)
         {
             log.Error(Prefix + "CoinsFlyUI setup error!");
         }
 
-        var args = CoinsFlyUIArgs.From(uiParams);
         if (args is null)
         {
             log.Error(Prefix + "uiParams error");

@@ -9,7 +9,7 @@ namespace Tern;
 /// that question instead, and its confirming button runs the question's action. The cancelling
 /// answer is where the keys start: the safe answer is the one a stray Enter gives.
 /// </summary>
-public sealed class ConfirmQuitUI : BaseUI
+public sealed class ConfirmQuitUI : BaseUI, IScreenWithArgs<ConfirmQuitUIArgs>
 {
     private const string Prefix = "[ConfirmQuitUI] ";
 
@@ -38,13 +38,13 @@ public sealed class ConfirmQuitUI : BaseUI
 
     public override Button? DefaultFocus => _parts.Cancel;
 
-    public override void SetUI(EnumUIType uiType, object[]? uiParams)
+    /// <summary>Takes this opening's record, after the common set-up.</summary>
+    public void SetUI(ConfirmQuitUIArgs? args)
     {
-        base.SetUI(uiType, uiParams);
         _answered = false;
 
         // A pooled dialog: each opening shows its own question's words, the quit question's without one.
-        _question = ConfirmQuitUIArgs.From(uiParams);
+        _question = args;
         _parts.Title.Content = _question?.Title ?? ConfirmQuitUITemplate.QuitTitle;
         _parts.Note.Content = _question?.Note ?? ConfirmQuitUITemplate.QuitNote;
         _parts.QuitCaption.Content = _question?.ConfirmCaption ?? ConfirmQuitUITemplate.QuitText;

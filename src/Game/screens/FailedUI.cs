@@ -7,7 +7,7 @@ namespace Tern;
 /// The failure toast: one localised line in a dark pill over the middle of the screen, which closes
 /// itself after its display time. Opened with <see cref="FailedUIArgs"/>.
 /// </summary>
-public sealed class FailedUI : BaseUI
+public sealed class FailedUI : BaseUI, IScreenWithArgs<FailedUIArgs>
 {
     public const float AutoCloseDelayDefault = 2.0f;
 
@@ -29,10 +29,11 @@ public sealed class FailedUI : BaseUI
     /// <summary>Seconds the toast stays before it closes itself.</summary>
     public float AutoCloseDelay => _autoCloseDelay;
 
-    public override void SetUI(EnumUIType uiType, object[]? uiParams)
+    /// <summary>Takes this opening's record, after the common set-up.</summary>
+    public void SetUI(FailedUIArgs? args)
     {
-        base.SetUI(uiType, uiParams);
-        var args = FailedUIArgs.From(uiParams);
+        // Opened without its record (an array that holds none): the record's defaults.
+        args ??= FailedUIArgs.From(null);
         if (args.Key is not null)
         {
             var text = ZRLocalizationManager.Singleton.GetLocalizedText(args.Key);

@@ -11,7 +11,7 @@ namespace Tern;
 /// own); a link opens the legal-page viewer over the dialog. The back key does nothing here: the
 /// dialog closes only through an answer.
 /// </summary>
-public sealed class GDPRUI : BaseUI
+public sealed class GDPRUI : BaseUI, IScreenWithArgs<GDPRUIArgs>
 {
     public const float InfoWidth = 590f;
     public const float InfoWidthTablet = 670f;
@@ -101,10 +101,12 @@ public sealed class GDPRUI : BaseUI
         _parts.Fitter.Fit();
     }
 
-    public override void SetUI(EnumUIType uiType, object[]? uiParams)
+    /// <summary>Takes this opening's record, after the common set-up.</summary>
+    public void SetUI(GDPRUIArgs? args)
     {
-        base.SetUI(uiType, uiParams);
-        _outcome = GDPRUIArgs.From(uiParams).Outcome;
+        // Opened without its record (an array that holds none): the record's defaults.
+        args ??= GDPRUIArgs.From(null);
+        _outcome = args.Outcome;
         _answered = false;
     }
 

@@ -12,7 +12,7 @@ namespace Tern;
 /// terms and the shop, and the back key on it asks whether to leave the game once the start button
 /// is up. Opened with <see cref="MenuUIArgs"/>.
 /// </summary>
-public sealed class MenuUI : BaseUI
+public sealed class MenuUI : BaseUI, IScreenWithArgs<MenuUIArgs>
 {
     /// <summary>Seconds after the menu starts before the start button comes on the way back from a game.</summary>
     public const float StartDelay = 2.3f;
@@ -81,11 +81,13 @@ public sealed class MenuUI : BaseUI
     public static MenuUI? Current =>
         UIManager.Instance.IsUIOpen(EnumUIType.MenuUI) ? UIManager.Instance.GetUI<MenuUI>(EnumUIType.MenuUI) : null;
 
-    public override void SetUI(EnumUIType uiType, object[]? uiParams)
+    /// <summary>Takes this opening's record, after the common set-up.</summary>
+    public void SetUI(MenuUIArgs? args)
     {
+        // Opened without its record (an array that holds none): the record's defaults.
+        args ??= MenuUIArgs.From(null);
         Instantiation.Raise();
-        base.SetUI(uiType, uiParams);
-        _isLaunch = MenuUIArgs.From(uiParams).IsLaunch;
+        _isLaunch = args.IsLaunch;
         SetSideButtonsInteractable(false);
         SetBackQuitAble(false, "the menu opened");
         _starting = false;
@@ -98,7 +100,14 @@ public sealed class MenuUI : BaseUI
     public override void OnStart()
     {
         m_event = ZRGameEntry.EventComponent;
-        this.StartRoutine(_isLaunch ? LaunchSequence() : ReturnSequence());
+        if (_isLaunch)
+        {
+            this.StartRoutine(LaunchSequence());
+        }
+        else
+        {
+            this.AfterSeconds(StartDelay, ShowStartButton);
+        }
         BackgroundUI.Instance.GoMenu();
     }
 
@@ -218,12 +227,6 @@ public sealed class MenuUI : BaseUI
         }
 
         bar.Dismiss(OnProcessBarDismiss);
-    }
-
-    private IEnumerator ReturnSequence()
-    {
-        yield return new WaitForSeconds(StartDelay);
-        ShowStartButton();
     }
 
     private void GoToPlay()

@@ -9,7 +9,7 @@ namespace Tern;
 /// that value's coins at once, offers an advert that multiplies them, and lets play go on. Opened
 /// with <see cref="NewRecordUIArgs"/>.
 /// </summary>
-public sealed class NewRecordUI : BaseUI
+public sealed class NewRecordUI : BaseUI, IScreenWithArgs<NewRecordUIArgs>
 {
     public const float RewardHeight = 824f;
     public const float NoRewardHeight = 700f;
@@ -57,11 +57,10 @@ public sealed class NewRecordUI : BaseUI
     /// <summary>Continue, beside the advert or alone.</summary>
     public override Button? DefaultFocus => _parts.Continue.GameObject.ActiveInHierarchy ? _parts.Continue : _parts.ContinueOnly;
 
-    public override void SetUI(EnumUIType uiType, object[]? uiParams)
+    /// <summary>Takes this opening's record, after the common set-up.</summary>
+    public void SetUI(NewRecordUIArgs? args)
     {
-        base.SetUI(uiType, uiParams);
         _closing = false;
-        var args = NewRecordUIArgs.From(uiParams);
         if (args is null)
         {
             return;

@@ -12,7 +12,7 @@ namespace Tern;
 /// desktop's browser or mail program, and only when it is an http, https or mailto address.
 /// Opened with <see cref="PPUIArgs"/>.
 /// </summary>
-public sealed class PPUI : BaseUI
+public sealed class PPUI : BaseUI, IScreenWithArgs<PPUIArgs>
 {
     public const float DefaultTimeout = 10f;
 
@@ -68,10 +68,9 @@ public sealed class PPUI : BaseUI
 
     public Button CloseButton => _parts.Close;
 
-    public override void SetUI(EnumUIType uiType, object[]? uiParams)
+    /// <summary>Takes this opening's record, after the common set-up.</summary>
+    public void SetUI(PPUIArgs? args)
     {
-        base.SetUI(uiType, uiParams);
-        var args = PPUIArgs.From(uiParams);
         if (args is null)
         {
             GameContext.Current.Log.Error(Prefix + "opened without a page type; showing " + htmlType);

@@ -9,7 +9,7 @@ namespace Tern;
 /// the game) or watch an advert, or decline and go on to the end of the game. Once a revive has
 /// started the screen cannot be declined any more. Opened with <see cref="ReviveUIArgs"/>.
 /// </summary>
-public sealed class ReviveUI : BaseUI
+public sealed class ReviveUI : BaseUI, IScreenWithArgs<ReviveUIArgs>
 {
     public const string ReviveSound = "revive_ani";
     public const string ShopEntry = "revive_coin";
@@ -86,9 +86,9 @@ public sealed class ReviveUI : BaseUI
     /// <summary>The coin revive when the balance pays it, else the advert's, else no thanks.</summary>
     public override Button? DefaultFocus => PlayerDataManager.Instance.GetGold() >= _rc ? (_parts.CoinsRevive.GameObject.ActiveSelf ? _parts.CoinsRevive : _parts.CoinsOnlyRevive) : _parts.RewardRevive.GameObject.ActiveSelf ? _parts.RewardRevive : _parts.Close;
 
-    public override void SetUI(EnumUIType uiType, object[]? uiParams)
+    /// <summary>Takes this opening's record, after the common set-up.</summary>
+    public void SetUI(ReviveUIArgs? args)
     {
-        base.SetUI(uiType, uiParams);
         ResultScreens.Fire(this, new GameOverEventArgs());
         var data = PlayerDataManager.Instance;
         var times = Math.Max(0, data.GetReviveTimesLeft());
@@ -104,7 +104,6 @@ public sealed class ReviveUI : BaseUI
         _silenceWhenClickClose = false;
         _clickedCostGold = false;
         isReviving = false;
-        var args = ReviveUIArgs.From(uiParams);
         if (args is null)
         {
             GameContext.Current.Log.Error(Prefix + "Error in uiParams!");

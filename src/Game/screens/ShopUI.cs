@@ -12,7 +12,7 @@ namespace Tern;
 /// which the shop picks up on its next frame: bought coins fly in and count up, anything else shows
 /// the failure toast. Opened with <see cref="ShopUIArgs"/> naming where the player came from.
 /// </summary>
-public sealed partial class ShopUI : BaseUI
+public sealed partial class ShopUI : BaseUI, IScreenWithArgs<ShopUIArgs>
 {
     /// <summary>Row pitch of the pack list.</summary>
     public const int normalItemHeight = 108;
@@ -124,9 +124,9 @@ public sealed partial class ShopUI : BaseUI
     public static float NormalBKHeight(int rows, bool hasAdFree) =>
         ((Math.Max(rows, LargeItemCount) + (hasAdFree ? 1 : 0) - LargeItemCount) * normalItemHeight) + ListPadding;
 
-    public override void SetUI(EnumUIType uiType, object[]? uiParams)
+    /// <summary>Takes this opening's record, after the common set-up.</summary>
+    public void SetUI(ShopUIArgs? args)
     {
-        base.SetUI(uiType, uiParams);
         _closing = false;
         BuildDisplayOrder();
 
@@ -168,7 +168,6 @@ public sealed partial class ShopUI : BaseUI
         itemAdFree.Init();
         animator.SetInteger(ShopUINames.ShowParameter, ShopUINames.Shown);
 
-        var args = ShopUIArgs.From(uiParams);
         if (args is null)
         {
             Location = string.Empty;

@@ -9,7 +9,7 @@ namespace Tern;
 /// purchase is never left waiting. Opened with <see cref="StoreConfirmUIArgs"/> by
 /// <see cref="StoreConfirmUIOpener"/>.
 /// </summary>
-public sealed class StoreConfirmUI : BaseUI
+public sealed class StoreConfirmUI : BaseUI, IScreenWithArgs<StoreConfirmUIArgs>
 {
     public const string BuyKey = "zrcraft_store_buy";
 
@@ -41,10 +41,9 @@ public sealed class StoreConfirmUI : BaseUI
 
     public string PriceText => _parts.Price.Content;
 
-    public override void SetUI(EnumUIType uiType, object[]? uiParams)
+    /// <summary>Takes this opening's record, after the common set-up.</summary>
+    public void SetUI(StoreConfirmUIArgs? args)
     {
-        base.SetUI(uiType, uiParams);
-        var args = StoreConfirmUIArgs.From(uiParams);
         if (args is null)
         {
             _request = null;

@@ -9,7 +9,7 @@ namespace Tern;
 /// coins for the game's largest block (with an optional advert multiplier) or, when that reward is
 /// used up, only celebrates and waits for a tap. Opened with <see cref="TrophyRewardUIArgs"/>.
 /// </summary>
-public sealed class TrophyRewardUI : BaseUI
+public sealed class TrophyRewardUI : BaseUI, IScreenWithArgs<TrophyRewardUIArgs>
 {
     public const string CupSound = "cup";
     public const string AdPosition = "break_score";
@@ -104,7 +104,8 @@ public sealed class TrophyRewardUI : BaseUI
     /// <summary>Collect (beside the advert or alone), or the tap that dismisses a celebration without a reward.</summary>
     public override Button? DefaultFocus => _isTapToContinue ? _parts.TapArea : _parts.RewardButtons.ActiveInHierarchy ? _parts.CollectButton : _parts.NoRewardButton;
 
-    public override void SetUI(EnumUIType uiType, object[]? uiParams)
+    /// <summary>Takes this opening's record, after the common set-up.</summary>
+    public void SetUI(TrophyRewardUIArgs? args)
     {
         var log = GameContext.Current.Log;
         var s = GetScale(Const.DesScreenH, Const.DesScreenW, 2, 1.1f);
@@ -123,14 +124,12 @@ public sealed class TrophyRewardUI : BaseUI
         }
 
         SoundManager.Instance.PlayEffectAsync(CupSound, false);
-        base.SetUI(uiType, uiParams);
         _isTapToContinue = false;
         _dismissing = false;
         _parts.Animator.SetBool(TrophyRewardUINames.OutFlag, false);
         _parts.Foreground.GameObject.SetActive(false);
         _parts.TopScore.Content = Tools.FormatScore(PlayerDataManager.Instance.PlayingRecord.Score);
 
-        var args = TrophyRewardUIArgs.From(uiParams);
         if (args is null)
         {
             log.Error(Prefix + "uiParams error");

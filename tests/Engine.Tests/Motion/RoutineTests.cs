@@ -394,6 +394,27 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_delay_owned_by_nobody_runs_once_when_due_even_with_every_object_hidden_and_a_cancelled_one_never_runs()
+    {
+        using var game = new TempContext();
+        var screen = new GameObject("screen");
+        var fired = 0;
+        var cancelled = false;
+        RoutineRunner.Instance.AfterSeconds(0.5f, () => fired++);
+        RoutineRunner.Instance.AfterSeconds(0.5f, () => cancelled = true).Stop();
+
+        game.Step(1, 0.25f);
+        screen.SetActive(false);
+        Assert.Equal(0, fired);
+        game.Step(1, 0.25f);
+        Assert.Equal(1, fired);
+        game.Step(4, 0.25f);
+
+        Assert.Equal(1, fired);
+        Assert.False(cancelled);
+    }
+
+    [Fact]
     public void A_realtime_delay_runs_while_time_is_stopped_and_a_cancelled_one_never_runs()
     {
         using var game = new TempContext();

@@ -111,7 +111,7 @@ public sealed partial class Board
         }
 
         oldView.SetVisible(false);
-        Tweens.DelayedCall(CoinViewReturnDelay, () => returnAction(oldView));
+        RoutineRunner.Instance.AfterSeconds(CoinViewReturnDelay, () => returnAction(oldView));
     }
 
     /// <summary>

@@ -11,8 +11,9 @@ namespace Tern;
 /// shooting light and the landing mark over the aimed column, the "+value" and the particles of a
 /// merge, the running combo and its end word, the coin block's flash, the top-score burst once per
 /// game, the revive's halo and bursts, and the pooled return of every effect after its lifetime.
-/// Effects run on tweens rather than on the controller's routines, so an effect whose screen is
-/// hidden for a moment still goes back to the pool on time.
+/// An effect's lifetime is a delay owned by nobody (<see cref="RoutineExtensions.AfterSeconds(RoutineRunner, float, Action)"/>)
+/// rather than one of the controller's routines, so an effect whose screen is hidden for a moment
+/// still goes back to the pool on time.
 /// </summary>
 internal sealed class BoardEffects : ITurnEvents
 {
@@ -217,7 +218,7 @@ internal sealed class BoardEffects : ITurnEvents
         _uselessShootingLights.Enqueue(_shootingLight.GameObject);
         _shootingLight = null;
         _lightAnimator = null;
-        Tweens.DelayedCall(ShootingLightRetireDelay, _hideOldestRetiredLight ??= HideOldestRetiredLight);
+        RoutineRunner.Instance.AfterSeconds(ShootingLightRetireDelay, _hideOldestRetiredLight ??= HideOldestRetiredLight);
     }
 
     /// <summary>Shows "+" and <paramref name="addingScore"/> at <paramref name="worldPos"/> on top of the board; it floats up and goes after a second.</summary>
@@ -238,7 +239,7 @@ internal sealed class BoardEffects : ITurnEvents
             }
 
             go.GetComponent<MergeNumberEffect>()?.Play(text);
-            Tweens.DelayedCall(MergeNumberLifetime, () => HideBlockMergeNumber(go.Transform));
+            RoutineRunner.Instance.AfterSeconds(MergeNumberLifetime, () => HideBlockMergeNumber(go.Transform));
         });
     }
 
@@ -339,14 +340,14 @@ internal sealed class BoardEffects : ITurnEvents
     public void ReturnGameObject(GameObject obj, float delayTime)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        Tweens.DelayedCall(delayTime, () => HideThenReturn(obj));
+        RoutineRunner.Instance.AfterSeconds(delayTime, () => HideThenReturn(obj));
     }
 
     /// <summary>As <see cref="ReturnGameObject"/>, for a particle effect: its particles are cleared as it is hidden.</summary>
     public void ReturnParticleSystem(ParticleEffect particles, float delayTime)
     {
         ArgumentNullException.ThrowIfNull(particles);
-        Tweens.DelayedCall(delayTime, () =>
+        RoutineRunner.Instance.AfterSeconds(delayTime, () =>
         {
             if (!particles.IsDestroyed)
             {
