@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Tern.Engine;
 
@@ -74,34 +72,11 @@ public sealed class ServerTimeDeliveryTests : IDisposable
     public async Task The_desktop_network_reads_the_Date_header_of_a_real_answer()
     {
         const string body = "<data><dict/></data>";
-        using var server = new TcpListener(IPAddress.Loopback, 0);
-        server.Start();
-        var port = ((IPEndPoint)server.LocalEndpoint).Port;
-        var serving = Task.Run(async () =>
-        {
-            using var client = await server.AcceptTcpClientAsync();
-            var stream = client.GetStream();
-            var request = new StringBuilder();
-            var buffer = new byte[1024];
-            while (!request.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
-            {
-                var read = await stream.ReadAsync(buffer);
-                if (read == 0)
-                {
-                    break;
-                }
-
-                request.Append(Encoding.ASCII.GetString(buffer, 0, read));
-            }
-
-            var answer = "HTTP/1.1 200 OK\r\nDate: Tue, 05 Nov 2024 08:15:30 GMT\r\nContent-Type: text/xml\r\n"
-                + "Content-Length: " + body.Length + "\r\nConnection: close\r\n\r\n" + body;
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(answer));
-        });
+        using var server = new Support.LocalHttpServer();
+        server.Serve("tern", Encoding.ASCII.GetBytes(body), date: "Tue, 05 Nov 2024 08:15:30 GMT");
         using var http = new DesktopHttp();
 
-        var got = await http.GetAsync(new Uri($"http://127.0.0.1:{port}/tern"), TimeSpan.FromSeconds(5), CancellationToken.None);
-        await serving;
+        var got = await http.GetAsync(server.At("tern"), TimeSpan.FromSeconds(5), CancellationToken.None);
 
         Assert.Equal(body, got.Body);
         Assert.Equal(ServerDate, got.Date);
