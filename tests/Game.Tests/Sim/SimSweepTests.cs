@@ -49,6 +49,35 @@ public sealed class SimSweepTests : IClassFixture<ShippedTables>
     }
 
     [Fact]
+    public void A_sharded_sweep_writes_each_sets_shards_apart_and_each_set_merges_into_its_own_run()
+    {
+        using var plain = new TableSourceCopy("base");
+        using var richer = TableSourceCopy.WithRicherCombo("richer");
+        using var folder = new TempFolder();
+        for (var k = 0; k < 2; k++)
+        {
+            var shard = Path.Combine(folder.Path, "shards", $"shard-{k}.csv");
+            Assert.Equal(0, SimRunner.Run(new SimRunOptions(11, 8, shard, _shipped.ContentRoot, TableSets: [plain.Path, richer.Path], Shard: new SimShard(k, 2)), new StringWriter(), new StringWriter()));
+        }
+
+        var whole = Path.Combine(folder.Path, "whole", "try.csv");
+        Assert.Equal(0, SimRunner.Run(new SimRunOptions(11, 8, whole, _shipped.ContentRoot, TableSets: [plain.Path, richer.Path]), new StringWriter(), new StringWriter()));
+        foreach (var label in new[] { "base", "richer" })
+        {
+            var merged = Path.Combine(folder.Path, $"merged-{label}.csv");
+            string[] shards = [Path.Combine(folder.Path, "shards", $"shard-0-{label}.csv"), Path.Combine(folder.Path, "shards", $"shard-1-{label}.csv")];
+
+            Assert.Equal(0, SimMerge.Run(shards, merged, new StringWriter(), new StringWriter()));
+            Assert.Equal(File.ReadAllBytes(Path.Combine(folder.Path, "whole", $"try-{label}.csv")), File.ReadAllBytes(merged));
+        }
+
+        // One set's shard among the other's is foreign: the tables differ.
+        var error = new StringWriter();
+        Assert.Equal(1, SimMerge.Run([Path.Combine(folder.Path, "shards", "shard-0-base.csv"), Path.Combine(folder.Path, "shards", "shard-1-richer.csv")], null, new StringWriter(), error));
+        Assert.Contains("a shard of another run (tables ", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_set_without_tables_stops_the_sweep_before_any_game_is_played()
     {
         using var plain = new TableSourceCopy("base");
