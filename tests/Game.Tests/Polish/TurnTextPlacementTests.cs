@@ -62,6 +62,91 @@ public class TurnTextPlacementTests
         Assert.Empty(overlaps);
     }
 
+    public static TheoryData<int[], int[][]> Chains => new()
+    {
+        // Shots (each a 2, fired as soon as the last turn lets go), then the stacks under the ceiling.
+        // Long chains down one column and across, and two chains back to back, so that a turn's
+        // texts meet the last turn's that are still fading.
+        { [2], [[64, 32], [128, 16], [64, 32, 16, 8, 4, 2], [256, 64], [32, 8]] },
+        { [1], [[8, 4, 2], [256, 32, 16, 8, 4, 2], [8, 4, 2], [16, 128], [512]] },
+        { [0, 4], [[512, 32, 16, 8, 4, 2], [128], [256], [128], [256, 32, 16, 8, 4, 2]] },
+        { [3, 1, 2], [[8, 128], [64, 256, 16, 8, 4, 2], [32, 512, 8, 4, 2], [16, 8, 4, 2], [256, 128, 32]] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void No_two_turn_texts_ever_overlap_in_any_frame_of_a_long_chain(int[] shots, int[][] stacks)
+    {
+        using var world = new PlayWorld();
+        world.UntilReadyToShoot();
+        for (var col = 0; col < stacks.Length; col++)
+        {
+            BoardSetup.Stack(world, col, stacks[col]);
+        }
+
+        var overlaps = new List<string>();
+        var most = 0;
+        var frames = 0;
+        void Look()
+        {
+            frames++;
+            var shown = ShownTurnTexts(world).Where(t => Visible(t)).Select(t => (Text: t.Content, Box: TextBox(t))).ToList();
+            most = Math.Max(most, shown.Count);
+            for (var i = 0; i < shown.Count; i++)
+            {
+                for (var j = i + 1; j < shown.Count; j++)
+                {
+                    if (shown[i].Box.Overlaps(shown[j].Box))
+                    {
+                        overlaps.Add($"frame {frames}: \"{shown[i].Text}\" on \"{shown[j].Text}\"");
+                    }
+                }
+            }
+        }
+
+        foreach (var aimed in shots)
+        {
+            world.Host.StepUntil(
+                () =>
+                {
+                    Look();
+                    return world.AcceptsShots && world.Board.PreparePieces.Count > 0;
+                },
+                1200,
+                "the board taking the next shot");
+            Assert.Equal(BoardController.GameState.Resume, world.Controller.CurrentGameState);
+            BoardSetup.Prepare(world, 2);
+            world.ShootAt(aimed);
+        }
+
+        // Every frame until the last text has gone.
+        world.Host.StepUntil(
+            () =>
+            {
+                Look();
+                return world.AcceptsShots && !ShownTurnTexts(world).Any(Visible);
+            },
+            1200,
+            "the last turn's texts gone");
+
+        Assert.True(most >= 3, $"at most {most} texts showed at once: the chain is too short to tell");
+        Assert.Empty(overlaps.Take(10));
+    }
+
+    private static bool Visible(Text text)
+    {
+        var alpha = text.Color.A;
+        for (var node = text.GameObject; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<CanvasGroup>() is { } group)
+            {
+                alpha *= group.Alpha;
+            }
+        }
+
+        return alpha > 0.02f;
+    }
+
     private static IEnumerable<Text> ShownTurnTexts(PlayWorld world)
     {
         var found = new List<Text>();

@@ -21,6 +21,12 @@ internal sealed class BoardEffects : ITurnEvents
 
     internal BoardEffects(BoardController owner) => _owner = owner;
 
+    /// <summary>Keeps the turn's texts on the board clear of one another.</summary>
+    private readonly BoardTextSpace _texts = new();
+
+    /// <summary>Turn texts holding room on the board now.</summary>
+    internal int TurnTextsShown => _texts.Count;
+
     /// <summary>
     /// From a turn's second merge on, the running combo number at <paramref name="transformPosition"/>
     /// (world). A merge's centre starts to glow while the merge is being set going, before the turn's
@@ -73,6 +79,11 @@ internal sealed class BoardEffects : ITurnEvents
                 else
                 {
                     view.SetComboNum(combo.ToString(CultureInfo.InvariantCulture));
+                }
+
+                if (view.comboNum is { } label)
+                {
+                    _texts.Place(effect, label, row is not null ? BoardTextSpace.Kind.Word : BoardTextSpace.Kind.Count, isEnd ? ComboController.EndRise : ComboController.GroupRise, isEnd ? ComboController.EndDropScale : ComboController.GroupPopScale);
                 }
 
                 view.PlayComboEndParticle();
@@ -238,7 +249,16 @@ internal sealed class BoardEffects : ITurnEvents
                 return;
             }
 
-            go.GetComponent<MergeNumberEffect>()?.Play(text);
+            var effect = go.GetComponent<MergeNumberEffect>();
+            if (effect?.Label is { } label)
+            {
+                // Room is found before the float starts, since the float runs from where it stands.
+                label.Content = text;
+                label.Alpha = 1f;
+                _texts.Place(go, label, BoardTextSpace.Kind.Pop, MergeNumberEffect.RiseDistance, MergeNumberEffect.PopScale);
+            }
+
+            effect?.Play(text);
             RoutineRunner.Instance.AfterSeconds(MergeNumberLifetime, () => HideBlockMergeNumber(go.Transform));
         });
     }

@@ -17,6 +17,14 @@ public sealed class ComboController : Component
     /// <summary>Clip of the end word: lands large, settles and fades.</summary>
     public const string EndClip = "Combo_end";
 
+    /// <summary>How far the count floats up, and the largest its pop makes it.</summary>
+    public const float GroupRise = 24f;
+    public const float GroupPopScale = 1.25f;
+
+    /// <summary>How far the word floats up as it fades, and the size it drops in from.</summary>
+    public const float EndRise = 40f;
+    public const float EndDropScale = 1.35f;
+
     public ParticleEmitter? comboEndParticleSystem;
     public Text? comboNum;
 
@@ -84,20 +92,20 @@ public sealed class ComboController : Component
         t.LocalScale = Vector2.Zero;
         group.Alpha = 1f;
         return Tweens.Sequence()
-            .Append(t.ScaleTo(1.25f, 0.16f).SetEase(Ease.OutQuad))
+            .Append(t.ScaleTo(GroupPopScale, 0.16f).SetEase(Ease.OutQuad))
             .Append(t.ScaleTo(1f, 0.12f).SetEase(Ease.InOutQuad))
-            .Insert(0f, t.AnchorMoveYTo(24f, 1.4f).SetEase(Ease.OutCubic))
+            .Insert(0f, t.AnchorMoveYTo(GroupRise, 1.4f).SetEase(Ease.OutCubic))
             .Insert(0.95f, group.FadeTo(0f, 0.45f).SetEase(Ease.InQuad));
     }
 
-    /// <summary>The word's clip: drops in from twice its size, wobbles once, holds, and fades upward.</summary>
+    /// <summary>The word's clip: drops in from a size larger (not so large that it sweeps over the board's other texts), wobbles once, holds, and fades upward.</summary>
     internal static Sequence BuildEndClip(Animator animator)
     {
         var combo = animator.GetComponent<ComboController>()!;
         var t = combo.content!;
         var group = combo.contentGroup!;
         t.AnchoredPosition = Vector2.Zero;
-        t.LocalScale = new Vector2(2f, 2f);
+        t.LocalScale = new Vector2(EndDropScale, EndDropScale);
         group.Alpha = 0f;
         return Tweens.Sequence()
             .Append(t.ScaleTo(0.92f, 0.18f).SetEase(Ease.InQuad))
@@ -105,6 +113,6 @@ public sealed class ComboController : Component
             .Append(t.ScaleTo(1f, 0.14f).SetEase(Ease.OutBack))
             .AppendInterval(0.7f)
             .Append(group.FadeTo(0f, 0.4f).SetEase(Ease.InQuad))
-            .Join(t.AnchorMoveYTo(40f, 0.4f).SetEase(Ease.InQuad));
+            .Join(t.AnchorMoveYTo(EndRise, 0.4f).SetEase(Ease.InQuad));
     }
 }

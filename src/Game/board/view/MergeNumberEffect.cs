@@ -14,6 +14,9 @@ public sealed class MergeNumberEffect : Component
     public const float FadeDelay = 0.45f;
     public const float FadeDuration = 0.4f;
 
+    /// <summary>The largest the pop makes the text, as a scale.</summary>
+    public const float PopScale = 1.15f;
+
     private Sequence? _playing;
 
     public Text? Label { get; set; }
@@ -25,7 +28,7 @@ public sealed class MergeNumberEffect : Component
         var t = Transform;
         t.LocalScale = new Vector2(0.55f, 0.55f);
         var sequence = Tweens.Sequence().SetTarget(this);
-        sequence.Append(t.ScaleTo(1.15f, 0.1f).SetEase(Ease.OutQuad));
+        sequence.Append(t.ScaleTo(PopScale, 0.1f).SetEase(Ease.OutQuad));
         sequence.Append(t.ScaleTo(1f, 0.08f).SetEase(Ease.InOutQuad));
         sequence.Insert(0f, t.AnchorMoveYTo(t.AnchoredPosition.Y + RiseDistance, RiseDuration).SetEase(Ease.OutCubic));
         if (Label is not null)
