@@ -13,6 +13,7 @@ public class LegalPageBench
 {
     private string _html = "";
     private string _longestBlock = "";
+    private string _allLinks = "";
     private HyperlinkText _text = null!;
 
     [ParamsSource(nameof(Pages))]
@@ -25,6 +26,7 @@ public class LegalPageBench
     {
         _html = LegalPages.Make(Page);
         _longestBlock = HtmlPageLayout.Parse(_html).MaxBy(b => b.Text.Length)!.Text;
+        _allLinks = string.Concat(HtmlPageLayout.Parse(_html).Select(b => b.Text));
         _text = new HyperlinkText();
     }
 
@@ -33,4 +35,8 @@ public class LegalPageBench
 
     [Benchmark]
     public int Links() => _text.GetOutputText(_longestBlock).Length;
+
+    /// <summary>The link bookkeeping of the whole page as one text, every link in it: linear in the links.</summary>
+    [Benchmark]
+    public int AllLinksInOneText() => _text.GetOutputText(_allLinks).Length;
 }

@@ -366,7 +366,7 @@ public sealed partial class KeyValueStore
         // happen, so the main file still holds the last complete save.
         TryDelete(FilePath + ".tmp");
         DataFiles.DeleteLeftoverTemporaries(FilePath);
-        switch (ReadFile(out var bytes, out var problem))
+        switch (ReadFile(ReadAttempts, out var bytes, out var problem))
         {
             case ReadOutcome.Missing:
                 return;
@@ -392,7 +392,7 @@ public sealed partial class KeyValueStore
     /// it is opened: a named pipe or a device (size 0) would block or never end, and an empty file is
     /// as unreadable as one of garbage, so both go to the parse as no bytes.
     /// </summary>
-    private ReadOutcome ReadFile(out byte[] bytes, out string problem)
+    private ReadOutcome ReadFile(int attempts, out byte[] bytes, out string problem)
     {
         bytes = [];
         problem = string.Empty;
@@ -451,7 +451,7 @@ public sealed partial class KeyValueStore
             {
                 // A file held by another program for a moment (a backup, a virus scan) is worth a
                 // second look before the game starts without it.
-                if (attempt < ReadAttempts)
+                if (attempt < attempts)
                 {
                     Thread.Sleep(ReadRetryMilliseconds);
                     continue;
@@ -480,7 +480,8 @@ public sealed partial class KeyValueStore
     /// </summary>
     private bool TryReleaseHeldFile()
     {
-        switch (ReadFile(out var bytes, out var problem))
+        // One look a save: the game is waiting on it, and the next turn's save looks again.
+        switch (ReadFile(1, out var bytes, out var problem))
         {
             case ReadOutcome.Missing:
                 _heldProblem = null;

@@ -31,6 +31,7 @@ public sealed class PlayerNotices : SingletonMono<PlayerNotices>
     private bool _saveFailing;
     private bool _saveFailureTold;
     private bool _tablesScreenShown;
+    private GameObject? _tablesScreen;
     private double _nextToastAt;
 
     /// <summary>How many toasts this run has shown, for the log and for tests.</summary>
@@ -58,6 +59,13 @@ public sealed class PlayerNotices : SingletonMono<PlayerNotices>
     {
         if (_tablesScreenShown)
         {
+            // The start-up goes on behind it and may still put screens up (the menu with its loading
+            // bar): the message stays the last thing drawn and the only thing that takes a tap.
+            if (_tablesScreen is { IsDestroyed: false, Parent: { } parent } screen && parent.GetChild(parent.ChildCount - 1) != screen)
+            {
+                screen.SetAsLastSibling();
+            }
+
             if (GameObject.Scene.Context.Input.BackPressed)
             {
                 Quit();
@@ -152,7 +160,7 @@ public sealed class PlayerNotices : SingletonMono<PlayerNotices>
         _tablesScreenShown = true;
         var context = GameObject.Scene.Context;
         context.Log.Error(Prefix + "telling the player the game cannot start: " + _tables!.Reason);
-        TablesUnusableScreen.Build(MainManager.Instance.canvas.GameObject, Quit, _tables.SettingsDamaged);
+        _tablesScreen = TablesUnusableScreen.Build(MainManager.Instance.canvas.GameObject, Quit, _tables.SettingsDamaged);
     }
 
     private void Quit()

@@ -54,6 +54,15 @@ public sealed class TablesUnusableTests
         Assert.Contains(ToastWatch.English(settings ? TablesUnusableScreen.SettingsBodyKey : TablesUnusableScreen.BodyKey), texts);
         Assert.Same(screen, host.ObjectAt(new System.Numerics.Vector2(20f, 20f))?.GetComponentInParent<CommonAtlasSprites>()?.GameObject);
 
+        // The start-up goes on behind it: a screen put up later (the menu with its loading bar) is
+        // neither drawn over the message nor given its taps.
+        var late = new GameObject("LateScreen", MainManager.Instance.canvas.GameObject);
+        late.Transform.Stretch();
+        late.AddComponent<Image>();
+        host.Step();
+        Assert.Same(screen, screen.Parent!.GetChild(screen.Parent.ChildCount - 1));
+        Assert.Same(screen, host.ObjectAt(new System.Numerics.Vector2(20f, 20f))?.GetComponentInParent<CommonAtlasSprites>()?.GameObject);
+
         host.PressBack();
         host.Step();
         Assert.Equal(1, quits);
