@@ -72,9 +72,7 @@ internal sealed class GameSession
         LogGameStart();
 
         // A record without play time can still hold the cells of a first turn; a new game starts clean.
-        Data.ResetPlayingRecord();
-        board.EmptyAllCells();
-        board.RefreshDifficultData();
+        board.Engine.StartNewGame();
         _owner.TimeUsed = 0f;
         Store.SetBoolValue(HaveNewTopScoreKey, false);
         Store.SetBoolValue(HaveTrophyRewardUIKey, false);

@@ -115,9 +115,7 @@ public sealed class SimulatedGame : ITurnEvents
     {
         var data = PlayerDataManager.Instance;
         _board.Init();
-        data.ResetPlayingRecord();
-        _board.EmptyAllCells();
-        _board.RefreshDifficultData();
+        _engine.StartNewGame();
         for (var col = 0; col < Board.ColSize; col++)
         {
             for (var row = 0; row < Board.RawSizeCanSaw; row++)

@@ -77,6 +77,8 @@ public class ComboAndCoinTests
         world.UntilTurnEnds();
 
         Assert.Equal(510, world.Data.GetGold());
+        var logged = world.CoinLogs()[^1];
+        Assert.Equal(("Add_ComboRandomCoin", 500, 510), (logged.Reason, logged.PreviousCoinValue, logged.CurrentCoinValue));
         Assert.Equal(10, world.Data.GetPlayingComboGold());
         Assert.Null(world.Board.coinsPieces[col]);
         Assert.Equal(128, BoardSetup.At(world, col, cell)!.PieceValue);

@@ -50,6 +50,8 @@ public sealed class ReviveScreenTests : IDisposable
 
         _world.Tap(screen.CoinsOnlyReviveButton);
         Assert.Equal(0, _world.Data.GetGold());
+        var logged = _world.CoinLogs()[^1];
+        Assert.Equal(("Spend_Revive", 100, 0), (logged.Reason, logged.PreviousCoinValue, logged.CurrentCoinValue));
         var spent = Assert.Single(_world.EventsOf<GoldChangeEventArgs>());
         Assert.Equal((EnumUIType.ReviveUI, -100, true, false), (spent.UiType, spent.goldNum, spent.playAni, spent.isAd));
 

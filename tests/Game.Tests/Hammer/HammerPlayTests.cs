@@ -79,6 +79,7 @@ public class HammerPlayTests
 
         TapBlock(world, 1, 7);
         Assert.Equal(400, world.Data.GetGold());
+        Assert.Equal(("Spend_Hammer", 500, 400), CoinLog(world.CoinLogs()[^1]));
         Assert.Equal(1, world.Data.PlayingRecord.PropsUsedCount[Const.HammerPropId]);
         world.Host.Step(2);
         Assert.Equal(0, Shown(world, "PropBg"));
@@ -206,4 +207,7 @@ public class HammerPlayTests
         Assert.Equal(HammerButtonState.Normal, Button(world).ButtonState);
         Assert.True(Button(world).button!.Interactable);
     }
+
+    private static (string Reason, int Before, int After) CoinLog(CoinChangeInfo change) =>
+        (change.Reason, change.PreviousCoinValue, change.CurrentCoinValue);
 }

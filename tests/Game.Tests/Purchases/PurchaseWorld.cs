@@ -62,8 +62,5 @@ internal sealed class PurchaseWorld : GameWorld
         ZRPackage.Instance.ActionLog.ReadAll().Where(a => a.iap_log is not null).Select(a => a.iap_log!.Pay!).ToList();
 
     /// <summary>The coin changes reported to the maker's log server.</summary>
-    public List<CoinChangeInfo> CoinLogs() =>
-        ZRPackage.Instance.ActionLog.ReadAll().Select(a => a.game_log?.CoinChangeInfo).Where(c => c is not null).Select(c => c!).ToList();
-
     public List<AnalyticsEvent> Events(string name) => Reported(name);
 }

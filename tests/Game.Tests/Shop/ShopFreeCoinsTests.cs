@@ -189,6 +189,8 @@ public class ShopFreeCoinsTests
         world.WatchAdvert();
 
         Assert.Equal(gold + 100, world.Data.GetGold());
+        var logged = world.CoinLogs()[^1];
+        Assert.Equal(("Add_Shop_Reward_Video", gold, gold + 100), (logged.Reason, logged.PreviousCoinValue, logged.CurrentCoinValue));
         Assert.True(shop.adSuccess);
         Assert.Equal(ShopItemAdFree.BtnState.DownTime, item.curState);
         Assert.True(item.mDownTimeobj.ActiveSelf);

@@ -110,6 +110,10 @@ public abstract class GameWorld : IDisposable
     public void WriteOverlayTable(string address, string text) =>
         TestFiles.WriteTable(Path.Combine(Host.DataFolder, "overlay", address), text, TableKey.Instance.Key!);
 
+    /// <summary>The coin changes the action log holds, oldest first.</summary>
+    public List<CoinChangeInfo> CoinLogs() =>
+        ZRPackage.Instance.ActionLog.ReadAll().Select(a => a.game_log?.CoinChangeInfo).Where(c => c is not null).Select(c => c!).ToList();
+
     /// <summary>The analytics events of this name that either service has sent lately.</summary>
     public List<AnalyticsEvent> Reported(string name) =>
         ZRFlurryAnalyse.Instance.Sink.Recent.Concat(ZRKochavaAnalyse.Instance.Sink.Recent).Where(e => e.Name == name).ToList();

@@ -29,6 +29,18 @@ public sealed class TurnEngine
 
     private static PlayerDataManager Data => PlayerDataManager.Instance;
 
+    /// <summary>
+    /// A new game on this board: the game record starts over and every cell is emptied, ceiling
+    /// included (a record without play time can still hold the cells of a first turn), and the
+    /// difficulty follows the fresh record. The ceiling rows are the caller's to fill.
+    /// </summary>
+    public void StartNewGame()
+    {
+        Data.ResetPlayingRecord();
+        _board.EmptyAllCells();
+        _board.RefreshDifficultData();
+    }
+
     /// <summary>A new block joins the prepare queue; a value larger than the game's largest becomes it.</summary>
     public void TakePrepareBlock(Piece piece)
     {

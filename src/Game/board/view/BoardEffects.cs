@@ -27,6 +27,9 @@ internal sealed class BoardEffects : ITurnEvents
     /// <summary>Turn texts holding room on the board now.</summary>
     internal int TurnTextsShown => _texts.Count;
 
+    /// <summary>The screen Y of the dead line: below it the waiting block lives, and no text is moved there.</summary>
+    private float TextFloor() => _owner.deadLine is { } line ? line.ScreenBounds().YMin : float.MaxValue;
+
     /// <summary>
     /// From a turn's second merge on, the running combo number at <paramref name="transformPosition"/>
     /// (world). A merge's centre starts to glow while the merge is being set going, before the turn's
@@ -83,7 +86,7 @@ internal sealed class BoardEffects : ITurnEvents
 
                 if (view.comboNum is { } label)
                 {
-                    _texts.Place(effect, label, row is not null ? BoardTextSpace.Kind.Word : BoardTextSpace.Kind.Count, isEnd ? ComboController.EndRise : ComboController.GroupRise, isEnd ? ComboController.EndDropScale : ComboController.GroupPopScale);
+                    _texts.Place(effect, label, row is not null ? BoardTextSpace.Kind.Word : BoardTextSpace.Kind.Count, isEnd ? ComboController.EndRise : ComboController.GroupRise, isEnd ? ComboController.EndDropScale : ComboController.GroupPopScale, TextFloor());
                 }
 
                 view.PlayComboEndParticle();
@@ -255,7 +258,7 @@ internal sealed class BoardEffects : ITurnEvents
                 // Room is found before the float starts, since the float runs from where it stands.
                 label.Content = text;
                 label.Alpha = 1f;
-                _texts.Place(go, label, BoardTextSpace.Kind.Pop, MergeNumberEffect.RiseDistance, MergeNumberEffect.PopScale);
+                _texts.Place(go, label, BoardTextSpace.Kind.Pop, MergeNumberEffect.RiseDistance, MergeNumberEffect.PopScale, TextFloor());
             }
 
             effect?.Play(text);

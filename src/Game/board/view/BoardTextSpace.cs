@@ -8,9 +8,11 @@ namespace Tern;
 /// the end of a combo) from ever lying on one another. Each text, as it is put up, claims the whole
 /// stretch it will cover while it shows: its rectangle at the largest its pop makes it, and the way it
 /// floats up. A count or a word hands over from the one before it at once (only the latest is worth
-/// reading); any other text that would cross a claim is moved to the nearest free place a step at a
-/// time, down or up its column, then to either side; where nothing is free it takes its place and the
-/// older texts it would cross give way. A claim ends when its text is hidden or has faded out.
+/// reading). The word, the turn's summary, keeps the place it was given and the older texts it would
+/// cross give way; any other text that would cross a claim is moved to the nearest free place a step
+/// at a time, down or up its column, then to either side, never below the dead line (the waiting block
+/// lives there); where nothing is free it takes its place and the older texts it would cross give way.
+/// A claim ends when its text is hidden or has faded out.
 /// </summary>
 internal sealed class BoardTextSpace
 {
@@ -53,9 +55,10 @@ internal sealed class BoardTextSpace
     /// Finds room for <paramref name="text"/>, whose object <paramref name="root"/> has just been put
     /// up where it was asked for, and claims it: moves <paramref name="root"/> if it must. The text's
     /// content must be set. <paramref name="rise"/> is how far (design units) it will float up and
-    /// <paramref name="pop"/> the largest scale its pop reaches.
+    /// <paramref name="pop"/> the largest scale its pop reaches; <paramref name="floor"/> is the screen Y
+    /// no moved text may reach below.
     /// </summary>
-    public void Place(GameObject root, Text text, Kind kind, float rise, float pop)
+    public void Place(GameObject root, Text text, Kind kind, float rise, float pop, float floor)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(text);
@@ -76,7 +79,7 @@ internal sealed class BoardTextSpace
         var start = t.Position;
         var area = Area(root, text, rise, pop);
         var size = new Vector2(area.Width, area.Height);
-        if (Crosses(area))
+        if (kind != Kind.Word && Crosses(area))
         {
             var placed = false;
             foreach (var move in Moves)
@@ -84,7 +87,7 @@ internal sealed class BoardTextSpace
                 // World Y runs up, screen Y down: a step down the screen is a step down in the world.
                 t.Position = start + new Vector2(move.X * size.X, -move.Y * size.Y);
                 var moved = Area(root, text, rise, pop);
-                if (moved.XMin >= 0f && moved.XMax <= root.Scene.CanvasSize.X && !Crosses(moved))
+                if (moved.XMin >= 0f && moved.XMax <= root.Scene.CanvasSize.X && moved.YMax <= floor && !Crosses(moved))
                 {
                     area = moved;
                     placed = true;
@@ -96,14 +99,16 @@ internal sealed class BoardTextSpace
             {
                 t.Position = start;
                 area = Area(root, text, rise, pop);
-                for (var i = _claims.Count - 1; i >= 0; i--)
-                {
-                    if (_claims[i].Area.Overlaps(area))
-                    {
-                        GiveWay(_claims[i]);
-                        _claims.RemoveAt(i);
-                    }
-                }
+            }
+        }
+
+        // Whatever still lies in the way (of a word, or of a text with nowhere else to go) gives way.
+        for (var i = _claims.Count - 1; i >= 0; i--)
+        {
+            if (_claims[i].Area.Overlaps(area))
+            {
+                GiveWay(_claims[i]);
+                _claims.RemoveAt(i);
             }
         }
 
