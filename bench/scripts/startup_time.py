@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """How long a player waits at start-up: process start to the first frame, and to a Play button that
-takes a tap, without any input and with a click during the splash or once the tables are in.
+takes a tap, without any input and with a click during the splash (0.2 s after the first frame) or
+once the tables are in.
 
 It starts its own virtual X display (Xvfb), runs the game with --log in a fresh data folder per run
 (a first launch; LANG set to a country without a consent screen unless --lang says otherwise), reads
@@ -30,7 +31,11 @@ BUTTON_UP = "the start button is up"
 BUTTON_READY = "[MenuUI] the start button takes taps"
 SKIP = "[InitLoadManager] skip asked for"
 
-MODES = ("none", "first-frame", "tables-ready")
+MODES = ("none", "splash", "tables-ready")
+
+# The splash click comes this long after the first frame: a window that has only just been mapped
+# may not have the pointer yet, and a click it never saw measures nothing.
+SPLASH_CLICK_DELAY = 0.2
 
 
 def start_display():
@@ -91,7 +96,8 @@ def one_run(dll, mode, env, timeout):
                 for key, text in (("tables", TABLES), ("menu", MENU), ("up", BUTTON_UP), ("ready", BUTTON_READY), ("skip", SKIP)):
                     if text in line and key not in marks:
                         marks[key] = at
-            want = (mode == "first-frame" and "first" in marks) or (mode == "tables-ready" and "tables" in marks)
+            want = ((mode == "splash" and "first" in marks and time.monotonic() - started >= marks["first"] + SPLASH_CLICK_DELAY)
+                    or (mode == "tables-ready" and "tables" in marks))
             if want and not clicked:
                 # The window may need a moment to be findable by its title.
                 if click_into_window(env):

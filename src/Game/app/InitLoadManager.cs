@@ -286,6 +286,7 @@ public sealed class InitLoadManager : IGDPRConsentOutcome
         if (StraightToPlay)
         {
             Log.Info(Prefix + "straight to play for a developer view; no menu");
+            EndSkipWindow();
             MainManager.Instance.DestroySplash();
             isCloseSplash = true;
             UIManager.Instance.OpenUI(EnumUIType.MainUI);
