@@ -190,8 +190,8 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
         if (html is { Length: > SyncParseChars })
         {
             Lay([]);
-            var log = GameObject.Scene.Context.Log;
-            _parse = Task.Run(() => Read(html, log));
+            // The worker only reads; what it could not read is logged here, on the main thread.
+            _parse = Task.Run(() => HtmlPageLayout.Parse(html));
             return;
         }
 
@@ -358,6 +358,11 @@ public sealed class HtmlPageView : Graphic, IBeginDragHandler, IDragHandler, IEn
         if (_parse is { IsCompleted: true } parse)
         {
             _parse = null;
+            if (!parse.IsCompletedSuccessfully)
+            {
+                GameObject.Scene.Context.Log.Error(Prefix + "page could not be read: " + HtmlData.Reason(parse));
+            }
+
             Lay(parse.IsCompletedSuccessfully ? parse.Result : []);
         }
         else if (IsLaying)
