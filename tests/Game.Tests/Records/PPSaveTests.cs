@@ -53,6 +53,10 @@ public sealed class PPSaveTests : IDisposable
         PPSave.Instance.SetBoolValue("VibrateSwitch", false);
 
         _game.Reopen();
+
+        // Known before anything is read again: the keys are the store's, not only the cache's.
+        Assert.All(["RestartTimesInOneSession", "GameVersion", "Volume", "VibrateSwitch"], key => Assert.True(PPSave.Instance.HasKey(key), key));
+        Assert.False(PPSave.Instance.HasKey("NeverWritten"));
         Assert.Equal(4, PPSave.Instance.GetIntValue("RestartTimesInOneSession", 0));
         Assert.Equal("1.3.0", PPSave.Instance.GetStringValue("GameVersion", ""));
         Assert.Equal(0.5f, PPSave.Instance.GetFloatValue("Volume", 1f));

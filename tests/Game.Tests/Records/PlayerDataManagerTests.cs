@@ -44,6 +44,21 @@ public sealed class PlayerDataManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_new_lifetime_largest_block_is_on_disk_at_once_and_a_smaller_one_changes_nothing()
+    {
+        Data.SetMaxPieceValue(1024);
+        Assert.True(Data.PlayingRecord.isNewPiece);
+
+        // Nothing else is saved in between: a crash now must not lose the new largest block.
+        _game.Reopen();
+        Assert.Equal(1024, Data.PlayerStatistics.MaxPieceValue);
+
+        Data.SetMaxPieceValue(512);
+        Assert.False(Data.PlayingRecord.isNewPiece);
+        Assert.Equal(1024, Data.PlayerStatistics.MaxPieceValue);
+    }
+
+    [Fact]
     public void OnlyAPurchaseMarksAPayingUserAndTheMarkStays()
     {
         Data.PlayerStatistics.InitGold = true;

@@ -355,6 +355,29 @@ public sealed class PlayerRecordJsonTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 2)]
+    [InlineData(0, 4)]
+    [InlineData(0, 262144)]
+    [InlineData(1, 262144)]
+    public void The_smallest_and_the_largest_block_load_as_they_were_saved_with_nothing_repaired(int type, int stored)
+    {
+        var cells = Enumerable.Repeat("null", 14).ToArray();
+        cells[6] = "{\"CurrentPieceType\":" + type + ",\"CurrentPieceState\":0,\"PieceValue\":" + stored + ",\"Col\":2,\"Raw\":6,\"UpSpeed\":5000.0}";
+        var columns = Enumerable.Repeat(EmptyColumn, 5).ToArray();
+        columns[2] = "[" + string.Join(",", cells) + "]";
+        var prepared = "{\"CurrentPieceType\":1,\"CurrentPieceState\":0,\"PieceValue\":" + stored + ",\"Col\":0,\"Raw\":0,\"UpSpeed\":5000.0}";
+        var text = "{\"Pieces\":[" + string.Join(",", columns) + "],\"PreparePieces\":[" + prepared + "],\"Score\":90,\"TimeUsed\":12}";
+        _game.Context.Store.SetString("PlayingRecord", text);
+
+        var r = Data.PlayingRecord;
+        Assert.Equal(stored, r.Pieces[2][6]?.PieceValue);
+        Assert.Equal(stored, r.PreparePieces.SingleOrDefault()?.PieceValue);
+        Assert.Empty(BackupKeys("PlayingRecord."));
+        Assert.Empty(_game.Errors);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("null")]
     public void NothingSavedMeansFreshRecordsWithoutComplaint(string text)
