@@ -149,6 +149,9 @@ public sealed class PlayerRecordJsonTests : IDisposable
         { "PlayerStatistics", "[1,2,3]" },
         { "PlayerStatistics", "not json at all" },
         { "PlayingRecord", "{\"Pieces\":[[null]],\"Score\":10}" },
+        { "PlayingRecord", "{\"Pieces\":[" + string.Join(",", Enumerable.Repeat(EmptyColumn, 4)) + "],\"Score\":10}" },
+        { "PlayingRecord", "{\"Pieces\":[" + string.Join(",", Enumerable.Repeat(EmptyColumn, 4)) + ",[" + string.Join(",", Enumerable.Repeat("null", 13)) + "]],\"Score\":10}" },
+        { "PlayingRecord", "{\"Pieces\":{\"columns\":5},\"Score\":10}" },
         { "PlayingRecord", "{\"Score\":10" },
     };
 
@@ -352,6 +355,21 @@ public sealed class PlayerRecordJsonTests : IDisposable
         Assert.Contains("Pieces[2][7]", error, StringComparison.Ordinal);
         Assert.Contains("PreparePieces[0]", error, StringComparison.Ordinal);
         Assert.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(1, 40)]
+    [InlineData(9, 6)]
+    public void A_block_that_claims_another_cell_in_either_coordinate_is_put_back_in_its_own(int col, int raw)
+    {
+        var cells = Enumerable.Repeat("null", 14).ToArray();
+        cells[6] = "{\"CurrentPieceType\":0,\"CurrentPieceState\":0,\"PieceValue\":16,\"Col\":" + col + ",\"Raw\":" + raw + ",\"UpSpeed\":5000.0}";
+        var columns = Enumerable.Repeat(EmptyColumn, 5).ToArray();
+        columns[1] = "[" + string.Join(",", cells) + "]";
+        _game.Context.Store.SetString("PlayingRecord", "{\"Pieces\":[" + string.Join(",", columns) + "],\"Score\":30,\"TimeUsed\":4}");
+
+        AssertPiece(Data.PlayingRecord.Pieces[1][6], Piece.PieceType.Normal, Piece.PieceState.Idle, 16, 1, 6, 5000f);
+        Assert.Single(BackupKeys("PlayingRecord.repaired."));
     }
 
     [Theory]
