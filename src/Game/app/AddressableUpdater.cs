@@ -178,7 +178,7 @@ public sealed class AddressableUpdater : Component
         }
 
         checkingUpdate = false;
-        log.Info(string.Format(CultureInfo.InvariantCulture, Prefix + "CheckIfNeededUpdate use {0:0.###}s", SecondsSinceStart()));
+        log.Info(string.Format(CultureInfo.InvariantCulture, Prefix + "CheckIfNeededUpdate use {0}s", SecondsSinceStart()));
         var overlay = AssetCatalog.Instance.OverlayRoot;
         var wanted = new List<CatalogList.Entry>();
         if (offered is not null && listUri is not null)
@@ -252,7 +252,7 @@ public sealed class AddressableUpdater : Component
         }
 
         UpdateProgress = 100;
-        log.Info(string.Format(CultureInfo.InvariantCulture, Prefix + "UpdateFinish use {0:0.###}s", SecondsSinceStart()));
+        log.Info(string.Format(CultureInfo.InvariantCulture, Prefix + "UpdateFinish use {0}s", SecondsSinceStart()));
         isUpdating = false;
         Complete(DownloadFinish);
     }
