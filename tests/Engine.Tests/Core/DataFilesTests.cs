@@ -34,13 +34,18 @@ public sealed class DataFilesTests : IDisposable
         "window.txt.tmp",
         "window.txt",
         "logs/tern.log",
-        $".write-test-{Environment.ProcessId}",
+        // The probe's name carries the process id; the case is named without it, so a test run's
+        // list of cases is the same in every process (a mutation run compares two lists).
+        ProbeCase,
     };
+
+    private const string ProbeCase = ".write-test-<process id>";
 
     [Theory]
     [MemberData(nameof(PlantedNames))]
     public void A_link_planted_at_a_name_the_game_writes_leaves_its_target_untouched(string name)
     {
+        name = name == ProbeCase ? $".write-test-{Environment.ProcessId}" : name;
         var planted = Path.Combine(Folder, name);
         Directory.CreateDirectory(Path.GetDirectoryName(planted)!);
         var before = File.GetLastWriteTimeUtc(Target);
