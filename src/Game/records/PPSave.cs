@@ -152,7 +152,6 @@ public sealed class PPSave
 
     public void SetBoolValue(string key, bool value) => SetIntValue(key, value ? 1 : 0);
 
-    /// <summary>Forgets the key in the cache and the store; the removal reaches the disk with the next save.</summary>
     /// <summary>
     /// Forgets a key and saves at once, like every write: a deleted game in progress left only in
     /// memory would come back after a crash, already counted as played.
