@@ -11,6 +11,7 @@ namespace Tern.Desktop;
 /// <param name="Screen">When set, the name of a screen sample to put up over a sample board (a layout check, not a game).</param>
 /// <param name="RecordPath">When set, the session is recorded into this file (input per frame, for a replay).</param>
 /// <param name="ReplayPath">When set, the recorded session in this file is played back instead of the player's input.</param>
+/// <param name="Replay">The recording at <paramref name="ReplayPath"/>, as the command line read it.</param>
 /// <param name="Headless">With <paramref name="ReplayPath"/>: replay without a window.</param>
 /// <param name="Dev">Whether the developer panel may be opened (F12).</param>
 /// <param name="DataFolderGiven">Whether the data folder was named on the command line rather than defaulted.</param>
@@ -27,6 +28,7 @@ public sealed record LaunchOptions(
     string? Screen = null,
     string? RecordPath = null,
     string? ReplayPath = null,
+    Tern.Engine.SessionRecording? Replay = null,
     bool Headless = false,
     bool Dev = false,
     bool DataFolderGiven = false,

@@ -66,9 +66,9 @@ public sealed class RaylibHost : IDisposable
         {
             // A recorded or replayed session sees a wall clock that moves once a frame, so the
             // calendar reads the same on replay; the state it starts from is taken before anything.
-            if (options.ReplayPath is { } replayPath)
+            if (options.Replay is { } recording)
             {
-                replay = SessionFile.Read(replayPath);
+                replay = recording;
                 clock = new FrameWallClock(DateTimeOffset.FromUnixTimeMilliseconds(replay.Header.StartUnixMilliseconds), RecordedSessions.ZoneOf(replay.Header));
             }
             else if (options.RecordPath is { } recordPath)
@@ -302,15 +302,8 @@ public sealed class RaylibHost : IDisposable
         if (_player is { } player)
         {
             // A replay stopped early (--frames, a closed window) has no end of its own to compare.
-            var complete = player.Finished;
-            var outcome = new ReplayOutcome(
-                player.FramesPlayed,
-                player.DivergedAtFrame,
-                player.RanOutOfIds,
-                complete ? player.Recording.End : null,
-                DataFolderState.Capture(_context.DataFolder).Digest,
-                RecordedSessions.Summary(_context));
-            Console.Out.WriteLine(complete ? outcome.Describe() : $"replay: stopped after {player.FramesPlayed} of {player.Recording.Frames.Count} frames; " + outcome.Describe());
+            var outcome = ReplayOutcome.Of(player, _context);
+            Console.Out.WriteLine(player.Finished ? outcome.Describe() : $"replay: stopped after {player.FramesPlayed} of {player.Recording.Frames.Count} frames; " + outcome.Describe());
             player.Dispose();
             if (!outcome.Faithful && exitCode == TernCommandLine.ExitOk)
             {
@@ -368,9 +361,7 @@ public sealed class RaylibHost : IDisposable
     {
         // Raylib does not survive a failed start of its window system on Linux (it crashes instead
         // of reporting), so a machine without a display is caught here.
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!RefusalWindow.HasDisplay())
         {
             return false;
         }

@@ -43,7 +43,7 @@ internal static class SessionHosting
 
             SessionReplay.PrepareFolder(recording, data, start);
             SessionReplay.ApplyCulture(recording.Header);
-            return runWindow(options with { DataFolder = data, Seed = recording.Header.Seed });
+            return runWindow(options with { DataFolder = data, Seed = recording.Header.Seed, Replay = recording });
         }
         catch (ReplayRefusedException ex)
         {

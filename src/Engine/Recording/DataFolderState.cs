@@ -83,7 +83,6 @@ public sealed class DataFolderState
         return !relative.StartsWith("logs/", StringComparison.Ordinal)
             && relative != "window.txt"
             && !relative.EndsWith(".tmp", StringComparison.Ordinal)
-            && !relative.Contains(".tmp.", StringComparison.Ordinal)
             && !relative.Contains(".write-test", StringComparison.Ordinal)
             && !relative.EndsWith(".download", StringComparison.Ordinal);
     }

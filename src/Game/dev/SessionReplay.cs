@@ -45,15 +45,7 @@ public static class SessionReplay
             }
 
             SceneTeardown.Run(host.Context);
-            var summary = RecordedSessions.Summary(host.Context);
-            var end = DataFolderState.Capture(replayFolder);
-            return new ReplayOutcome(
-                player.FramesPlayed,
-                player.DivergedAtFrame,
-                player.RanOutOfIds,
-                recording.End,
-                end.Digest,
-                summary);
+            return ReplayOutcome.Of(player, host.Context);
         }
         finally
         {
@@ -126,6 +118,23 @@ public static class SessionReplay
 /// <param name="Summary">A line on the replay's end state.</param>
 public sealed record ReplayOutcome(int Frames, int? DivergedAtFrame, bool RanOutOfIds, SessionEnd? RecordedEnd, string EndDataDigest, string Summary)
 {
+    /// <summary>
+    /// What <paramref name="player"/> found, once the game in <paramref name="context"/> has closed
+    /// and saved. A replay stopped before its last frame has no recorded end to compare with.
+    /// </summary>
+    public static ReplayOutcome Of(SessionPlayer player, GameContext context)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(context);
+        return new ReplayOutcome(
+            player.FramesPlayed,
+            player.DivergedAtFrame,
+            player.RanOutOfIds,
+            player.Finished ? player.Recording.End : null,
+            DataFolderState.Capture(context.DataFolder).Digest,
+            RecordedSessions.Summary(context));
+    }
+
     /// <summary>Every frame matched, and the saved files match the recorded end when there is one.</summary>
     public bool Faithful => DivergedAtFrame is null && !RanOutOfIds && (RecordedEnd is null || RecordedEnd.DataDigest == EndDataDigest);
 

@@ -60,20 +60,7 @@ internal sealed class RecordedPlay : IDisposable
     /// <summary>Shoots into the column with the most blocks that has room, by its number key, and waits for the board to settle.</summary>
     public void ShootFullest()
     {
-        var grid = Controller.CurrentBoard!.PlayingPieces!;
-        var best = 0;
-        var bestCount = -1;
-        for (var c = 0; c < Board.ColSize; c++)
-        {
-            var count = grid[c].Skip(Board.RawSizeCanSaw).Count(p => p is not null);
-            if (count < Board.RawSize - Board.RawSizeCanSaw && count > bestCount)
-            {
-                best = c;
-                bestCount = count;
-            }
-        }
-
-        Host.StrikeKey(Key.Digit1 + best);
+        Host.StrikeKey(Key.Digit1 + GameWorld.FullestOpenColumn(Controller.CurrentBoard!.PlayingPieces!));
         Host.StrikeKey(Key.Space);
     }
 

@@ -83,9 +83,11 @@ public abstract class GameWorld : IDisposable
     /// The column with the most play blocks that still has room: shooting there fills the board
     /// fastest, for tests that play a game to its end.
     /// </summary>
-    public int FullestOpenColumn()
+    public int FullestOpenColumn() => FullestOpenColumn(BoardController.Instance!.CurrentBoard!.PlayingPieces!);
+
+    /// <summary>The column of <paramref name="grid"/> with the most play blocks that still has room.</summary>
+    public static int FullestOpenColumn(Piece?[][] grid)
     {
-        var grid = BoardController.Instance!.CurrentBoard!.PlayingPieces!;
         var best = 0;
         var bestCount = -1;
         for (var c = 0; c < Board.ColSize; c++)
