@@ -70,6 +70,8 @@ public sealed class ConsentManagerTests
     [InlineData(1.01f, "(1-2]")]
     [InlineData(2f, "(1-2]")]
     [InlineData(2.5f, "(2-3]")]
+    [InlineData(3f, "(2-3]")]
+    [InlineData(3.01f, "(3-5]")]
     [InlineData(4.2f, "(3-5]")]
     [InlineData(5f, "(3-5]")]
     [InlineData(5.01f, ">>5")]
@@ -94,6 +96,27 @@ public sealed class ConsentManagerTests
         Assert.InRange(world.Manager.checkConsentStatusBackTime, 4.2f, 4.31f);
         var reported = Assert.Single(ZRFlurryAnalyse.Instance.Sink.Recent, e => e.Name == "gdpr_kochava");
         Assert.Equal("(3-5]", reported.Parameter("duration"));
+    }
+
+    [Fact]
+    public void The_seconds_the_status_took_count_from_the_managers_start_not_from_the_games()
+    {
+        // The manager starts two seconds into the run and the status comes at 4.2 s: it took 2.2 s.
+        using var world = new ConsentWorld("DE", "<consentStatus>shouldPrompt</consentStatus><consentReportSeconds>4.2</consentReportSeconds>");
+        world.Host.TimeStep = 0.1f;
+        world.Host.StepSeconds(2f);
+        var startedAt = (float)world.Host.Context.Clock.RealtimeSinceStartup;
+        world.Manager.Initlize();
+        Assert.Equal(startedAt, world.Manager.checkConsentStatusBackTime);
+        var root = MainManager.Instance;
+        world.Attribution.StartReporting(root, root.CheckConsentStatus);
+
+        world.Host.StepSeconds(3f);
+
+        Assert.Equal(EKochavaConsentStatus.ShouldPrompt, world.Manager.kConsentStatus);
+        Assert.InRange(world.Manager.checkConsentStatusBackTime, 4.2f - startedAt, 4.31f - startedAt);
+        var reported = Assert.Single(ZRFlurryAnalyse.Instance.Sink.Recent, e => e.Name == "gdpr_kochava");
+        Assert.Equal("(2-3]", reported.Parameter("duration"));
     }
 
     [Fact]

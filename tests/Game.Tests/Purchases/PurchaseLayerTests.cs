@@ -76,6 +76,16 @@ public sealed class PurchaseLayerTests
     }
 
     [Fact]
+    public void Restoring_before_the_store_has_initialised_reports_nothing_restored()
+    {
+        using var world = new PurchaseWorld().StartLayer(initialise: false);
+
+        world.Layer.RestoreTransactions();
+
+        Assert.True(world.Logged("[ZRIAP] Transactions restored: False"));
+    }
+
+    [Fact]
     public void The_booted_game_starts_purchases_after_the_first_tables_and_credits_a_purchase_to_the_root()
     {
         using var host = new HeadlessHost();

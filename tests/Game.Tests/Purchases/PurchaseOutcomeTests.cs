@@ -137,6 +137,70 @@ public sealed class PurchaseOutcomeTests
         Assert.Equal(1200, world.GoldGained);
     }
 
+    [Fact]
+    public void A_store_that_sells_none_of_the_catalogue_fails_to_initialise_and_buys_nothing()
+    {
+        // Every pack of the shipped catalogue.
+        const string all = "tern.coins.pouch, tern.coins.purse, tern.coins.chest, tern.coins.vault, tern.coins.hoard";
+        using var world = new PurchaseWorld("<unlistedProducts>" + all + "</unlistedProducts><answer>ask</answer>").StartLayer();
+
+        var init = Assert.Single(world.Calls);
+        Assert.Equal((EZRIAPCallType.InitZRIAPFail, "没有可供购买的产品!开发人员配置错误;检查产品元数据!"), (init.Type, init.Dic!["errorTip"]));
+        Assert.False(world.Layer.IsInitialized());
+        Assert.Empty(world.Store.products);
+
+        world.Layer.BuyProductIAP(Purse);
+        world.Host.Step(3);
+        Assert.Null(world.StandIn.Pending);
+        Assert.Equal(0, world.GoldGained);
+    }
+
+    [Fact]
+    public void Asking_to_initialise_again_while_the_store_answers_starts_nothing_more()
+    {
+        using var world = new PurchaseWorld().StartLayer(initialise: false);
+
+        world.Layer.InitializedZRIAP();
+        world.Layer.InitializedZRIAP();
+        world.Host.Step(4);
+
+        var init = Assert.Single(world.Calls);
+        Assert.Equal(EZRIAPCallType.InitZRIAPSuccess, init.Type);
+        Assert.Single(world.Lines, l => l.Line.EndsWith("[ZRIAP] 初始化ZRIAP，并初始化产品列表", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_store_switched_off_after_it_initialised_fails_a_purchase_without_a_question()
+    {
+        using var world = new PurchaseWorld("<answer>ask</answer>").StartLayer();
+        world.Calls.Clear();
+
+        world.Store.Mode = ZRStoreMode.Unavailable;
+        world.Layer.BuyProductIAP(Purse);
+        world.Host.Step(3);
+
+        var call = Assert.Single(world.Calls);
+        Assert.Equal((EZRIAPCallType.PayFail, "系统购买功能不可用。"), (call.Type, call.Dic!["errorTip"]));
+        Assert.Null(world.StandIn.Pending);
+        Assert.Equal(0, world.GoldGained);
+    }
+
+    [Fact]
+    public void Each_purchase_is_its_own_transaction_with_a_receipt_naming_it()
+    {
+        using var world = new PurchaseWorld().StartLayer();
+
+        world.Layer.BuyProductIAP(Purse);
+        world.Host.Step(4);
+        var first = world.Layer.GetProductById(Purse)!.receipt;
+        world.Layer.BuyProductIAP(Purse);
+        world.Host.Step(4);
+
+        Assert.Equal(["tern-sim-1", "tern-sim-2"], world.Store.ConfirmedTransactions);
+        Assert.Equal("{\"Store\":\"TernSimulated\",\"TransactionID\":\"tern-sim-1\",\"Payload\":\"" + Purse + "\"}", first);
+        Assert.Equal(2400, world.GoldGained);
+    }
+
     public static TheoryData<EZRIAPCallType, Dictionary<string, string>?, string?> HandlerCases => new()
     {
         { EZRIAPCallType.PayCancel, null, "PayCancel" },
