@@ -396,6 +396,52 @@ public sealed class PlayerRecordJsonTests : IDisposable
     }
 
     [Theory]
+    [InlineData("ItemUsedDic")]
+    [InlineData("PropsUsedCount")]
+    [InlineData("PieceLastShootIndexDic")]
+    public void A_count_map_of_the_game_saved_as_null_loads_empty_and_the_game_goes_on_using_it(string member)
+    {
+        _game.Context.Store.SetString("PlayingRecord", "{\"Score\":50,\"TimeUsed\":6,\"" + member + "\":null}");
+
+        var r = Data.PlayingRecord;
+        var map = member switch
+        {
+            "ItemUsedDic" => r.ItemUsedDic,
+            "PropsUsedCount" => r.PropsUsedCount,
+            _ => r.PieceLastShootIndexDic,
+        };
+        Assert.NotNull(map);
+        Assert.Empty(map);
+        Assert.Equal((50, 6), (r.Score, r.TimeUsed));
+        Assert.Single(BackupKeys("PlayingRecord.repaired."));
+
+        // The revive count, the hammer's price and every shot read or write these maps unasked.
+        Assert.Equal(3, Data.GetReviveTimesLeft());
+        _ = Data.GetCoinsNumForNextHammer();
+        Data.AddPiecesShot(1);
+        Data.SavePieceShoot(8);
+        Assert.Equal(1, r.PieceLastShootIndexDic[8]);
+    }
+
+    [Theory]
+    [InlineData(0, 5000f)]
+    [InlineData(1, 5000f)]
+    [InlineData(2, 0f)]
+    public void A_block_saved_without_its_speed_takes_the_speed_of_its_kind_without_a_repair(int type, float speed)
+    {
+        var value = type == 2 ? 0 : 8;
+        var cells = Enumerable.Repeat("null", 14).ToArray();
+        cells[6] = "{\"CurrentPieceType\":" + type + ",\"CurrentPieceState\":0,\"PieceValue\":" + value + ",\"Col\":2,\"Raw\":6}";
+        var columns = Enumerable.Repeat(EmptyColumn, 5).ToArray();
+        columns[2] = "[" + string.Join(",", cells) + "]";
+        _game.Context.Store.SetString("PlayingRecord", "{\"Pieces\":[" + string.Join(",", columns) + "],\"Score\":30,\"TimeUsed\":4}");
+
+        AssertPiece(Data.PlayingRecord.Pieces[2][6], (Piece.PieceType)type, Piece.PieceState.Idle, value, 2, 6, speed);
+        Assert.Empty(BackupKeys("PlayingRecord."));
+        Assert.Empty(_game.Errors);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("null")]
     public void NothingSavedMeansFreshRecordsWithoutComplaint(string text)
