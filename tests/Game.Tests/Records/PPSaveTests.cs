@@ -64,6 +64,30 @@ public sealed class PPSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_text_set_as_the_function_that_makes_it_replaces_the_text_read_before_it()
+    {
+        PPSave.Instance.SetStringValue(Const.PPS_PlayerStatistics, "{\"GoldNum\":10}");
+        Assert.Equal("{\"GoldNum\":10}", PPSave.Instance.GetStringValue(Const.PPS_PlayerStatistics, ""));
+
+        PPSave.Instance.SetStringValue(Const.PPS_PlayerStatistics, () => "{\"GoldNum\":20}");
+
+        Assert.Equal("{\"GoldNum\":20}", PPSave.Instance.GetStringValue(Const.PPS_PlayerStatistics, ""));
+        _game.Reopen();
+        Assert.Equal("{\"GoldNum\":20}", PPSave.Instance.GetStringValue(Const.PPS_PlayerStatistics, ""));
+    }
+
+    [Fact]
+    public void A_text_set_to_nothing_reads_back_as_empty_text()
+    {
+        PPSave.Instance.SetStringValue("GameVersion", "1.3.0");
+        PPSave.Instance.SetStringValue("GameVersion", (string)null!);
+
+        Assert.Equal(string.Empty, PPSave.Instance.GetStringValue("GameVersion", "absent"));
+        _game.Reopen();
+        Assert.Equal(string.Empty, PPSave.Instance.GetStringValue("GameVersion", "absent"));
+    }
+
+    [Fact]
     public void StoredValueWinsOverTheDefaultOfALaterRead()
     {
         PPSave.Instance.SetIntValue("SoundSwitch", 0);
