@@ -179,6 +179,36 @@ public sealed class PlayerRecordJsonTests : IDisposable
         Assert.Empty(_game.Errors);
     }
 
+    public static TheoryData<string, string, bool> LostOrRepaired => new()
+    {
+        // statistics text, game-in-progress text, whether the player is told a record was lost
+        { "{\"GoldNum\":5000,\"MaxScore\":", "", true },
+        { "{\"GoldNum\":5000,\"InitGold\":true}", "{\"Score\":10", true },
+        { "{broken", "{broken", true },
+        { "{\"GoldNum\":-40,\"MaxScore\":900,\"InitGold\":true}", "", false },
+        { "{\"GoldNum\":5000,\"InitGold\":true}", "{\"Score\":321,\"TimeUsed\":40,\"Exp\":\"lots\"}", false },
+        { "{\"GoldNum\":5000,\"InitGold\":true}", "{\"Score\":321,\"TimeUsed\":40}", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LostOrRepaired))]
+    public void Only_a_record_that_could_not_be_read_at_all_is_told_as_lost_and_the_next_start_finds_nothing_wrong(string statistics, string game, bool lost)
+    {
+        _game.Context.Store.SetString("PlayerStatistics", statistics);
+        _game.Context.Store.SetString("PlayingRecord", game);
+        _game.Context.Store.Save();
+        _game.Reopen();
+
+        Assert.Equal(lost, Data.KeptUnreadableRecord);
+        var kept = BackupKeys("PlayerStatistics.").Concat(BackupKeys("PlayingRecord.")).ToList();
+
+        // What the game made of both records is what the next start reads: no second complaint, no second copy.
+        _game.Reopen();
+        Assert.False(Data.KeptUnreadableRecord);
+        Assert.Empty(_game.Errors);
+        Assert.Equal(kept, BackupKeys("PlayerStatistics.").Concat(BackupKeys("PlayingRecord.")));
+    }
+
     private static string Nested(int depth) => new string('[', depth) + "1" + new string(']', depth);
 
     public static TheoryData<string, string, bool> OddMembers => new()
