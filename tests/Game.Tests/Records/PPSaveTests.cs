@@ -64,6 +64,30 @@ public sealed class PPSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_text_set_as_the_function_that_makes_it_replaces_the_text_read_before_it()
+    {
+        PPSave.Instance.SetStringValue(Const.PPS_PlayerStatistics, "{\"GoldNum\":10}");
+        Assert.Equal("{\"GoldNum\":10}", PPSave.Instance.GetStringValue(Const.PPS_PlayerStatistics, ""));
+
+        PPSave.Instance.SetStringValue(Const.PPS_PlayerStatistics, () => "{\"GoldNum\":20}");
+
+        Assert.Equal("{\"GoldNum\":20}", PPSave.Instance.GetStringValue(Const.PPS_PlayerStatistics, ""));
+        _game.Reopen();
+        Assert.Equal("{\"GoldNum\":20}", PPSave.Instance.GetStringValue(Const.PPS_PlayerStatistics, ""));
+    }
+
+    [Fact]
+    public void A_text_set_to_nothing_reads_back_as_empty_text()
+    {
+        PPSave.Instance.SetStringValue("GameVersion", "1.3.0");
+        PPSave.Instance.SetStringValue("GameVersion", (string)null!);
+
+        Assert.Equal(string.Empty, PPSave.Instance.GetStringValue("GameVersion", "absent"));
+        _game.Reopen();
+        Assert.Equal(string.Empty, PPSave.Instance.GetStringValue("GameVersion", "absent"));
+    }
+
+    [Fact]
     public void StoredValueWinsOverTheDefaultOfALaterRead()
     {
         PPSave.Instance.SetIntValue("SoundSwitch", 0);
@@ -112,6 +136,31 @@ public sealed class PPSaveTests : IDisposable
         PPSave.Instance.SetIntValue("SoundSwitch", 0);
         Assert.Equal("fallback", PPSave.Instance.GetStringValue("SoundSwitch", "fallback"));
         Assert.Contains(_game.Errors, l => l.Contains("SoundSwitch", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<object, string, object> WrongKindReads => new()
+    {
+        // stored (by this run, so the cache holds it), read as, the default that read answers
+        { 12345, "string", "fallback" },
+        { 12345, "float", 0.5f },
+        { "1.3.0", "int", 7 },
+        { 0.25f, "int", 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongKindReads))]
+    public void A_read_of_the_wrong_kind_is_the_caller_s_mistake_and_leaves_the_stored_value_where_it_is(object stored, string kind, object defaultValue)
+    {
+        const string key = "coins";
+        Write(key, stored);
+
+        Assert.Equal(defaultValue, Read(key, kind, defaultValue));
+
+        // Nothing kept aside and nothing written over it: the value reads back as itself, now and after a restart.
+        Assert.Null(_game.Context.Store.SetAsidePath);
+        Assert.Equal(stored, ReadAs(key, stored));
+        _game.Reopen();
+        Assert.Equal(stored, ReadAs(key, stored));
     }
 
     public static TheoryData<string, object, string, object> OtherKinds => new()
@@ -185,6 +234,30 @@ public sealed class PPSaveTests : IDisposable
         Assert.Equal(isNew, Const.isOpenNewVersion);
         Assert.Equal(running, Const.AppVersion);
     }
+
+    private static void Write(string key, object value)
+    {
+        switch (value)
+        {
+            case string text:
+                PPSave.Instance.SetStringValue(key, text);
+                break;
+            case int number:
+                PPSave.Instance.SetIntValue(key, number);
+                break;
+            default:
+                PPSave.Instance.SetFloatValue(key, (float)value);
+                break;
+        }
+    }
+
+    /// <summary>Reads <paramref name="key"/> as the kind <paramref name="like"/> is, with a default no test stores.</summary>
+    private static object ReadAs(string key, object like) => like switch
+    {
+        string => PPSave.Instance.GetStringValue(key, "absent"),
+        int => PPSave.Instance.GetIntValue(key, -1),
+        _ => PPSave.Instance.GetFloatValue(key, -1f),
+    };
 
     private static object Read(string key, string kind, object defaultValue) => kind switch
     {

@@ -179,6 +179,36 @@ public sealed class PlayerRecordJsonTests : IDisposable
         Assert.Empty(_game.Errors);
     }
 
+    public static TheoryData<string, string, bool> LostOrRepaired => new()
+    {
+        // statistics text, game-in-progress text, whether the player is told a record was lost
+        { "{\"GoldNum\":5000,\"MaxScore\":", "", true },
+        { "{\"GoldNum\":5000,\"InitGold\":true}", "{\"Score\":10", true },
+        { "{broken", "{broken", true },
+        { "{\"GoldNum\":-40,\"MaxScore\":900,\"InitGold\":true}", "", false },
+        { "{\"GoldNum\":5000,\"InitGold\":true}", "{\"Score\":321,\"TimeUsed\":40,\"Exp\":\"lots\"}", false },
+        { "{\"GoldNum\":5000,\"InitGold\":true}", "{\"Score\":321,\"TimeUsed\":40}", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LostOrRepaired))]
+    public void Only_a_record_that_could_not_be_read_at_all_is_told_as_lost_and_the_next_start_finds_nothing_wrong(string statistics, string game, bool lost)
+    {
+        _game.Context.Store.SetString("PlayerStatistics", statistics);
+        _game.Context.Store.SetString("PlayingRecord", game);
+        _game.Context.Store.Save();
+        _game.Reopen();
+
+        Assert.Equal(lost, Data.KeptUnreadableRecord);
+        var kept = BackupKeys("PlayerStatistics.").Concat(BackupKeys("PlayingRecord.")).ToList();
+
+        // What the game made of both records is what the next start reads: no second complaint, no second copy.
+        _game.Reopen();
+        Assert.False(Data.KeptUnreadableRecord);
+        Assert.Empty(_game.Errors);
+        Assert.Equal(kept, BackupKeys("PlayerStatistics.").Concat(BackupKeys("PlayingRecord.")));
+    }
+
     private static string Nested(int depth) => new string('[', depth) + "1" + new string(']', depth);
 
     public static TheoryData<string, string, bool> OddMembers => new()
@@ -391,6 +421,52 @@ public sealed class PlayerRecordJsonTests : IDisposable
         var r = Data.PlayingRecord;
         Assert.Equal(stored, r.Pieces[2][6]?.PieceValue);
         Assert.Equal(stored, r.PreparePieces.SingleOrDefault()?.PieceValue);
+        Assert.Empty(BackupKeys("PlayingRecord."));
+        Assert.Empty(_game.Errors);
+    }
+
+    [Theory]
+    [InlineData("ItemUsedDic")]
+    [InlineData("PropsUsedCount")]
+    [InlineData("PieceLastShootIndexDic")]
+    public void A_count_map_of_the_game_saved_as_null_loads_empty_and_the_game_goes_on_using_it(string member)
+    {
+        _game.Context.Store.SetString("PlayingRecord", "{\"Score\":50,\"TimeUsed\":6,\"" + member + "\":null}");
+
+        var r = Data.PlayingRecord;
+        var map = member switch
+        {
+            "ItemUsedDic" => r.ItemUsedDic,
+            "PropsUsedCount" => r.PropsUsedCount,
+            _ => r.PieceLastShootIndexDic,
+        };
+        Assert.NotNull(map);
+        Assert.Empty(map);
+        Assert.Equal((50, 6), (r.Score, r.TimeUsed));
+        Assert.Single(BackupKeys("PlayingRecord.repaired."));
+
+        // The revive count, the hammer's price and every shot read or write these maps unasked.
+        Assert.Equal(3, Data.GetReviveTimesLeft());
+        _ = Data.GetCoinsNumForNextHammer();
+        Data.AddPiecesShot(1);
+        Data.SavePieceShoot(8);
+        Assert.Equal(1, r.PieceLastShootIndexDic[8]);
+    }
+
+    [Theory]
+    [InlineData(0, 5000f)]
+    [InlineData(1, 5000f)]
+    [InlineData(2, 0f)]
+    public void A_block_saved_without_its_speed_takes_the_speed_of_its_kind_without_a_repair(int type, float speed)
+    {
+        var value = type == 2 ? 0 : 8;
+        var cells = Enumerable.Repeat("null", 14).ToArray();
+        cells[6] = "{\"CurrentPieceType\":" + type + ",\"CurrentPieceState\":0,\"PieceValue\":" + value + ",\"Col\":2,\"Raw\":6}";
+        var columns = Enumerable.Repeat(EmptyColumn, 5).ToArray();
+        columns[2] = "[" + string.Join(",", cells) + "]";
+        _game.Context.Store.SetString("PlayingRecord", "{\"Pieces\":[" + string.Join(",", columns) + "],\"Score\":30,\"TimeUsed\":4}");
+
+        AssertPiece(Data.PlayingRecord.Pieces[2][6], (Piece.PieceType)type, Piece.PieceState.Idle, value, 2, 6, speed);
         Assert.Empty(BackupKeys("PlayingRecord."));
         Assert.Empty(_game.Errors);
     }

@@ -6,8 +6,9 @@ namespace Tern.Game.Tests.Records;
 /// </summary>
 public sealed class RecordsTestContext : ContextWorld
 {
-    public RecordsTestContext()
-        : base("tern-records-")
+    /// <param name="wallClock">The device clock; the system's when null.</param>
+    public RecordsTestContext(TimeProvider? wallClock = null)
+        : base("tern-records-", wallClock: wallClock)
     {
     }
 

@@ -96,6 +96,35 @@ public sealed class TimeManagerTests : IDisposable
         Assert.Equal(1700000100L, ServerTimeInfo.FromJson(_world.StoredRecord(), [])!.serverTimeStamp);
     }
 
+    [Theory]
+    [InlineData("the build day", 0, true)]
+    [InlineData("the build day", 1, false)]
+    [InlineData("a year ahead of the device", 0, true)]
+    [InlineData("a year ahead of the device", 1, false)]
+    [InlineData("a year behind the device", 0, true)]
+    [InlineData("a year behind the device", 1, false)]
+    public void A_server_time_exactly_at_an_edge_of_the_believable_range_is_taken_and_one_second_beyond_it_is_not(string edge, long beyond, bool taken)
+    {
+        var service = _world.StartService();
+        if (edge == "the build day")
+        {
+            // Built ten days before the device's date, so a year from the device is no limit here.
+            service.EarliestServerTime = DeviceStart.AddDays(-10);
+        }
+
+        var seconds = edge switch
+        {
+            "the build day" => service.EarliestServerTime.ToUnixTimeSeconds() - beyond,
+            "a year ahead of the device" => DeviceStartSeconds + TimeManager.MaxSecondsFromDeviceClock + beyond,
+            _ => DeviceStartSeconds - TimeManager.MaxSecondsFromDeviceClock - beyond,
+        };
+
+        Deliver((seconds * 1000).ToString(CultureInfo.InvariantCulture));
+
+        Assert.Equal(taken ? seconds : 0, service.timeInfo.serverTimeStamp);
+        Assert.Equal(taken ? 0 : 1, _world.Lines.Count(l => l.Line.Contains("ignored, the server time held stands", StringComparison.Ordinal)));
+    }
+
     // Seconds since start-up when the time was set, and now: the whole seconds are those of the
     // difference, so a set at 0.6 s read at 1.4 s is no second on yet.
     [Theory]
