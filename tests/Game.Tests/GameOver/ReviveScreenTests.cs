@@ -159,6 +159,9 @@ public sealed class ReviveScreenTests : IDisposable
 
         _world.Tap(screen.RewardReviveButton);
         _world.WatchAdvert();
+
+        // The advert is watched: from here the back key no longer declines what it paid for.
+        _world.Host.PressBack();
         _world.Host.StepSeconds(ReviveUI.ReviveStartDelay + ReviveUI.ReviveAnimationTime + 0.1f);
 
         Assert.Equal(500, _world.Data.GetGold());
