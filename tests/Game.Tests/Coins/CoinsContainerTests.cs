@@ -180,6 +180,23 @@ public class CoinsContainerTests
         Assert.False(counter.isAnimating);
     }
 
+    [Theory]
+    [InlineData(EnumUIType.MenuUI, EnumUIType.ShopUI)]
+    [InlineData(EnumUIType.MainUI, EnumUIType.MenuUI)]
+    public void Only_a_shop_purchase_heard_on_the_play_screen_is_recorded_for_the_game(EnumUIType counterOn, EnumUIType sentFrom)
+    {
+        // Bought with the menu's counter on show, no game is being played; coins another screen
+        // hands out during play were not bought. Either would swell the game's purchase sum.
+        using var world = new CoinsWorld();
+        PlayScreenCounter(world, counterOn);
+        world.Data.AddGold(80, EnumGoldChangeReason.Add_Purchas);
+
+        world.Events.Fire(world.Sender(sentFrom), new GoldChangeEventArgs(sentFrom, 80, playAni: true, isAd: false));
+        world.Host.Step();
+
+        Assert.Equal(0, world.Data.GetPlayingPurchaseGold());
+    }
+
     [Fact]
     public void The_add_button_asks_play_to_go_on_and_opens_the_shop_but_not_while_a_change_is_counting()
     {

@@ -73,4 +73,23 @@ public sealed class AdvertPaysOnceTests : IDisposable
         Assert.Equal([("Add_BreakHighestScore", 90), ("Add_BreakHighestScore", 180)], CoinsSince(from));
         Assert.Single(_world.EventsOf<GoldChangeEventArgs>());
     }
+
+    [Fact]
+    public void The_revive_advert_reported_twice_revives_the_game_once()
+    {
+        GameOverWorld.UseRevivePrices(100, 150, 250);
+        _world.MakeAdvertReady();
+        _world.SetGold(500);
+        var screen = _world.Open<ReviveUI>(EnumUIType.ReviveUI, true, 0);
+
+        _world.Tap(screen.RewardReviveButton);
+        _world.WatchAdvert();
+        screen.AdPlayRewardedVideoCallBack("again");
+        _world.Host.StepSeconds(ReviveUI.ReviveStartDelay + ReviveUI.ReviveAnimationTime + BaseUI.UICloseTime + 0.5f);
+
+        // A second revive would spend another of the game's revives on the same death.
+        Assert.Single(_world.EventsOf<ReviveEventArgs>());
+        Assert.Equal(500, _world.Data.GetGold());
+        Assert.False(_world.Screens.IsUIOpen(EnumUIType.ReviveUI));
+    }
 }

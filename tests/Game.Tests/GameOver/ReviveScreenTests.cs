@@ -72,6 +72,23 @@ public sealed class ReviveScreenTests : IDisposable
     }
 
     [Fact]
+    public void Coins_paid_while_the_decline_plays_out_revive_and_the_decline_no_longer_ends_the_game()
+    {
+        _world.SetGold(100);
+        var screen = _world.Open<ReviveUI>(EnumUIType.ReviveUI, false, 0);
+        _world.Events.Clear();
+
+        // The cross starts the way out; the buttons still take a tap until its clip ends.
+        _world.Tap(screen.CloseButton);
+        _world.Host.Step();
+        _world.Tap(screen.CoinsOnlyReviveButton);
+        Assert.Equal(0, _world.Data.GetGold());
+
+        _world.Host.StepSeconds(ReviveUI.ReviveStartDelay + ReviveUI.ReviveAnimationTime + 0.1f);
+        Assert.Single(_world.EventsOf<ReviveEventArgs>());
+    }
+
+    [Fact]
     public void One_coin_short_asks_for_the_shop_and_leaves_the_offer_usable()
     {
         _world.SetGold(99);
@@ -142,6 +159,9 @@ public sealed class ReviveScreenTests : IDisposable
 
         _world.Tap(screen.RewardReviveButton);
         _world.WatchAdvert();
+
+        // The advert is watched: from here the back key no longer declines what it paid for.
+        _world.Host.PressBack();
         _world.Host.StepSeconds(ReviveUI.ReviveStartDelay + ReviveUI.ReviveAnimationTime + 0.1f);
 
         Assert.Equal(500, _world.Data.GetGold());

@@ -44,6 +44,7 @@ public sealed class StatisticsScreenTests : IDisposable
 
         _world.Host.StepSeconds(1.6f);
         Assert.Equal("650", screen.CoinBarText);
+        Assert.Equal("+100", screen.RewardLabelText);
         var paid = _world.EventsOf<GoldChangeEventArgs>().Single();
         Assert.Equal((EnumUIType.StatisticsUI, 100), (paid.UiType, paid.goldNum));
         Assert.True(_world.Screens.IsUIOpen(EnumUIType.CoinsFlyUI));
@@ -63,14 +64,19 @@ public sealed class StatisticsScreenTests : IDisposable
 
         _world.Tap(screen.CollectButton);
         Assert.Equal(50, _world.Data.GetGold());
+
+        // The reward was paid at set-up: the bar starts from the balance before it and rolls up to it.
+        Assert.Equal("0", screen.CoinBarText);
         _world.Host.StepSeconds(0.5f);
         Assert.True(screen.isAnimationing);
+        Assert.Equal(50, _world.EventsOf<GoldChangeEventArgs>().Single().goldNum);
         _world.Tap(screen.RestartButton);
         _world.Host.StepSeconds(1.5f);
         Assert.Empty(_world.EventsOf<RestartGameEventArgs>());
 
         _world.Host.StepSeconds(1f);
         Assert.False(screen.isAnimationing);
+        Assert.Equal("50", screen.CoinBarText);
         _world.Tap(screen.RestartButton);
         _world.Host.StepSeconds(StatisticsUI.CloseDelay - 0.1f);
         Assert.Empty(_world.EventsOf<RestartGameEventArgs>());

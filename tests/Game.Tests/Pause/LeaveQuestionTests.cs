@@ -110,6 +110,24 @@ public sealed class LeaveQuestionTests : IDisposable
     }
 
     [Fact]
+    public void A_question_kept_once_asks_again_and_its_confirming_answer_is_heard()
+    {
+        PlayATurn();
+        var pause = _world.OpenPause();
+        _world.Tap(pause.RestartButton);
+        _world.Tap(_world.UntilQuestionReady().CancelButton);
+        _world.UntilClosed(EnumUIType.ConfirmQuitUI);
+
+        // The same dialog comes back for the next question; its buttons must answer that one too.
+        _world.Tap(pause.RestartButton);
+        _world.Tap(_world.UntilQuestionReady().QuitButton);
+        _world.Host.StepUntil(() => _world.Play.AcceptsShots, 30, "the new game");
+
+        Assert.Single(_world.EventsOf<RestartGameEventArgs>());
+        Assert.Equal(0, _world.Play.Data.PlayingRecord.Score);
+    }
+
+    [Fact]
     public void Confirming_restart_raises_the_restart_event_once_and_starts_a_new_game()
     {
         PlayATurn();
