@@ -175,6 +175,41 @@ public class ComboAndCoinTests
     }
 
     [Fact]
+    public void A_block_that_closes_up_over_a_coin_block_pays_nothing_and_the_coin_block_waits_for_a_block_in_its_own_cell()
+    {
+        // Column 1 holds a 4 and an 8 with a coin block of 5 under them; the hammer takes the 4, so the
+        // 8 lands in row 6 and the coin block closes up under it, neither of them in the coin's cell.
+        using var world = new PlayWorld();
+        world.UntilReadyToShoot();
+        BoardSetup.Stack(world, 1, 4, 8);
+        world.Controller.CreateCoinPiece(1, 5);
+        world.Host.StepUntil(() => world.Board.coinsPieces[1] is { CurrentPieceState: Piece.PieceState.Idle }, 120, "the coin block");
+        world.UntilTurnEnds();
+        Assert.Equal(8, world.Board.coinsPieces[1]!.Raw);
+        BoardSetup.SetGold(world, 500);
+
+        world.Controller.OnHammerClicked();
+        world.Host.Step(3);
+        var four = BoardSetup.At(world, 1, 6)!;
+        world.Host.Tap(((PieceItem)four.PieceUiItem!).BlockImage!.Transform.LocalToScreen(System.Numerics.Vector2.Zero));
+        world.UntilTurnEnds();
+
+        Assert.Equal(400, world.Data.GetGold());
+        Assert.Equal(8, BoardSetup.At(world, 1, 6)!.PieceValue);
+        var coin = world.Board.coinsPieces[1]!;
+        Assert.Equal((7, 5), (coin.Raw, coin.PieceValue));
+        Assert.Same(coin, BoardSetup.At(world, 1, 7));
+
+        BoardSetup.Prepare(world, 128);
+        world.ShootAt(1);
+        world.UntilTurnEnds();
+
+        Assert.Equal(405, world.Data.GetGold());
+        Assert.Null(world.Board.coinsPieces[1]);
+        Assert.Equal(128, BoardSetup.At(world, 1, 7)!.PieceValue);
+    }
+
+    [Fact]
     public void A_coin_block_lowest_on_the_board_is_no_block_for_the_dead_line()
     {
         using var world = new PlayWorld();

@@ -22,6 +22,7 @@ public sealed class GameOverFlowTests : IDisposable
         _world.UntilReadyToShoot();
         var gold = SetGold(300);
         var gamesPlayed = Data.PlayerStatistics.GamesPlayed;
+        var bestsBeaten = Data.PlayerStatistics.BreakHighestScoreTimes;
 
         // Play until the board overflows: the revive offer opens with three revives at the first price.
         gold += PlayUntil(() => _world.Controller.CurrentGameState == BoardController.GameState.Dead);
@@ -78,6 +79,9 @@ public sealed class GameOverFlowTests : IDisposable
         Assert.False(_world.Host.Context.Store.HasKey(BoardController.ReviveOfferStandsKey));
         Assert.True(Data.PlayingRecord.isBreakTopScore);
         Assert.Equal(gamesPlayed + 1, Data.PlayerStatistics.GamesPlayed);
+
+        // The game that beat the best ends counted as one more beaten best (what the review prompt asks about).
+        Assert.Equal(bestsBeaten + 1, Data.PlayerStatistics.BreakHighestScoreTimes);
         var over = Assert.Single(ZRFlurryAnalyse.Instance.Sink.Recent, e => e.Name == "game_over");
         Assert.Equal("yes", over.Parameter("is_newrecord"));
         var trophy = Ready<TrophyRewardUI>(EnumUIType.TrophyRewardUI);

@@ -126,6 +126,48 @@ public class HammerPlayTests
     }
 
     [Fact]
+    public void Coins_exactly_equal_to_the_price_pick_the_hammer_up_and_pay_for_the_blow_down_to_nothing()
+    {
+        using var world = GameWith(100, (1, [4, 8]));
+        Assert.Equal(100, world.Data.GetCoinsNumForNextHammer());
+
+        PressHammer(world);
+        world.Host.Step(3);
+        Assert.Equal(Board.BoardState.PropHammer, world.Board.State);
+        Assert.False(UIManager.Instance.IsUIOpen(EnumUIType.FailedUI));
+
+        TapBlock(world, 1, 7);
+        Assert.Equal(0, world.Data.GetGold());
+        Assert.Equal(("Spend_Hammer", 100, 0), CoinLog(world.CoinLogs()[^1]));
+        world.UntilTurnEnds();
+
+        Assert.Null(BoardSetup.At(world, 1, 7));
+        Assert.Equal(4, BoardSetup.At(world, 1, 6)!.PieceValue);
+        Assert.Equal(0, world.Data.GetGold());
+    }
+
+    [Fact]
+    public void Coins_spent_while_the_hammer_is_up_put_it_down_without_a_blow_or_a_payment()
+    {
+        // Picked up with the price in hand; the balance then falls one coin short of it before the tap.
+        using var world = GameWith(100, (1, [4, 8]));
+        PressHammer(world);
+        world.Host.Step(3);
+        Assert.Equal(Board.BoardState.PropHammer, world.Board.State);
+        BoardSetup.SetGold(world, 99);
+
+        TapBlock(world, 1, 7);
+        world.Host.StepSeconds(1f);
+
+        Assert.Equal(99, world.Data.GetGold());
+        Assert.DoesNotContain(world.CoinLogs(), c => c.Reason == "Spend_Hammer");
+        Assert.Equal(8, BoardSetup.At(world, 1, 7)!.PieceValue);
+        Assert.Empty(world.Data.PlayingRecord.PropsUsedCount);
+        Assert.True(world.AcceptsShots);
+        Assert.Equal(HammerButtonState.Normal, Button(world).ButtonState);
+    }
+
+    [Fact]
     public void Tapping_outside_every_block_cancels_without_paying_and_a_tap_during_the_cancel_is_ignored()
     {
         using var world = GameWith(500, (2, [4, 8]));
