@@ -121,4 +121,42 @@ public class TableReadingTests
         Assert.False(TableAvailability.Instance.SettingsDamaged);
         Assert.Single(world.Errors, e => e.StartsWith(TableAvailability.Prefix + "tables unusable", StringComparison.Ordinal));
     }
+    [Fact]
+    public void A_table_from_a_shipped_bundle_arrives_once_from_the_first_bundle_holding_it_and_the_tables_stay_usable()
+    {
+        using var world = new TableWorld();
+        LocalAppConfigManager.Instance.YingYong.CsvName = "Segment02";
+        world.WriteBundle("bundles/datasegment02_assets_all.bundle", ("difficult", "n\nn\n" + DifficultHeader + "\n4,2,10,0,30,20,6,50,50,0,0,0,0,0\n5,2,x,0,30,20,6,50,50,0,0,0,0,0"));
+        world.WriteBundle("bundles/datasegment01_assets_all.bundle", ("difficult", "n\nn\n" + DifficultHeader + "\n1,2,10,0,30,20,6,50,50,0,0,0,0,0"));
+        var finished = new List<string>();
+
+        DifficultDataControl.Instance.InitData(finished.Add);
+        world.Frames(3);
+
+        Assert.Equal(["difficult"], finished);
+        Assert.Equal([4], DifficultDataControl.Instance.DataList.Select(r => r.level));
+        Assert.False(TableAvailability.Instance.Unusable);
+        Assert.Equal(TableLoader.SegmentBundlePath("Segment02") + ":difficult", Assert.Single(TableIssueLog.Instance.Issues).Source);
+    }
+
+    [Theory]
+    [InlineData(DifficultDataControl.TableName)]
+    [InlineData(SpecialItemDataControl.TableName)]
+    [InlineData(PropBuyDataControl.TableName)]
+    public void A_segment_or_hot_fix_table_nothing_delivers_makes_the_tables_unusable_even_when_its_holder_stays_quiet(string table)
+    {
+        using var world = new TableWorld();
+        TableControl holder = table switch
+        {
+            DifficultDataControl.TableName => DifficultDataControl.Instance,
+            SpecialItemDataControl.TableName => SpecialItemDataControl.Instance,
+            _ => PropBuyDataControl.Instance,
+        };
+
+        holder.InitData(null);
+        world.Frames(3);
+
+        Assert.True(TableAvailability.Instance.Unusable);
+        Assert.Equal([table], TableAvailability.Instance.UndeliveredTables);
+    }
 }
