@@ -13,6 +13,13 @@ public class CsvParsingTests
         // No quoting and no trimming: quotes and spaces are part of the cell, empty cells are kept.
         { "n\nn\na,b\n\"x, y\", z ,\n", [["a", "b"], ["\"x", " y\"", " z ", ""]] },
         { "n\nn\nid", [["id"]] },
+        // A lone carriage return at the very end closes the last line like any other terminator.
+        { "n\nn\nid\n1\r", [["id"], ["1"]] },
+        // An empty first note line is still a note line: the header stays the third line.
+        { "\nn\nid\n1", [["id"], ["1"]] },
+        { "\r\nn\nid", [["id"]] },
+        // A byte-order mark belongs to no line.
+        { "\uFEFFn\nn\nid", [["id"]] },
         { "n\nn\n", [] },
         { "only one line", [] },
         { "", [] },

@@ -74,11 +74,19 @@ public class RewardLookupTests
     [InlineData(1024, 500, 0, 1, 7, 10, 110)]
     [InlineData(0, 500, 0, 1, 7, 10, 110)]
     [InlineData(1024, int.MaxValue, 1, 1, int.MaxValue, 0, 2147483640)]
+    [InlineData(2048, 0, 1, 3, 0, 2, 30)]
+    [InlineData(2048, 0, 1, 3, 0, -5, 10)]
     public void The_revive_price_follows_the_formula_and_never_falls_below_ten(int hn, int cs, int hs, int a, int b, int m, int price)
     {
         var data = new ReviveCoinCaculate.ReviveCoinData { HN = hn, CS = cs, HS = hs, a = a, b = b, m = m };
 
         Assert.Equal(price, ReviveCoinCaculate.GetRC(data));
+    }
+
+    [Fact]
+    public void The_revive_price_of_no_inputs_is_refused_by_name()
+    {
+        Assert.Equal("data", Assert.Throws<ArgumentNullException>(() => ReviveCoinCaculate.GetRC(null!)).ParamName);
     }
 
     [Fact]
