@@ -115,4 +115,14 @@ public class ScreenSoundFontTableRowsTests
         Assert.NotNull(SoundDataControl.Instance.GetData("tap"));
         Assert.NotNull(LocalizationRulesDataControl.Instance.GetData("German"));
     }
+    [Fact]
+    public void A_font_is_found_in_any_slot_of_a_loaded_row_and_an_unknown_font_in_none()
+    {
+        using var world = new TableWorld();
+        LocalizationRulesDataControl.Instance.ReinitData("n\nn\n" + FontHeader + "\nGerman,de,Roboto-Bold,Other,PublicSans-Black");
+
+        Assert.Equal(0, LocalizationRulesDataControl.Instance.GetFontTypeByCurV("Roboto-Bold"));
+        Assert.Equal(2, LocalizationRulesDataControl.Instance.GetFontTypeByCurV("PublicSans-Black"));
+        Assert.Equal(-1, LocalizationRulesDataControl.Instance.GetFontTypeByCurV("Comic"));
+    }
 }
