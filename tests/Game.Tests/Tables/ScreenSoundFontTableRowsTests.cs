@@ -1,3 +1,5 @@
+using Tern.Engine;
+
 namespace Tern.Game.Tests.Tables;
 
 /// <summary>
@@ -124,5 +126,18 @@ public class ScreenSoundFontTableRowsTests
         Assert.Equal(0, LocalizationRulesDataControl.Instance.GetFontTypeByCurV("Roboto-Bold"));
         Assert.Equal(2, LocalizationRulesDataControl.Instance.GetFontTypeByCurV("PublicSans-Black"));
         Assert.Equal(-1, LocalizationRulesDataControl.Instance.GetFontTypeByCurV("Comic"));
+    }
+    [Fact]
+    public void A_font_that_cannot_be_loaded_leaves_the_text_and_its_slot_as_they_were()
+    {
+        using var world = new TableWorld();
+        var text = new GameObject("label").AddComponent<Text>();
+
+        Tools.SetTextFont(text, EnumFontType.Font03);
+        world.Frames(3);
+
+        Assert.Null(text.FontName);
+        Assert.Equal(EnumFontType.None, Tools.GetTextFontType(text));
+        Assert.Equal("text", Assert.Throws<ArgumentNullException>(() => Tools.SetTextFont(null!, EnumFontType.Font01)).ParamName);
     }
 }
