@@ -220,6 +220,44 @@ public sealed class PieceGeneratorTests : IDisposable
     }
 
     [Fact]
+    public void An_easy_block_without_any_easy_rules_is_the_largest_weighted_number()
+    {
+        GeneratorTables.Difficult(GeneratorTables.Row(1, 64, 100, 100, 0, 50, 10, 10, 10));
+        GeneratorTables.Easy();
+        var pmIn = new PieceMakeIn { life_maxNumber = 1000 };
+        pmIn.pieces.AddRange([2, 4]);
+
+        var pmOut = Maker.CreatePiecesMakerInfo(pmIn)!;
+
+        Assert.Equal((EnumCreatePieceType.Easy, 8), (pmOut.createPieceType, pmOut.numberValue));
+    }
+
+    [Fact]
+    public void Only_the_board_columns_are_read_and_a_missing_column_adds_nothing()
+    {
+        var wide = TestGrid.Parse("2 4 8 16 32");
+        var sixth = new Piece?[Board.RawSize];
+        sixth[Board.RawSizeCanSaw] = new Piece(Piece.PieceType.Normal, Piece.PieceState.Idle, 4096, 5, Board.RawSizeCanSaw, 0f);
+        var narrow = TestGrid.Parse("2 4 8 16 32")[..3];
+        narrow[1] = null!;
+
+        var fromWide = PieceMakeIn.From([.. wide, sixth], 0, 0, 0, 0, new Dictionary<int, int>());
+        var fromNarrow = PieceMakeIn.From(narrow, 0, 0, 0, 0, new Dictionary<int, int>());
+
+        Assert.Equal([2, 4, 8, 16, 32], fromWide.pieces);
+        Assert.Equal(32, fromWide.record_maxNumber);
+        Assert.Equal([2, 8], fromNarrow.pieces);
+        Assert.Equal(8, fromNarrow.record_maxNumber);
+    }
+
+    [Fact]
+    public void Missing_inputs_are_refused_by_name()
+    {
+        Assert.Equal("nextRoundPieces", Assert.Throws<ArgumentNullException>(() => PieceMakeIn.From(null!, 0, 0, 0, 0, new Dictionary<int, int>())).ParamName);
+        Assert.Equal("pmIn", Assert.Throws<ArgumentNullException>(() => Maker.CreatePiecesMakerInfo(null!)).ParamName);
+    }
+
+    [Fact]
     public void Without_a_difficulty_row_no_block_is_made()
     {
         GeneratorTables.Difficult();

@@ -92,6 +92,18 @@ public sealed class LocalAppConfigManagerTests : IDisposable
     }
 
     [Fact]
+    public void ValuesAtTheEdgesOfTheirRangesAreUsedAndNotReported()
+    {
+        var lines = new List<string>();
+        Tern.Engine.GameContext.Current.Log.Sink = (_, line) => lines.Add(line);
+
+        Config.ParseConfig(Section(new() { ["Keen"] = new Dictionary<string, object> { ["OriKeen"] = 0L, ["ReT"] = 10L, ["ReV1"] = 1L, ["ReV2"] = 100000L } }));
+
+        Assert.Equal((0, 10, 1, 100000), (Config.KeenOriKeen, Config.KeenReT, Config.KeenReV1, Config.KeenReV2));
+        Assert.DoesNotContain(lines, l => l.Contains("outside", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ALaterSectionWithoutKeenKeepsTheValuesAndOneOfAnotherKindClearsThem()
     {
         Config.ParseConfig(Section(new() { ["Keen"] = new Dictionary<string, object> { ["ReV1"] = 0L, ["ReV2"] = "150", ["ReT"] = 2L } }));
@@ -107,9 +119,10 @@ public sealed class LocalAppConfigManagerTests : IDisposable
     [Theory]
     [InlineData("Segment02", "Segment02")]
     [InlineData(2L, "2")]
-    public void SegmentNameIsTakenInItsTextFormAndLogged(object value, string expected)
+    [InlineData(null, "")] // an empty name then reads the default segment's tables
+    public void SegmentNameIsTakenInItsTextFormAndLogged(object? value, string expected)
     {
-        Config.ParseConfig(Section(new() { ["CsvName"] = value }));
+        Config.ParseConfig(Section(new() { ["CsvName"] = value! }));
         Assert.Equal(expected, Config.YingYong.CsvName);
         Assert.Contains(_game.Lines, l => l.Line == "[LocalAppConfigManager] YingYong.CsvName:" + expected);
     }
