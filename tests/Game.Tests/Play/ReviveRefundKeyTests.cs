@@ -76,6 +76,7 @@ public sealed class ReviveRefundKeyTests : IDisposable
     public void A_game_closed_once_the_revive_is_settled_but_before_its_rows_have_cleared_comes_back_revived_not_dead()
     {
         int gold;
+        int waiting;
         using (var first = new PlayWorld(_folder))
         {
             first.UntilReadyToShoot();
@@ -93,6 +94,11 @@ public sealed class ReviveRefundKeyTests : IDisposable
             first.Host.StepUntil(() => UIManager.Instance.GetUI<ReviveUI>(EnumUIType.ReviveUI) is { State: EnumObjectState.Ready }, 300, "the revive offer");
             first.Host.StepSeconds(BaseUI.UIOpenTime + 0.05f);
             first.Data.AddGold(500 - first.Data.GetGold(), EnumGoldChangeReason.Add_GM);
+
+            // The dead game is saved with a block no early game draws waiting, so the block the revive
+            // draws in its place tells the two saves apart.
+            first.Controller.ChangePreparePiece(2048);
+            first.Controller.SaveRecord();
             var revive = UIManager.Instance.GetUI<ReviveUI>(EnumUIType.ReviveUI)!;
             var button = revive.CoinsOnlyReviveButton.GameObject.ActiveSelf ? revive.CoinsOnlyReviveButton : revive.CoinsReviveButton;
             first.Host.Tap(button.Transform.ScreenBounds().Center);
@@ -103,6 +109,9 @@ public sealed class ReviveRefundKeyTests : IDisposable
             first.Host.StepUntil(() => !first.Host.Context.Store.HasKey(Key), 600, "the settled revive");
             Assert.False(first.AcceptsShots);
             Assert.NotNull(first.Board.PlayingPieces![0][12]);
+            var drawn = Assert.Single(first.Board.PreparePieces);
+            Assert.NotEqual(2048, drawn.PieceValue);
+            waiting = drawn.PieceValue;
         }
 
         using var again = new PlayWorld(_folder);
@@ -114,6 +123,8 @@ public sealed class ReviveRefundKeyTests : IDisposable
         var column = again.Data.GetPlayingPieces()[0];
         Assert.NotNull(column[6]);
         Assert.All(Enumerable.Range(8, 6), raw => Assert.Null(column[raw]));
+        again.Host.StepUntil(() => again.Board.PreparePieces.Count > 0, 60, "the restored prepare block");
+        Assert.Equal(waiting, Assert.Single(again.Board.PreparePieces).PieceValue);
         again.Controller.ResumeGame();
         again.UntilReadyToShoot();
         Assert.Equal(BoardController.GameState.Resume, again.Controller.CurrentGameState);
