@@ -254,6 +254,47 @@ public sealed class PlayTests : IDisposable
     }
 
     [Fact]
+    public void The_block_waiting_to_be_shot_is_saved_and_the_same_block_waits_in_the_reloaded_game()
+    {
+        using (var first = new PlayWorld(_folder))
+        {
+            ShootValue(first, 0, 2);
+            first.UntilReadyToShoot();
+            first.Controller.ChangePreparePiece(64);
+            first.Controller.OnPause();
+        }
+
+        using var world = new PlayWorld(_folder);
+        world.UntilController();
+        world.Host.StepUntil(() => world.Board.PreparePieces.Count == 1 && world.Board.PreparePieces[0].PieceUiItem is not null, 60, "the restored prepare block");
+        Assert.Equal(64, world.Board.PreparePieces[0].PieceValue);
+        world.Controller.ResumeGame();
+        world.UntilReadyToShoot();
+        world.ShootAt(3);
+        world.UntilTurnEnds();
+        Assert.Equal(64, world.Board.PlayingPieces![3][6]!.PieceValue);
+    }
+
+    [Fact]
+    public void A_game_paused_before_its_first_shot_is_not_kept_and_the_next_start_is_a_new_game()
+    {
+        using (var first = new PlayWorld(_folder))
+        {
+            first.UntilReadyToShoot();
+            first.Controller.OnPause();
+            Assert.Equal(BoardController.GameState.Pause, first.Controller.CurrentGameState);
+            Assert.Equal(0, first.Data.PlayingRecord.TimeUsed);
+            Assert.False(first.Data.HavePlayingRecord());
+        }
+
+        using var world = new PlayWorld(_folder);
+        world.UntilController();
+        world.UntilAcceptsShots();
+        Assert.False(world.Controller.tapToContinue!.ActiveSelf);
+        Assert.Equal(BoardController.GameState.Resume, world.Controller.CurrentGameState);
+    }
+
+    [Fact]
     public void A_game_saved_halfway_through_a_turn_comes_back_at_rest_and_closed_up()
     {
         using (var first = new PlayWorld(_folder))
@@ -311,6 +352,10 @@ public sealed class PlayTests : IDisposable
         Assert.Equal(revivesLeft, PPSave.Instance.GetStringValue(Const.PPS_PlayingRecord, string.Empty).Length > 0);
         Assert.Equal(revivesLeft, world.Host.Context.Store.HasKey(BoardController.ReviveOfferStandsKey));
         Assert.Equal(1, world.Data.PlayerStatistics.GamesPlayed);
+
+        // The death's play time joins the game's list of play times, which its reports carry.
+        Assert.True(world.Data.PlayingRecord.TimeUsed > 0);
+        Assert.Equal([world.Data.PlayingRecord.TimeUsed], world.Data.PlayingRecord.TimeUsedList);
     }
 
     [Theory]

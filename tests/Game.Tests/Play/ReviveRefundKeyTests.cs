@@ -72,6 +72,64 @@ public sealed class ReviveRefundKeyTests : IDisposable
         Assert.False(again.Host.Context.Store.HasKey(Key));
     }
 
+    [Fact]
+    public void A_game_closed_once_the_revive_is_settled_but_before_its_rows_have_cleared_comes_back_revived_not_dead()
+    {
+        int gold;
+        int waiting;
+        using (var first = new PlayWorld(_folder))
+        {
+            first.UntilReadyToShoot();
+            for (var i = 0; i < 7; i++)
+            {
+                first.UntilReadyToShoot();
+                first.Controller.ChangePreparePiece(i % 2 == 0 ? 2 : 4);
+                first.ShootAt(0);
+                if (i < 6)
+                {
+                    first.UntilTurnEnds();
+                }
+            }
+
+            first.Host.StepUntil(() => UIManager.Instance.GetUI<ReviveUI>(EnumUIType.ReviveUI) is { State: EnumObjectState.Ready }, 300, "the revive offer");
+            first.Host.StepSeconds(BaseUI.UIOpenTime + 0.05f);
+            first.Data.AddGold(500 - first.Data.GetGold(), EnumGoldChangeReason.Add_GM);
+
+            // The dead game is saved with a block no early game draws waiting, so the block the revive
+            // draws in its place tells the two saves apart.
+            first.Controller.ChangePreparePiece(2048);
+            first.Controller.SaveRecord();
+            var revive = UIManager.Instance.GetUI<ReviveUI>(EnumUIType.ReviveUI)!;
+            var button = revive.CoinsOnlyReviveButton.GameObject.ActiveSelf ? revive.CoinsOnlyReviveButton : revive.CoinsReviveButton;
+            first.Host.Tap(button.Transform.ScreenBounds().Center);
+            gold = first.Data.GetGold();
+
+            // The revived game's new block exists and the payment is settled; the lower rows are still
+            // playing their way out when the game is closed.
+            first.Host.StepUntil(() => !first.Host.Context.Store.HasKey(Key), 600, "the settled revive");
+            Assert.False(first.AcceptsShots);
+            Assert.NotNull(first.Board.PlayingPieces![0][12]);
+            var drawn = Assert.Single(first.Board.PreparePieces);
+            Assert.NotEqual(2048, drawn.PieceValue);
+            waiting = drawn.PieceValue;
+        }
+
+        using var again = new PlayWorld(_folder);
+        again.UntilController();
+        again.Host.Step(30);
+        Assert.Equal(gold, again.Data.GetGold());
+        Assert.False(UIManager.Instance.IsUIOpen(EnumUIType.ReviveUI));
+        Assert.True(again.Data.HavePlayingRecord());
+        var column = again.Data.GetPlayingPieces()[0];
+        Assert.NotNull(column[6]);
+        Assert.All(Enumerable.Range(8, 6), raw => Assert.Null(column[raw]));
+        again.Host.StepUntil(() => again.Board.PreparePieces.Count > 0, 60, "the restored prepare block");
+        Assert.Equal(waiting, Assert.Single(again.Board.PreparePieces).PieceValue);
+        again.Controller.ResumeGame();
+        again.UntilReadyToShoot();
+        Assert.Equal(BoardController.GameState.Resume, again.Controller.CurrentGameState);
+    }
+
     [Theory]
     [InlineData(120)]
     [InlineData(0)]
