@@ -134,6 +134,23 @@ public sealed class BannerTests : IDisposable
     }
 
     [Fact]
+    public void After_the_advert_manager_is_replaced_its_banner_refills_are_still_reported_due()
+    {
+        var old = _world.Manager;
+        old.GameObject.Destroy();
+        _world.Host.Step();
+
+        var banner = ShowBanner();
+        Assert.NotSame(old, _world.Manager);
+        var due = _world.Named("events", "ad_should_display").Count;
+
+        _world.Host.StepSeconds(31f);
+
+        Assert.Equal(2, banner.Fills);
+        Assert.Equal(due + 1, _world.Named("events", "ad_should_display").Count);
+    }
+
+    [Fact]
     public void Without_a_banner_unit_nothing_is_asked_for_and_the_error_is_logged()
     {
         ZRPackage.Instance.Config.Use(ZRConfigSettings.Parse(System.Xml.Linq.XDocument.Parse("<config><ads><bannerUnitId></bannerUnitId></ads></config>"), _world.Host.Context.Log));

@@ -27,6 +27,7 @@ public sealed class ConsentAnswerTests
         Assert.Equal(0, quits);
         Assert.Equal(stored, world.Host.Context.Store.GetInt(ZRGDPRManager.GDPRResultKey, 0));
         Assert.Equal((EGDPRResult)stored, ZRGDPRManager.Instance.GdprResult);
+        Assert.Equal(agree, ((DesktopAttributionConsent)ZRGDPRManager.Attribution).ConsentGranted);
         var agreed = Assert.Single(world.Reported(MainManager.ConsentAgreeEvent));
         Assert.Equal(status, agreed.Parameter("status"));
         Assert.True(world.Logged(agree ? "[ZRAdConsent] consent granted to the advert network" : "[ZRAdConsent] consent revoked at the advert network"));

@@ -67,6 +67,23 @@ public sealed class ConsentDecisionTests
     }
 
     [Fact]
+    public void A_decision_taken_on_the_country_stays_when_a_status_comes_later()
+    {
+        using var world = new ConsentWorld("DE", "<consentStatus>grantedOrNotRequired</consentStatus>");
+        world.Manager.Initlize();
+        var check = new GDPRConsentCheck();
+        for (var i = 0; i < 4; i++)
+        {
+            check.Update(Frame);
+        }
+
+        world.Attribution.Report(MainManager.Instance.CheckConsentStatus);
+
+        Assert.Equal(EKochavaConsentStatus.GrantedOrNotRequired, world.Manager.kConsentStatus);
+        Assert.Equal(EGDPRDecision.ShowConsentScreen, check.Update(Frame));
+    }
+
+    [Fact]
     public void An_answer_given_on_the_consent_screen_means_no_screen_at_the_next_start()
     {
         using var world = new ConsentWorld("DE");

@@ -135,6 +135,23 @@ public sealed class ConsentManagerTests
         Assert.False(world.Attribution.ShouldPromptForConsent());
     }
 
+    [Theory]
+    [InlineData("grantedOrNotRequired", true, false)]
+    [InlineData("shouldPrompt", false, true)]
+    public void The_attribution_service_names_no_status_before_it_reported_and_reports_only_once(string reported, bool granted, bool prompt)
+    {
+        using var world = new ConsentWorld("DE", "<consentStatus>" + reported + "</consentStatus>");
+        var reports = 0;
+
+        Assert.Equal((false, false), (world.Attribution.IsConsentGrantedOrNotRequired(), world.Attribution.ShouldPromptForConsent()));
+
+        world.Attribution.Report(() => reports++);
+        world.Attribution.Report(() => reports++);
+
+        Assert.Equal(1, reports);
+        Assert.Equal((granted, prompt), (world.Attribution.IsConsentGrantedOrNotRequired(), world.Attribution.ShouldPromptForConsent()));
+    }
+
     [Fact]
     public void The_booted_game_reads_the_stored_answer_at_creation()
     {

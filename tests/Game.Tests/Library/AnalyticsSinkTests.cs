@@ -30,4 +30,21 @@ public sealed class AnalyticsSinkTests
 
         Assert.Equal(["game_play", "game_pause"], sink.Recent.Select(e => e.Name));
     }
+
+    [Fact]
+    public void Memory_keeps_only_the_latest_events_while_the_file_keeps_them_all()
+    {
+        using var test = new TestContext();
+        var sink = new AnalyticsSink("probe");
+
+        for (var i = 0; i <= AnalyticsSink.RecentCapacity; i++)
+        {
+            sink.Write("event_" + i, null);
+        }
+
+        Assert.Equal(AnalyticsSink.RecentCapacity, sink.Recent.Count);
+        Assert.Equal("event_1", sink.Recent.First().Name);
+        Assert.Equal("event_" + AnalyticsSink.RecentCapacity, sink.Recent.Last().Name);
+        Assert.Equal(AnalyticsSink.RecentCapacity + 1, File.ReadAllLines(sink.FilePath).Length);
+    }
 }

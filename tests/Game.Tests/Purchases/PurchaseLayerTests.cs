@@ -17,6 +17,19 @@ public sealed class PurchaseLayerTests
         Assert.Equal("USD", product.isoCurrencyCode);
     }
 
+    [Theory]
+    [InlineData("€5", "€5.00", true)]
+    [InlineData("4.99 EUR", "EUR4.99", true)]
+    [InlineData("12", "USD12.00", true)]
+    [InlineData("Free", "Free", false)]
+    public void A_catalogue_label_gives_its_symbol_and_amount_and_one_without_an_amount_is_shown_as_written(string label, string price, bool read)
+    {
+        using var world = new PurchaseWorld(catalogue: "n\nn\nid,appStoreProductId,googlePlayProductId,goldNum,price\n1,a.pack,tern.pack,500," + label).StartLayer();
+
+        Assert.Equal(price, world.Layer.GetProductPriceById("tern.pack"));
+        Assert.Equal(!read, world.Lines.Exists(l => l.Line.Contains("the catalogue price '" + label + "' of tern.pack has no amount", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Initialising_registers_every_catalogue_product_as_consumable_and_lists_what_is_for_sale()
     {

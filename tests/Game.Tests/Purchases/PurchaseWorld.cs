@@ -5,12 +5,18 @@ namespace Tern.Game.Tests.Purchases;
 /// <summary>
 /// A headless game with the shipped purchase catalogue, a simulated store set up by the given
 /// <c>&lt;store&gt;</c> settings (prices written for <paramref name="culture"/>), the application
-/// root as the purchase layer's handler, and every callback of the layer recorded.
+/// root as the purchase layer's handler, and every callback of the layer recorded. A catalogue can be
+/// written over the shipped one.
 /// </summary>
 internal sealed class PurchaseWorld : GameWorld
 {
-    public PurchaseWorld(string store = "", string culture = "en-US")
+    public PurchaseWorld(string store = "", string culture = "en-US", string? catalogue = null)
     {
+        if (catalogue is not null)
+        {
+            WriteOverlayTable("Data/DataCommon/IAPCatalog.txt", catalogue);
+        }
+
         LoadTables("the purchase catalogue", 10, IAPCatalogDataControl.Instance.InitData);
         var settings = TestFiles.Config("<store>" + store + "</store>", Host.Context.Log);
         Store = new ZRSimulatedStore(Host.Context, () => settings, CultureInfo.GetCultureInfo(culture));
