@@ -180,6 +180,28 @@ public sealed class PlayerDataManagerTests : IDisposable
     }
 
     [Fact]
+    public void Lifetime_counters_move_by_one_and_reach_the_disk_only_when_the_change_asks_to_be_saved()
+    {
+        Data.AddGamesPlayed(true);
+        Data.AddGamesPlayed(true);
+        Data.ReduceGamesPlayed(true);
+        Data.AddBreakHighestScoreTimes(true);
+        Data.AddBreakHighestScoreTimes(true);
+        Data.SetMaxCombo(7, true);
+
+        _game.Reopen();
+        var s = Data.PlayerStatistics;
+        Assert.Equal((1, 2, 7), (s.GamesPlayed, s.BreakHighestScoreTimes, s.MaxCombo));
+
+        // A change made without a save waits for the next one: a restart before it does not see it.
+        Data.AddGamesPlayed(false);
+        Data.AddBreakHighestScoreTimes(false);
+        Assert.Equal((2, 3), (Data.PlayerStatistics.GamesPlayed, Data.PlayerStatistics.BreakHighestScoreTimes));
+        _game.Reopen();
+        Assert.Equal((1, 2), (Data.PlayerStatistics.GamesPlayed, Data.PlayerStatistics.BreakHighestScoreTimes));
+    }
+
+    [Fact]
     public void GameCoinCountersAddOrReplaceAsNamed()
     {
         Data.SetPlayingMergeBigGold(50);
