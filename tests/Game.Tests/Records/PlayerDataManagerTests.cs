@@ -257,6 +257,23 @@ public sealed class PlayerDataManagerTests : IDisposable
     }
 
     [Fact]
+    public void Each_map_count_goes_up_by_one_per_call_and_a_saved_one_is_on_disk_at_once()
+    {
+        Data.AddBigPiecesShown(512, false);
+        Data.AddBigPiecesShown(512, false);
+        Data.AddComboTimes("combo7");
+        Data.AddComboTimes("combo7");
+        Assert.Equal(2, Data.PlayerStatistics.BigPiecesShown![512]);
+        Assert.Equal(2, Data.GetComboTimesDic()["combo7"]);
+
+        // The reward count alone, with nothing else saved after it.
+        Data.AddRewardTimesEachNum(2048, true);
+        _game.Reopen();
+        Assert.Equal(1, Data.GetRewardTimesEachNum(2048));
+        Assert.Equal(2, Data.PlayerStatistics.BigPiecesShown![512]);
+    }
+
+    [Fact]
     public void ANewGameStartsFromZeroWithTheCurrentAllowanceAndBalance()
     {
         var r = Data.PlayingRecord;
