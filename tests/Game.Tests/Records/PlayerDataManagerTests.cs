@@ -180,6 +180,28 @@ public sealed class PlayerDataManagerTests : IDisposable
     }
 
     [Fact]
+    public void Lifetime_counters_move_by_one_and_reach_the_disk_only_when_the_change_asks_to_be_saved()
+    {
+        Data.AddGamesPlayed(true);
+        Data.AddGamesPlayed(true);
+        Data.ReduceGamesPlayed(true);
+        Data.AddBreakHighestScoreTimes(true);
+        Data.AddBreakHighestScoreTimes(true);
+        Data.SetMaxCombo(7, true);
+
+        _game.Reopen();
+        var s = Data.PlayerStatistics;
+        Assert.Equal((1, 2, 7), (s.GamesPlayed, s.BreakHighestScoreTimes, s.MaxCombo));
+
+        // A change made without a save waits for the next one: a restart before it does not see it.
+        Data.AddGamesPlayed(false);
+        Data.AddBreakHighestScoreTimes(false);
+        Assert.Equal((2, 3), (Data.PlayerStatistics.GamesPlayed, Data.PlayerStatistics.BreakHighestScoreTimes));
+        _game.Reopen();
+        Assert.Equal((1, 2), (Data.PlayerStatistics.GamesPlayed, Data.PlayerStatistics.BreakHighestScoreTimes));
+    }
+
+    [Fact]
     public void GameCoinCountersAddOrReplaceAsNamed()
     {
         Data.SetPlayingMergeBigGold(50);
@@ -232,6 +254,23 @@ public sealed class PlayerDataManagerTests : IDisposable
         Assert.Equal(2, Data.GetRewardTimesEachNum(1024));
         Assert.Equal(1, Data.PlayerStatistics.BigPiecesShown![512]);
         Assert.Empty(Data.GetComboTimesDic()); // the game record is only saved by the board's saves
+    }
+
+    [Fact]
+    public void Each_map_count_goes_up_by_one_per_call_and_a_saved_one_is_on_disk_at_once()
+    {
+        Data.AddBigPiecesShown(512, false);
+        Data.AddBigPiecesShown(512, false);
+        Data.AddComboTimes("combo7");
+        Data.AddComboTimes("combo7");
+        Assert.Equal(2, Data.PlayerStatistics.BigPiecesShown![512]);
+        Assert.Equal(2, Data.GetComboTimesDic()["combo7"]);
+
+        // The reward count alone, with nothing else saved after it.
+        Data.AddRewardTimesEachNum(2048, true);
+        _game.Reopen();
+        Assert.Equal(1, Data.GetRewardTimesEachNum(2048));
+        Assert.Equal(2, Data.PlayerStatistics.BigPiecesShown![512]);
     }
 
     [Fact]

@@ -352,6 +352,8 @@ public sealed class PlayerRecordJsonTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 1, null)]
+    [InlineData(1, 1, null)]
     [InlineData(0, 3, null)]
     [InlineData(0, 96, null)]
     [InlineData(0, 262143, null)]
@@ -467,6 +469,21 @@ public sealed class PlayerRecordJsonTests : IDisposable
         _game.Context.Store.SetString("PlayingRecord", "{\"Pieces\":[" + string.Join(",", columns) + "],\"Score\":30,\"TimeUsed\":4}");
 
         AssertPiece(Data.PlayingRecord.Pieces[2][6], (Piece.PieceType)type, Piece.PieceState.Idle, value, 2, 6, speed);
+        Assert.Empty(BackupKeys("PlayingRecord."));
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void A_game_saved_without_a_board_keeps_the_rest_and_an_empty_board_of_the_right_shape()
+    {
+        _game.Context.Store.SetString("PlayingRecord", "{\"Pieces\":null,\"Score\":12,\"TimeUsed\":3}");
+
+        var r = Data.PlayingRecord;
+        Assert.Equal((12, 3), (r.Score, r.TimeUsed));
+        Assert.Equal(5, r.Pieces.Length);
+        Assert.All(r.Pieces, column => Assert.Equal(14, column.Length));
+        Assert.All(r.Pieces, column => Assert.All(column, Assert.Null));
+        Assert.False(Data.KeptUnreadableRecord);
         Assert.Empty(BackupKeys("PlayingRecord."));
         Assert.Empty(_game.Errors);
     }

@@ -86,6 +86,7 @@ public sealed class TimeManagerTests : IDisposable
         Assert.Equal(1700000004L, service.GetServerTimeStamp());
         Assert.Contains(_world.Lines, l => l.Level != Logger.Level.Info && l.Line.StartsWith("[TimeManager] ", StringComparison.Ordinal)
             && l.Line.Contains(why, StringComparison.Ordinal) && l.Line.Contains("ignored", StringComparison.Ordinal));
+        Assert.Single(_world.Lines, l => l.Line.Contains("ignored", StringComparison.Ordinal));
         Assert.Single(_world.Lines, l => l.Line.StartsWith("[TimeManager] RefreshServerTime:", StringComparison.Ordinal));
         Assert.Equal(storedAfterGoodTime, _world.StoredRecord());
         Assert.Equal(KilnNetwork.serverTimeSetKilnSeconds, service.serverTimeSetKilnSeconds);
@@ -347,10 +348,14 @@ public sealed class TimeManagerTests : IDisposable
     {
         var service = _world.StartService();
         Deliver("1700000000999");
+        _world.StepSeconds(7);
 
         service.Init();
 
         Assert.Equal(ServerSeconds, service.timeInfo.serverTimeStamp);
+
+        // Loading the stored record again would restart its time from this moment: seven seconds lost.
+        Assert.Equal(ServerSeconds + 7, service.GetServerTimeStamp());
         Assert.Contains(_world.Lines, l => l.Level == Logger.Level.Warning && l.Line.StartsWith("[TimeManager] ", StringComparison.Ordinal));
     }
 }
