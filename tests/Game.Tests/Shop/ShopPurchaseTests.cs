@@ -111,6 +111,31 @@ public class ShopPurchaseTests
     }
 
     [Fact]
+    public void Two_packs_bought_one_after_the_other_are_each_asked_for_and_credited_once()
+    {
+        using var world = new ShopWorld();
+        world.SetGold(0);
+        var shop = world.OpenShop();
+        var catalogue = IAPCatalogDataControl.Instance;
+        var coins = catalogue.GetGoldNum(shop.mItems[3].productId) + catalogue.GetGoldNum(shop.mItems[2].productId);
+
+        world.Tap(world.BuyAt(3).ConfirmButton);
+        world.Host.StepUntil(() => shop.isAnimationing, 10, "the first count-up");
+        world.UntilCountedUp();
+
+        // The purchase dialog is kept between questions: its Buy must answer the second one as well.
+        var second = world.BuyAt(2);
+        world.Host.StepSeconds(BaseUI.UIOpenTime + 0.05f);
+        world.Tap(second.ConfirmButton);
+        world.Host.StepUntil(() => shop.isAnimationing, 10, "the second count-up");
+        world.UntilCountedUp();
+
+        Assert.Equal(coins, world.Data.GetGold());
+        Assert.Equal(2, world.Store.ConfirmedTransactions.Count);
+        Assert.Null(world.Toast);
+    }
+
+    [Fact]
     public void A_second_press_on_a_pack_while_the_store_asks_starts_no_second_purchase()
     {
         using var world = new ShopWorld();
