@@ -83,6 +83,19 @@ public sealed class ScreenFocusTests : IDisposable
     }
 
     [Fact]
+    public void With_exactly_the_price_and_no_advert_the_keys_start_on_the_coin_revive_and_Enter_pays_it()
+    {
+        // Starting on the cross instead, the Enter a player presses to play on would end the game.
+        GameOverWorld.UseRevivePrices(100, 150, 250);
+        OpenWithGold(EnumUIType.ReviveUI, 100, [false, 0]);
+        Assert.Equal("CoinsOnlyRevive", Focused);
+
+        _world.Host.StrikeKey(Key.Enter);
+        Assert.Equal(0, _world.Data.GetGold());
+        Assert.True(_world.Screens.GetUI<ReviveUI>(EnumUIType.ReviveUI)!.isReviving);
+    }
+
+    [Fact]
     public void The_arrows_and_the_pad_move_the_focus_to_the_nearest_button_that_way_and_stop_at_the_last()
     {
         OpenWithGold(EnumUIType.ReviveUI, 1000, [true, 0]);

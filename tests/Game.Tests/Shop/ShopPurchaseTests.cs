@@ -110,6 +110,101 @@ public class ShopPurchaseTests
         Assert.False(dialog.ConfirmButton.IsInteractable());
     }
 
+    [Fact]
+    public void Two_packs_bought_one_after_the_other_are_each_asked_for_and_credited_once()
+    {
+        using var world = new ShopWorld();
+        world.SetGold(0);
+        var shop = world.OpenShop();
+        var catalogue = IAPCatalogDataControl.Instance;
+        var coins = catalogue.GetGoldNum(shop.mItems[3].productId) + catalogue.GetGoldNum(shop.mItems[2].productId);
+
+        world.Tap(world.BuyAt(3).ConfirmButton);
+        world.Host.StepUntil(() => shop.isAnimationing, 10, "the first count-up");
+        world.UntilCountedUp();
+
+        // The purchase dialog is kept between questions: its Buy must answer the second one as well.
+        var second = world.BuyAt(2);
+        world.Host.StepSeconds(BaseUI.UIOpenTime + 0.05f);
+        world.Tap(second.ConfirmButton);
+        world.Host.StepUntil(() => shop.isAnimationing, 10, "the second count-up");
+        world.UntilCountedUp();
+
+        Assert.Equal(coins, world.Data.GetGold());
+        Assert.Equal(2, world.Store.ConfirmedTransactions.Count);
+        Assert.Null(world.Toast);
+    }
+
+    [Fact]
+    public void A_second_press_on_a_pack_while_the_store_asks_starts_no_second_purchase()
+    {
+        using var world = new ShopWorld();
+        world.SetGold(250);
+        var shop = world.OpenShop();
+        var dialog = world.BuyAt(3);
+
+        // The spinner's page covers the packs; a press that reaches one all the same (a key) is refused.
+        shop.mItems[2].btn.OnClick.Invoke();
+        world.Host.Step(2);
+        Assert.Single(world.Reported(ShopUI.CoinClickEvent));
+        Assert.Same(dialog, world.Dialog);
+        Assert.True(shop.LoadingPage.ActiveSelf);
+
+        world.Host.StepSeconds(BaseUI.UIOpenTime + 0.05f);
+        world.Tap(dialog.ConfirmButton);
+        world.Host.StepUntil(() => shop.isAnimationing, 10, "the count-up");
+        world.UntilCountedUp();
+
+        Assert.Equal(1450, world.Data.GetGold());
+        Assert.Null(world.Toast);
+        Assert.Single(world.Store.ConfirmedTransactions);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shop_opened_again_starts_afresh_its_packs_ask_and_leaving_without_coins_announces_nothing(bool freeCoinsFirst)
+    {
+        using var world = new ShopWorld();
+        if (freeCoinsFirst)
+        {
+            world.UntilAdvertReady();
+        }
+
+        var shop = world.OpenShop();
+        if (freeCoinsFirst)
+        {
+            world.Tap(shop.itemAdFree.btn);
+            world.WatchAdvert();
+        }
+        else
+        {
+            world.Tap(world.BuyAt(2).ConfirmButton);
+            world.Host.StepUntil(() => shop.isAnimationing, 10, "the count-up");
+        }
+
+        world.UntilCountedUp();
+        world.Tap(shop.CloseButton);
+        world.UntilShopClosed();
+        world.Host.Step();
+        Assert.Equal(1, world.Jumps);
+
+        // The shop is kept for its next opening: nothing of the last one may be left in it.
+        var again = world.OpenShop();
+        var gold = world.Data.GetGold();
+        var dialog = world.BuyAt(3);
+        world.Host.StepSeconds(BaseUI.UIOpenTime + 0.05f);
+        world.Tap(dialog.CancelButton);
+        world.Host.StepUntil(() => world.Toast is not null, 30, "the toast");
+        world.Host.StepSeconds(1.5f);
+        world.Tap(again.CloseButton);
+        world.UntilShopClosed();
+        world.Host.Step();
+
+        Assert.Equal(1, world.Jumps);
+        Assert.Equal(gold, world.Data.GetGold());
+    }
+
     public static TheoryData<string, bool> Refusals => new()
     {
         // Store settings, and whether the player cancels in the dialog (else confirms).
