@@ -69,6 +69,30 @@ public sealed class TurnEngineEventsTests : IClassFixture<ShippedTables>, IDispo
     }
 
     [Fact]
+    public void A_merge_that_makes_a_new_largest_block_moves_the_difficulty_on_within_the_turn()
+    {
+        var difficulty = DifficultDataControl.Instance;
+        // Both largest values have their own rows in the shipped table, or this would prove nothing.
+        Assert.True(difficulty.ContainsMaxNumber(16));
+        Assert.True(difficulty.ContainsMaxNumber(32));
+        var record = PlayerDataManager.Instance.PlayingRecord;
+        record.MAXPieceValue = 16;
+        record.NumOfPieceInSameMAXPiece = 0;
+        var (game, _) = Continue(8, "16 . . . .", "8 . . . .");
+        Assert.Equal(16, game.Board.CurrentDifficultData!.max_number);
+
+        Assert.True(game.PlayTurn(0));
+
+        // 8+8 into 16, then 16+16 into 32: the new largest block sets the speed and the blocks drawn
+        // for the next shot at once, not at the next new game or restart.
+        Assert.Equal(32, record.MAXPieceValue);
+        var now = game.Board.CurrentDifficultData;
+        Assert.NotNull(now);
+        Assert.Equal(32, now!.max_number);
+        Assert.Same(difficulty.GetData(32, record.NumOfPieceInSameMAXPiece), now);
+    }
+
+    [Fact]
     public void A_landing_on_a_coin_block_reports_the_coins_it_cashed()
     {
         var (game, recorder) = Continue(64, "2 . . . .", "c7 . . . .");
