@@ -28,21 +28,7 @@ public sealed class GameStateDoorTests : IDisposable
         Assert.True(_world.Logged("[BoardController] state Pause -> Resume (play starts)"));
 
         // Column 0 filled with blocks that never merge, then one more: the game dies.
-        for (var i = 0; i < 7; i++)
-        {
-            _world.UntilReadyToShoot();
-            _world.Controller.ChangePreparePiece(i % 2 == 0 ? 2 : 4);
-            _world.ShootAt(0);
-            if (i < 6)
-            {
-                _world.UntilTurnEnds();
-            }
-        }
-
-        _world.Host.StepUntil(() => UIManager.Instance.GetUI<ReviveUI>(EnumUIType.ReviveUI) is { State: EnumObjectState.Ready }, 300, "the revive offer");
-        _world.Host.StepSeconds(BaseUI.UIOpenTime + 0.05f);
-        _world.Data.AddGold(500 - _world.Data.GetGold(), EnumGoldChangeReason.Add_GM);
-        var revive = UIManager.Instance.GetUI<ReviveUI>(EnumUIType.ReviveUI)!;
+        var revive = _world.UntilReviveOfferWith(500);
         var button = revive.CoinsOnlyReviveButton.GameObject.ActiveSelf ? revive.CoinsOnlyReviveButton : revive.CoinsReviveButton;
         _world.Host.Tap(button.Transform.ScreenBounds().Center);
         _world.UntilAcceptsShots();

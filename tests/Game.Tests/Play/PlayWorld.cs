@@ -63,6 +63,28 @@ internal sealed class PlayWorld : GameWorld
     public int UntilTurnEnds(int maxFrames = 600) =>
         Host.StepUntil(() => AcceptsShots && Board.PreparePieces.Count > 0, maxFrames, "the end of the turn");
 
+    /// <summary>
+    /// Fills column 0 with blocks that never merge until one more ends the game, runs until the revive
+    /// offer takes taps and sets the player's coins to <paramref name="gold"/>; returns the offer.
+    /// </summary>
+    public ReviveUI UntilReviveOfferWith(int gold)
+    {
+        for (var i = 0; i < 7; i++)
+        {
+            UntilReadyToShoot();
+            Controller.ChangePreparePiece(i % 2 == 0 ? 2 : 4);
+            ShootAt(0);
+            if (i < 6)
+            {
+                UntilTurnEnds();
+            }
+        }
+
+        Host.StepUntil(() => UIManager.Instance.GetUI<ReviveUI>(EnumUIType.ReviveUI) is { State: EnumObjectState.Ready }, 300, "the revive offer");
+        Host.StepSeconds(BaseUI.UIOpenTime + 0.05f);
+        Data.AddGold(gold - Data.GetGold(), EnumGoldChangeReason.Add_GM);
+        return UIManager.Instance.GetUI<ReviveUI>(EnumUIType.ReviveUI)!;
+    }
 
     private void IntoPlay() => GameBoot.ToPlay(Host);
 }

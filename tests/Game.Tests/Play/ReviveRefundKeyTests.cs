@@ -38,21 +38,7 @@ public sealed class ReviveRefundKeyTests : IDisposable
         using (var first = new PlayWorld(_folder))
         {
             first.UntilReadyToShoot();
-            for (var i = 0; i < 7; i++)
-            {
-                first.UntilReadyToShoot();
-                first.Controller.ChangePreparePiece(i % 2 == 0 ? 2 : 4);
-                first.ShootAt(0);
-                if (i < 6)
-                {
-                    first.UntilTurnEnds();
-                }
-            }
-
-            first.Host.StepUntil(() => UIManager.Instance.GetUI<ReviveUI>(EnumUIType.ReviveUI) is { State: EnumObjectState.Ready }, 300, "the revive offer");
-            first.Host.StepSeconds(BaseUI.UIOpenTime + 0.05f);
-            first.Data.AddGold(500 - first.Data.GetGold(), EnumGoldChangeReason.Add_GM);
-            var revive = UIManager.Instance.GetUI<ReviveUI>(EnumUIType.ReviveUI)!;
+            var revive = first.UntilReviveOfferWith(500);
             var price = revive.RevivePrice;
             var button = revive.CoinsOnlyReviveButton.GameObject.ActiveSelf ? revive.CoinsOnlyReviveButton : revive.CoinsReviveButton;
             first.Host.Tap(button.Transform.ScreenBounds().Center);
@@ -80,20 +66,7 @@ public sealed class ReviveRefundKeyTests : IDisposable
         using (var first = new PlayWorld(_folder))
         {
             first.UntilReadyToShoot();
-            for (var i = 0; i < 7; i++)
-            {
-                first.UntilReadyToShoot();
-                first.Controller.ChangePreparePiece(i % 2 == 0 ? 2 : 4);
-                first.ShootAt(0);
-                if (i < 6)
-                {
-                    first.UntilTurnEnds();
-                }
-            }
-
-            first.Host.StepUntil(() => UIManager.Instance.GetUI<ReviveUI>(EnumUIType.ReviveUI) is { State: EnumObjectState.Ready }, 300, "the revive offer");
-            first.Host.StepSeconds(BaseUI.UIOpenTime + 0.05f);
-            first.Data.AddGold(500 - first.Data.GetGold(), EnumGoldChangeReason.Add_GM);
+            first.UntilReviveOfferWith(500);
 
             // The dead game is saved with a block no early game draws waiting, so the block the revive
             // draws in its place tells the two saves apart.

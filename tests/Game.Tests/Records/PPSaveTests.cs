@@ -22,7 +22,7 @@ public sealed class PPSaveTests : IDisposable
     [MemberData(nameof(Defaults))]
     public void FirstReadReturnsTheDefaultAndLeavesItOnDisk(string key, string kind, object defaultValue)
     {
-        Assert.Equal(defaultValue, Read(key, kind, defaultValue));
+        Assert.Equal(defaultValue, StoredKinds.Read(key, kind, defaultValue));
 
         // A new game over the same folder reads the file only: the default must have been saved.
         _game.Reopen();
@@ -154,7 +154,7 @@ public sealed class PPSaveTests : IDisposable
         const string key = "coins";
         Write(key, stored);
 
-        Assert.Equal(defaultValue, Read(key, kind, defaultValue));
+        Assert.Equal(defaultValue, StoredKinds.Read(key, kind, defaultValue));
 
         // Nothing kept aside and nothing written over it: the value reads back as itself, now and after a restart.
         Assert.Null(_game.Context.Store.SetAsidePath);
@@ -176,24 +176,13 @@ public sealed class PPSaveTests : IDisposable
     public void AKeyStoredAsAnotherKindIsKeptAsideAndTakesItsDefault(string key, object stored, string kind, object defaultValue)
     {
         var store = _game.Context.Store;
-        switch (stored)
-        {
-            case string text:
-                store.SetString(key, text);
-                break;
-            case int number:
-                store.SetInt(key, number);
-                break;
-            default:
-                store.SetFloat(key, (float)stored);
-                break;
-        }
+        StoredKinds.Put(store, key, stored);
 
         store.SetInt("coins", 12345);
         Assert.True(store.Save());
         _game.Reopen();
 
-        Assert.Equal(defaultValue, Read(key, kind, defaultValue));
+        Assert.Equal(defaultValue, StoredKinds.Read(key, kind, defaultValue));
         Assert.Equal(12345, PPSave.Instance.GetIntValue("coins", 0));
         var aside = _game.Context.Store.SetAsidePath;
         Assert.NotNull(aside);
@@ -202,14 +191,9 @@ public sealed class PPSaveTests : IDisposable
 
         // The aside file is a store of its own holding the original value; the default is on disk now.
         var kept = new KeyValueStore(aside!, _game.Context.Log);
-        Assert.Equal(stored, stored switch
-        {
-            string => kept.GetString(key, "absent"),
-            int => kept.GetInt(key, -1),
-            _ => (object)kept.GetFloat(key, -1f),
-        });
+        Assert.Equal(stored, StoredKinds.Get(kept, key, stored));
         _game.Reopen();
-        Assert.Equal(defaultValue, Read(key, kind, defaultValue));
+        Assert.Equal(defaultValue, StoredKinds.Read(key, kind, defaultValue));
         Assert.Empty(_game.Errors);
     }
 
@@ -257,13 +241,5 @@ public sealed class PPSaveTests : IDisposable
         string => PPSave.Instance.GetStringValue(key, "absent"),
         int => PPSave.Instance.GetIntValue(key, -1),
         _ => PPSave.Instance.GetFloatValue(key, -1f),
-    };
-
-    private static object Read(string key, string kind, object defaultValue) => kind switch
-    {
-        "bool" => PPSave.Instance.GetBoolValue(key, (bool)defaultValue),
-        "int" => PPSave.Instance.GetIntValue(key, (int)defaultValue),
-        "float" => PPSave.Instance.GetFloatValue(key, (float)defaultValue),
-        _ => PPSave.Instance.GetStringValue(key, (string)defaultValue),
     };
 }

@@ -30,18 +30,7 @@ public sealed class RefusedSetAsideTests : IDisposable
     {
         const string key = "SomeSetting";
         var store = _game.Context.Store;
-        switch (stored)
-        {
-            case string text:
-                store.SetString(key, text);
-                break;
-            case int number:
-                store.SetInt(key, number);
-                break;
-            default:
-                store.SetFloat(key, (float)stored);
-                break;
-        }
+        StoredKinds.Put(store, key, stored);
 
         Assert.True(store.Save());
 
@@ -50,7 +39,7 @@ public sealed class RefusedSetAsideTests : IDisposable
         Directory.CreateDirectory(store.FilePath + ".bad-" + stamp);
         _game.Reopen();
 
-        Assert.Equal(defaultValue, Read(key, kind, defaultValue));
+        Assert.Equal(defaultValue, StoredKinds.Read(key, kind, defaultValue));
         Assert.Null(_game.Context.Store.SetAsidePath);
         Assert.Contains(_game.Errors, l => l.StartsWith("[PPSave] ", StringComparison.Ordinal)
             && l.Contains($"'{key}'", StringComparison.Ordinal) && l.Contains("could not be kept aside", StringComparison.Ordinal));
@@ -58,19 +47,6 @@ public sealed class RefusedSetAsideTests : IDisposable
         // Neither the read nor a restart wrote the default over it.
         _game.Reopen();
         var again = _game.Context.Store;
-        Assert.Equal(stored, stored switch
-        {
-            string => again.GetString(key, "absent"),
-            int => again.GetInt(key, -1),
-            _ => (object)again.GetFloat(key, -1f),
-        });
+        Assert.Equal(stored, StoredKinds.Get(again, key, stored));
     }
-
-    private static object Read(string key, string kind, object defaultValue) => kind switch
-    {
-        "bool" => PPSave.Instance.GetBoolValue(key, (bool)defaultValue),
-        "int" => PPSave.Instance.GetIntValue(key, (int)defaultValue),
-        "float" => PPSave.Instance.GetFloatValue(key, (float)defaultValue),
-        _ => PPSave.Instance.GetStringValue(key, (string)defaultValue),
-    };
 }
